@@ -1,0 +1,1 @@
+Console.WriteLine("Aquarium: nothing to show yet.");
