@@ -1,0 +1,38 @@
+using ContentGenerator;
+
+// Writes the tank's textures as PNG files into src/Aquarium/content/Textures (or the folder given).
+string outDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Aquarium", "content", "Textures");
+Directory.CreateDirectory(outDir);
+
+FishLook[] looks =
+[
+    new("fish_orange.png", Paint.Hex(0xFF8C1A), Paint.Hex(0xA8420A), Paint.Hex(0xFFC27A), Paint.Hex(0xFF6A00), Paint.Hex(0xFFFFFF), Stripes: true, Spots: false),
+    new("fish_blue.png", Paint.Hex(0x3FA9F5), Paint.Hex(0x1D5FA8), Paint.Hex(0xA8DCFF), Paint.Hex(0xFFD23F), Paint.Hex(0xFFFFFF), Stripes: false, Spots: false),
+    new("fish_pink.png", Paint.Hex(0xF57AB8), Paint.Hex(0x9C336E), Paint.Hex(0xFFC2E0), Paint.Hex(0x9B5DE5), Paint.Hex(0xFFE3F1), Stripes: false, Spots: true),
+];
+
+foreach (FishLook look in looks) Write(look.FileName, FishPainter.Paint(look));
+Write("backdrop.png", TankPainter.Backdrop());
+Write("sand.png", TankPainter.Sand());
+Write("water_surface_sheet.png", TankPainter.SurfaceSheet());
+
+void Write(string name, Canvas canvas)
+{
+    string path = Path.Combine(outDir, name);
+    byte[] png = canvas.ToPng();
+    File.WriteAllBytes(path, png);
+    Console.WriteLine($"{path}: {canvas.Width} x {canvas.Height}, {png.Length} bytes");
+}
+
+static string FindRepoRoot()
+{
+    for (string? dir = AppContext.BaseDirectory; dir is not null; dir = Path.GetDirectoryName(dir))
+    {
+        if (File.Exists(Path.Combine(dir, "Aquarium.sln"))) return dir;
+    }
+    for (string? dir = Directory.GetCurrentDirectory(); dir is not null; dir = Path.GetDirectoryName(dir))
+    {
+        if (File.Exists(Path.Combine(dir, "Aquarium.sln"))) return dir;
+    }
+    throw new DirectoryNotFoundException("Run from inside the repository, or pass the output folder.");
+}
