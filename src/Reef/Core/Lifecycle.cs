@@ -131,7 +131,8 @@ internal sealed class Lifecycle
         b.EnableFired = run;
         if (run)
         {
-            if (!b.Started && !_startQueue.Contains(b)) _startQueue.Add(b);
+            // By reference: a component type may define its own equality (fish compare by their id).
+            if (!b.Started && !ContainsSame(_startQueue, b)) _startQueue.Add(b);
             Call(b, static x => x.OnEnable(), "enable");
         }
         else
@@ -141,6 +142,15 @@ internal sealed class Lifecycle
     }
 
     // ---- Steps ------------------------------------------------------------------------------
+
+    private static bool ContainsSame(List<Behaviour> list, Behaviour b)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], b)) return true;
+        }
+        return false;
+    }
 
     /// <summary>Start steps of everything that began running since the last start phase, including what those starts create.</summary>
     public void RunStarts()
@@ -260,7 +270,11 @@ internal sealed class Lifecycle
             case Component c:
                 if (c is Behaviour b) EndBehaviour(b, disable: true);
                 c.IsDestroyed = true;
-                c.SceneObject.Components.Remove(c);
+                List<Component> components = c.SceneObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                {
+                    if (ReferenceEquals(components[i], c)) { components.RemoveAt(i); break; }
+                }
                 break;
             default:
                 obj.IsDestroyed = true;
