@@ -1,0 +1,196 @@
+using System.Numerics;
+using Reef;
+
+/// <summary>
+/// Makes a fish swim: it picks random points on the screen and swims to them in the plane of
+/// its own fixed depth, turning smoothly and facing left or right. A click or a touch may draw
+/// it toward the finger at double speed, at most once every <see cref="minTimeForInput"/> seconds.
+/// Two fish compare equal when their <see cref="FishID"/>s are equal.
+/// </summary>
+public class FishAI3D : Behaviour
+{
+    public enum Direction
+    {
+        Left = 0,
+        Right = 1,
+    }
+
+    public enum FishState
+    {
+        Waiting = 0,
+        Moving = 1,
+        Sleeping = 2,
+    }
+
+    private const float RadiansToDegrees = 57.29578f;
+
+    /// <summary>Same for every fish of a species; equality and the hash code use it.</summary>
+    public int FishID;
+
+    /// <summary>Euler angles of a fixed correction for how the model was drawn, applied after the heading.</summary>
+    public Vector3 eulaRotation;
+
+    /// <summary>Base swimming speed range, world units per second.</summary>
+    public float maxSpeed = 5f;
+    public float minSpeed = 2f;
+
+    /// <summary>Greatest turning rate, degrees per second.</summary>
+    public float rotateSpeed = 2f;
+
+    /// <summary>A new target closer than this is taken as the target but sets no new speed.</summary>
+    public float minMoveDistance = 2f;
+
+    /// <summary>Least time in seconds between two reactions to touches.</summary>
+    public float minTimeForInput = 2f;
+
+    /// <summary>Chance that one finger draws this fish.</summary>
+    public float chanceToMoveFactor = 0.6f;
+
+    /// <summary>When false the fish is shown level (only its left-right turn), though it still swims along its full heading.</summary>
+    public bool allowRotate = true;
+
+    private Vector3 worldMoveTarget;
+    private Vector3 screenMoveTarget;
+    private FishState state = FishState.Waiting;
+    private float moveSpeed;
+    private Quaternion directionTarget = Quaternion.Identity;
+    private Direction currentDirection = Direction.Right;
+    private float startZ = 20f;
+    private float minInputTimer;
+    private Quaternion rotation = Quaternion.Identity;
+
+    // Read by tests and by the tank's diagnostics.
+    internal Vector3 WorldMoveTarget => worldMoveTarget;
+    internal Vector3 ScreenMoveTarget => screenMoveTarget;
+    internal FishState State => state;
+    internal float MoveSpeed => moveSpeed;
+    internal Quaternion DirectionTarget => directionTarget;
+    internal Direction CurrentDirection => currentDirection;
+    internal float StartZ => startZ;
+    internal float MinInputTimer { get => minInputTimer; set => minInputTimer = value; }
+    internal Quaternion SmoothedRotation => rotation;
+
+    /// <summary>Fixes the depth the fish swims at; the spawner calls it on every new fish.</summary>
+    public void SetZ(float z) => startZ = z;
+
+    protected override void OnUpdate()
+    {
+        if (state == FishState.Waiting) SetRandomMoveTarget();
+        UpdateTransform();
+
+        InputState input = World.Input;
+        int touchCount = input.TouchCount;
+        minInputTimer += World.Time.DeltaTime;
+
+        // A click wins over the touches of the same frame, even when it comes too soon to count.
+        if (input.PrimaryButtonDown)
+        {
+            if (minInputTimer > minTimeForInput)
+            {
+                minInputTimer = 0f;
+                Vector2 pointer = input.PointerPosition;
+                SetMoveTarget(new Vector3(pointer.X, pointer.Y, 0f), 2f, 0.5f);
+            }
+        }
+        else if (touchCount >= 1 && minInputTimer > minTimeForInput)
+        {
+            // The timer restarts whether or not a finger draws the fish, so an ignored touch is ignored for a while.
+            minInputTimer = 0f;
+            float chance = 1f / touchCount * chanceToMoveFactor;
+            for (int i = 0; i < touchCount; i++)
+            {
+                Vector2 p = input.GetTouch(i).Position;
+                SetMoveTarget(new Vector3(p.X, p.Y, 0f), 2f, chance);
+            }
+        }
+    }
+
+    private void SetRandomMoveTarget()
+    {
+        RandomSource random = World.Random;
+        float u = random.Value;
+        float v = random.Value;
+        ScreenInfo screen = World.Screen;
+        SetMoveTarget(new Vector3(u * screen.Width, v * screen.Height, 0f), 1f, 0.5f);
+    }
+
+    private void SetMoveTarget(Vector3 screenTarget, float speedMultiplier, float chanceOfMove)
+    {
+        RandomSource random = World.Random;
+        if (random.Value > chanceOfMove) return;
+
+        Camera? camera = World.MainCamera;
+        if (camera is null) return;
+
+        screenMoveTarget = screenTarget;
+        Vector3 world = camera.ScreenToWorldPoint(new Vector3(screenTarget.X, screenTarget.Y, 0f));
+        worldMoveTarget = new Vector3(world.X, world.Y, startZ);
+
+        // Too near to be worth a new speed: the target moves, but the fish carries on as it was.
+        if (Vector3.Distance(Transform.Position, worldMoveTarget) < minMoveDistance) return;
+
+        state = FishState.Moving;
+        moveSpeed = (minSpeed + random.Value * (maxSpeed - minSpeed)) * speedMultiplier;
+        UpdateDirectionToTarget();
+    }
+
+    private void UpdateDirectionToTarget()
+    {
+        Vector3 d = worldMoveTarget - Transform.Position;
+        currentDirection = d.X >= 0f ? Direction.Right : Direction.Left;
+
+        // The slope of the path in [-90, 90], whichever way along it the fish goes.
+        float b = MathF.Atan2(d.Y, d.X) * RadiansToDegrees;
+        if (b <= -90f) b += 180f;
+        else if (b >= 90f) b -= 180f;
+
+        if (currentDirection == Direction.Right)
+        {
+            directionTarget = Rotation.AngleAxis(b, Vector3.UnitZ);
+        }
+        else
+        {
+            // Half a turn about the vertical shows the fish's other side; tilting by -b first keeps the nose on the target.
+            directionTarget = Rotation.AngleAxis(180f, Vector3.UnitY) * Rotation.AngleAxis(-b, Vector3.UnitZ);
+        }
+        directionTarget *= Rotation.Euler(eulaRotation);
+    }
+
+    private void UpdateTransform()
+    {
+        UpdateDirectionToTarget();
+
+        Transform t = Transform;
+        float dt = World.Time.DeltaTime;
+        if (t.Rotation != directionTarget)
+        {
+            rotation = Rotation.RotateTowards(rotation, directionTarget, rotateSpeed * dt);
+            t.Rotation = rotation;
+            if (!allowRotate)
+            {
+                Vector3 euler = t.LocalEulerAngles;
+                t.LocalEulerAngles = new Vector3(0f, euler.Y, 0f);
+            }
+        }
+
+        // Swim along the smoothed heading, never leaving the fish's own depth.
+        Vector3 p = t.Position + Rotation.Apply(rotation, Vector3.UnitX) * (moveSpeed * dt);
+        var position = new Vector3(p.X, p.Y, startZ);
+        t.Position = position;
+
+        ScreenInfo screen = World.Screen;
+        bool targetOnScreen = screenMoveTarget.X >= 0f && screenMoveTarget.X < screen.Width
+            && screenMoveTarget.Y >= 0f && screenMoveTarget.Y < screen.Height;
+        if (Vector3.DistanceSquared(position, worldMoveTarget) < 0.25f || !targetOnScreen) SetRandomMoveTarget();
+    }
+
+    /// <summary>Fish are equal when their ids are; comparing a fish with anything else is a mistake and throws.</summary>
+    public override bool Equals(object? obj) => obj switch
+    {
+        FishAI3D other => other.FishID == FishID,
+        null => false,
+        _ => throw new ArgumentException($"A fish compares only with another fish, not with {obj.GetType().Name}.", nameof(obj)),
+    };
+
+    public override int GetHashCode() => FishID;
+}

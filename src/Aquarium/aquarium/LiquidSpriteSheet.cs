@@ -1,0 +1,102 @@
+using System.Numerics;
+using Reef;
+
+/// <summary>
+/// Plays a flip-book on the renderer of its object: at start it cuts the main texture, a grid of
+/// equally sized frames, into one texture per frame, then shows them in turn at
+/// <see cref="framesPerSecond"/> while scrolling the texture offset by <see cref="scrollSpeed"/>.
+/// Frames run row by row from the top row of the sheet, left to right.
+/// </summary>
+public class LiquidSpriteSheet : Behaviour
+{
+    private Texture2D[] _diffuseTexture = [];
+
+    /// <summary>Frames per row of the sheet.</summary>
+    public int uvAnimationTileX = 8;
+
+    /// <summary>Rows of the sheet.</summary>
+    public int uvAnimationTileY = 8;
+
+    /// <summary>Frames used, at most the cells of the sheet.</summary>
+    public int spriteCount = 64;
+
+    public int framesPerSecond = 26;
+
+    /// <summary>Texture scale (tiling) of the frame shown.</summary>
+    public Vector2 textureSize = Vector2.One;
+
+    /// <summary>Texture offset change per second.</summary>
+    public Vector2 scrollSpeed = Vector2.Zero;
+
+    private float _startTime;
+    private Vector2 currentOffset;
+    private Renderer? meshRenderer;
+
+    internal IReadOnlyList<Texture2D> Frames => _diffuseTexture;
+
+    protected override void OnStart()
+    {
+        meshRenderer = GetComponent<Renderer>();
+        _diffuseTexture = new Texture2D[spriteCount];
+        InitSpriteTexture();
+        _startTime = World.Time.TimeSinceStart;
+    }
+
+    /// <summary>Cuts the renderer's current main texture into the frame textures.</summary>
+    public void InitSpriteTexture()
+    {
+        meshRenderer ??= GetComponent<Renderer>();
+        if (meshRenderer is null) throw new InvalidOperationException($"'{SceneObject.Name}' has no renderer to animate.");
+        Texture2D sheet = meshRenderer.Material.MainTexture
+            ?? throw new InvalidOperationException($"The renderer on '{SceneObject.Name}' has no main texture to cut into frames.");
+        if (uvAnimationTileX <= 0 || uvAnimationTileY <= 0) throw new InvalidOperationException($"A sheet of {uvAnimationTileX} x {uvAnimationTileY} frames has no cells.");
+        int cells = uvAnimationTileX * uvAnimationTileY;
+        if (spriteCount <= 0 || spriteCount > cells) throw new InvalidOperationException($"{spriteCount} frames do not fit a sheet of {uvAnimationTileX} x {uvAnimationTileY} cells.");
+
+        int frameWidth = sheet.Width / uvAnimationTileX;
+        int frameHeight = sheet.Height / uvAnimationTileY;
+        if (frameWidth == 0 || frameHeight == 0) throw new InvalidOperationException($"Texture '{sheet.Name}' ({sheet.Width} x {sheet.Height}) is too small for {uvAnimationTileX} x {uvAnimationTileY} frames.");
+        if (_diffuseTexture.Length != spriteCount) _diffuseTexture = new Texture2D[spriteCount];
+
+        // Pixel rows count from the bottom, so the top row of frames is the highest block row.
+        int made = 0;
+        for (int row = uvAnimationTileY - 1; row >= 0 && made < spriteCount; row--)
+        {
+            for (int column = 0; column < uvAnimationTileX && made < spriteCount; column++)
+            {
+                Color[] pixels = sheet.GetPixels(column * frameWidth, row * frameHeight, frameWidth, frameHeight);
+                var frame = new Texture2D(World, frameWidth, frameHeight)
+                {
+                    Name = $"{sheet.Name} frame {made}",
+                    WrapMode = sheet.WrapMode,
+                    Filter = sheet.Filter,
+                };
+                frame.SetPixels(pixels);
+                frame.Apply();
+                _diffuseTexture[made++] = frame;
+            }
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // Nothing to show until the frames are cut (a sheet that failed to cut was reported at start).
+        if (meshRenderer is null || _diffuseTexture.Length == 0 || _diffuseTexture[^1] is null) return;
+
+        float now = World.Time.TimeSinceStart;
+        float phase = (now - _startTime) * framesPerSecond % (uvAnimationTileX * uvAnimationTileY);
+        int frame = (int)phase;
+        if (frame >= spriteCount)
+        {
+            // The sheet has more cells than frames: start the cycle again.
+            _startTime = now;
+            frame = 0;
+        }
+
+        Material material = meshRenderer.Material;
+        material.MainTextureScale = textureSize;
+        currentOffset += scrollSpeed * World.Time.DeltaTime;
+        material.MainTextureOffset = currentOffset;
+        material.MainTexture = _diffuseTexture[frame];
+    }
+}
