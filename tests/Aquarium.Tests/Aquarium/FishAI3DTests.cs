@@ -103,8 +103,7 @@ public class FishAI3DTests
     {
         using var tank = new TankWorld(seed: 21);
         FishAI3D fish = tank.AddFish(configure: f => { f.rotateSpeed = 720f; f.minSpeed = 4f; f.maxSpeed = 6f; });
-        tank.Step(5);
-        Assert.Equal(FishAI3D.FishState.Moving, fish.State);
+        tank.StepUntilMoving(fish);
 
         int arrivals = 0;
         for (int i = 0; i < 60 * 60; i++)
@@ -158,8 +157,7 @@ public class FishAI3DTests
     {
         using var tank = new TankWorld(seed: 4);
         FishAI3D fish = tank.AddFish(configure: f => { f.minSpeed = 1f; f.maxSpeed = 1f; f.rotateSpeed = 0f; });
-        tank.Step(3);
-        Assert.Equal(FishAI3D.FishState.Moving, fish.State);
+        tank.StepUntilMoving(fish);
         float speed = fish.MoveSpeed;
 
         for (int tries = 0; tries < 40; tries++)
@@ -259,7 +257,7 @@ public class FishAI3DTests
         FishAI3D fish = tank.AddFish(configure: f => { f.minSpeed = 0f; f.maxSpeed = 0f; f.rotateSpeed = 10000f; });
         tank.Step(2);
         tank.ClickUntilTaken(fish, tank.ToScreen(new Vector3(-3f, -3f, 20f)));
-        tank.Step();
+        tank.Step(3); // up to half a turn at 166 degrees a frame
 
         Vector3 nose = fish.Transform.Right;
         Assert.Equal(-MathF.Sqrt(0.5f), nose.X, 3);

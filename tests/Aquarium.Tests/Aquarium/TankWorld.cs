@@ -38,6 +38,13 @@ internal sealed class TankWorld : IDisposable
         for (int i = 0; i < frames; i++) World.Step(dt);
     }
 
+    /// <summary>Steps until the fish has taken a first target (each frame it offers itself one with probability 0.5).</summary>
+    public void StepUntilMoving(FishAI3D fish, int limit = 200)
+    {
+        for (int i = 0; i < limit && fish.State != FishAI3D.FishState.Moving; i++) Step();
+        if (fish.State != FishAI3D.FishState.Moving) throw new InvalidOperationException($"The fish took no target in {limit} frames.");
+    }
+
     public Vector2 ToScreen(Vector3 world)
     {
         Vector3 s = Camera.WorldToScreenPoint(world);
