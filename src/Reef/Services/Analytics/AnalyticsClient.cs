@@ -15,15 +15,17 @@ namespace Reef;
 public sealed class AnalyticsClient : IAnalytics, IDisposable
 {
     private const int MaxTextLength = 200;
+    private const int MaxPendingWarnings = 32;
 
     private readonly AnalyticsOptions m_options;
-    private readonly Action<string> m_warn;
+    private readonly WorldLog? m_log;
     private readonly HttpClient? m_http;
     private readonly Uri? m_endpoint;
 
     // Shared between the frame and the worker; everything below them belongs to the worker alone.
     private readonly ConcurrentQueue<AnalyticsEvent> m_incoming = new();
     private readonly ConcurrentQueue<TaskCompletionSource> m_flushes = new();
+    private readonly ConcurrentQueue<string> m_warnings = new();
     private readonly SemaphoreSlim m_wake = new(0);
     private readonly CancellationTokenSource m_stop = new();
     private int m_incomingCount;
@@ -38,12 +40,13 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
     private bool m_logFailing;
     private readonly Task m_worker;
 
-    public AnalyticsClient(AnalyticsOptions? options = null, Action<string>? warn = null)
+    /// <param name="log">Receives the client's warnings through <see cref="DeliverWarnings"/>; null for the current world's.</param>
+    public AnalyticsClient(AnalyticsOptions? options = null, WorldLog? log = null)
     {
         m_options = options ?? new AnalyticsOptions();
         if (m_options.QueueCapacity < 1 || m_options.BatchSize < 1)
             throw new ArgumentOutOfRangeException(nameof(options), "The queue capacity and batch size must be at least 1.");
-        m_warn = warn ?? ServiceWarnings.ToStandardError;
+        m_log = log;
         LogPath = Path.Combine(m_options.LogFolder ?? UserFolders.Data(m_options.AppName), m_options.LogFileName);
         if (m_options.CollectorAddress is { } collector)
         {
@@ -87,6 +90,19 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
         return done.Task;
     }
 
+    /// <summary>
+    /// Hands the warnings of the background task to the log. The log belongs to the main thread, so
+    /// the task only queues them; the analytics component calls this once per frame.
+    /// </summary>
+    public void DeliverWarnings()
+    {
+        if (m_warnings.IsEmpty)
+            return;
+        var log = new ServiceLog(m_log);
+        while (m_warnings.TryDequeue(out string? message))
+            log.Warning(message);
+    }
+
     /// <summary>Stops the worker after it has written what is queued to the log (unsent events are not sent).</summary>
     public void Dispose()
     {
@@ -97,6 +113,7 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
         try { m_worker.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }
         m_http?.Dispose();
+        DeliverWarnings();
     }
 
     private static Uri LogsEndpoint(Uri collector)
@@ -116,6 +133,13 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
     {
         ArgumentNullException.ThrowIfNull(text);
         return text.Length <= MaxTextLength ? text : text[..MaxTextLength];
+    }
+
+    // On the background task: kept for the main thread, and few, so a long outage cannot pile them up.
+    private void Warn(string message)
+    {
+        if (m_warnings.Count < MaxPendingWarnings)
+            m_warnings.Enqueue(message);
     }
 
     private void Enqueue(AnalyticsEvent analyticsEvent)
@@ -250,7 +274,7 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
             // The collector refused these records for good; sending them again would fail again.
             if (status is >= 400 and < 500 && status != 408 && status != 429)
             {
-                m_warn($"The analytics collector {m_endpoint} rejected {batch.Count} events (status {status}); they are dropped.");
+                Warn($"The analytics collector {m_endpoint} rejected {batch.Count} events (status {status}); they are dropped.");
                 return SendOutcome.Rejected;
             }
             return SendOutcome.Retry;
@@ -282,7 +306,7 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
         {
             // Said once per outage, not once per event.
             if (!m_logFailing)
-                m_warn($"Could not write the analytics log {LogPath}: {error.Message}");
+                Warn($"Could not write the analytics log {LogPath}: {error.Message}");
             m_logFailing = true;
         }
     }

@@ -9,21 +9,21 @@ public sealed class SystemLinkOpener : ILinkOpener
 {
     private readonly LinkPolicy m_policy;
     private readonly IProcessStarter m_starter;
-    private readonly Action<string> m_warn;
+    private readonly ServiceLog m_log;
     private readonly string? m_explicitOpener;
     private readonly Func<string?> m_findOpener;
 
-    public SystemLinkOpener(LinkOpenerOptions? options = null, IProcessStarter? starter = null, Action<string>? warn = null)
-        : this(options, starter, warn, findOpener: null)
+    public SystemLinkOpener(LinkOpenerOptions? options = null, IProcessStarter? starter = null, WorldLog? log = null)
+        : this(options, starter, log, findOpener: null)
     {
     }
 
-    internal SystemLinkOpener(LinkOpenerOptions? options, IProcessStarter? starter, Action<string>? warn, Func<string?>? findOpener)
+    internal SystemLinkOpener(LinkOpenerOptions? options, IProcessStarter? starter, WorldLog? log, Func<string?>? findOpener)
     {
         options ??= new LinkOpenerOptions();
         m_policy = new LinkPolicy(options.AllowedSchemes);
         m_starter = starter ?? new ProcessStarter();
-        m_warn = warn ?? ServiceWarnings.ToStandardError;
+        m_log = new ServiceLog(log);
         m_explicitOpener = options.OpenerPath;
         m_findOpener = findOpener ?? FindPlatformOpener;
     }
@@ -33,14 +33,14 @@ public sealed class SystemLinkOpener : ILinkOpener
         string? refusal = m_policy.Refusal(link);
         if (refusal is not null)
         {
-            m_warn($"Refused to open the link {Printable(link)}: {refusal}.");
+            m_log.Warning($"Refused to open the link {Printable(link)}: {refusal}.");
             return false;
         }
 
         string? opener = m_explicitOpener ?? m_findOpener();
         if (opener is null || !Path.IsPathFullyQualified(opener))
         {
-            m_warn($"Cannot open the link {link}: no program for opening links was found.");
+            m_log.Warning($"Cannot open the link {link}: no program for opening links was found.");
             return false;
         }
         try
@@ -50,7 +50,7 @@ public sealed class SystemLinkOpener : ILinkOpener
         }
         catch (Exception error) when (error is System.ComponentModel.Win32Exception or IOException or InvalidOperationException or ArgumentException)
         {
-            m_warn($"Cannot open the link {link} with {opener}: {error.Message}");
+            m_log.Warning($"Cannot open the link {link} with {opener}: {error.Message}");
             return false;
         }
     }

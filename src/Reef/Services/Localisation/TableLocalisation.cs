@@ -13,20 +13,20 @@ public sealed class TableLocalisation : ILocalisation
     public const string DefaultLanguage = "en";
 
     private readonly Dictionary<string, IReadOnlyDictionary<string, string>> m_tables;
-    private readonly Action<string> m_warn;
+    private readonly ServiceLog m_log;
     private readonly HashSet<(string Language, string Key)> m_reported = [];
     private IReadOnlyDictionary<string, string> m_current;
 
     /// <param name="language">The language to start in; when it has no table, the default language, else any.</param>
-    public TableLocalisation(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables, string language = DefaultLanguage, Action<string>? warn = null)
+    public TableLocalisation(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables, string language = DefaultLanguage, WorldLog? log = null)
     {
-        m_warn = warn ?? ServiceWarnings.ToStandardError;
+        m_log = new ServiceLog(log);
         m_tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(tables, StringComparer.OrdinalIgnoreCase);
         string? start = new[] { language, DefaultLanguage }.FirstOrDefault(m_tables.ContainsKey) ?? m_tables.Keys.Order(StringComparer.Ordinal).FirstOrDefault();
         if (start is null)
-            m_warn("No language tables were found; every text shows its key.");
+            m_log.Warning("No language tables were found; every text shows its key.");
         else if (!string.Equals(start, language, StringComparison.OrdinalIgnoreCase))
-            m_warn($"There is no language table for '{language}'; using '{start}'.");
+            m_log.Warning($"There is no language table for '{language}'; using '{start}'.");
         CurrentLanguage = start is null ? language : CanonicalName(start);
         m_current = start is null ? new Dictionary<string, string>() : m_tables[start];
     }
@@ -36,22 +36,22 @@ public sealed class TableLocalisation : ILocalisation
     public IReadOnlyCollection<string> Languages => m_tables.Keys;
 
     /// <summary>Loads every "*.json" table in <paramref name="folder"/>; unreadable files are skipped with a warning naming them.</summary>
-    public static TableLocalisation LoadFolder(string folder, string language = DefaultLanguage, Action<string>? warn = null)
+    public static TableLocalisation LoadFolder(string folder, string language = DefaultLanguage, WorldLog? log = null)
     {
-        warn ??= ServiceWarnings.ToStandardError;
+        var warnings = new ServiceLog(log);
         var tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.OrdinalIgnoreCase);
         if (!Directory.Exists(folder))
-            warn($"The language folder {folder} does not exist.");
+            warnings.Warning($"The language folder {folder} does not exist.");
         else
         {
             foreach (string file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
             {
-                IReadOnlyDictionary<string, string>? table = ReadTable(file, warn);
+                IReadOnlyDictionary<string, string>? table = ReadTable(file, warnings);
                 if (table is not null)
                     tables[Path.GetFileNameWithoutExtension(file)] = table;
             }
         }
-        return new TableLocalisation(tables, language, warn);
+        return new TableLocalisation(tables, language, log);
     }
 
     public bool SetLanguage(string language)
@@ -59,7 +59,7 @@ public sealed class TableLocalisation : ILocalisation
         ArgumentNullException.ThrowIfNull(language);
         if (!m_tables.TryGetValue(language, out IReadOnlyDictionary<string, string>? table))
         {
-            m_warn($"There is no language table for '{language}'; the language stays '{CurrentLanguage}'.");
+            m_log.Warning($"There is no language table for '{language}'; the language stays '{CurrentLanguage}'.");
             return false;
         }
         m_current = table;
@@ -73,7 +73,7 @@ public sealed class TableLocalisation : ILocalisation
         if (m_current.TryGetValue(key, out string? text))
             return text;
         if (m_reported.Add((CurrentLanguage, key)))
-            m_warn($"The language table '{CurrentLanguage}' has no text for the key '{key}'.");
+            m_log.Warning($"The language table '{CurrentLanguage}' has no text for the key '{key}'.");
         return key;
     }
 
@@ -81,14 +81,14 @@ public sealed class TableLocalisation : ILocalisation
     private string CanonicalName(string language) =>
         m_tables.Keys.First(name => string.Equals(name, language, StringComparison.OrdinalIgnoreCase));
 
-    private static IReadOnlyDictionary<string, string>? ReadTable(string file, Action<string> warn)
+    private static IReadOnlyDictionary<string, string>? ReadTable(string file, ServiceLog warnings)
     {
         try
         {
             using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(file));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                warn($"The language table {file} is not a JSON object; it is skipped.");
+                warnings.Warning($"The language table {file} is not a JSON object; it is skipped.");
                 return null;
             }
             var table = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -101,12 +101,12 @@ public sealed class TableLocalisation : ILocalisation
                     skipped.Add(entry.Name);
             }
             if (skipped.Count > 0)
-                warn($"The language table {file} has entries that are not texts, skipped: {string.Join(", ", skipped)}.");
+                warnings.Warning($"The language table {file} has entries that are not texts, skipped: {string.Join(", ", skipped)}.");
             return table;
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
-            warn($"The language table {file} could not be read ({error.Message}); it is skipped.");
+            warnings.Warning($"The language table {file} could not be read ({error.Message}); it is skipped.");
             return null;
         }
     }

@@ -10,18 +10,18 @@ namespace Reef;
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     private readonly PreferenceTable m_table = new();
-    private readonly Action<string> m_warn;
+    private readonly ServiceLog m_log;
     private readonly Action<string, string>? m_replace;
 
-    public FilePreferenceStore(PreferenceStoreOptions? options = null, Action<string>? warn = null)
-        : this(options ?? new PreferenceStoreOptions(), warn, replace: null)
+    public FilePreferenceStore(PreferenceStoreOptions? options = null, WorldLog? log = null)
+        : this(options ?? new PreferenceStoreOptions(), log, replace: null)
     {
     }
 
     /// <param name="replace">The rename step of a save, swapped by tests to simulate a crash.</param>
-    internal FilePreferenceStore(PreferenceStoreOptions options, Action<string>? warn, Action<string, string>? replace)
+    internal FilePreferenceStore(PreferenceStoreOptions options, WorldLog? log, Action<string, string>? replace)
     {
-        m_warn = warn ?? ServiceWarnings.ToStandardError;
+        m_log = new ServiceLog(log);
         m_replace = replace;
         FilePath = options.ResolvePath();
         Load();
@@ -51,7 +51,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_warn($"Could not save the preferences to {FilePath}: {error.Message}. The previous file is unchanged.");
+            m_log.Warning($"Could not save the preferences to {FilePath}: {error.Message}. The previous file is unchanged.");
             return false;
         }
     }
@@ -84,13 +84,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
         if (skipped.Count > 0)
-            m_warn($"The preference file {FilePath} held values of an unknown kind, ignored: {string.Join(", ", skipped)}.");
+            m_log.Warning($"The preference file {FilePath} held values of an unknown kind, ignored: {string.Join(", ", skipped)}.");
     }
 
     private void SetAside(string problem)
     {
         string? movedTo = AtomicFile.SetAside(FilePath);
-        m_warn(movedTo is null
+        m_log.Warning(movedTo is null
             ? $"The preference file {FilePath} {problem} and could not be moved aside; starting with empty preferences."
             : $"The preference file {FilePath} {problem}; it was moved to {movedTo} and the preferences start empty.");
     }

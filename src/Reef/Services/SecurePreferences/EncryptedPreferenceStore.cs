@@ -23,23 +23,23 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
 
     private static readonly JsonSerializerOptions s_writeOptions = new() { WriteIndented = true };
 
-    private readonly Action<string> m_warn;
+    private readonly ServiceLog m_log;
     private readonly Dictionary<string, int> m_values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_sealed = new(StringComparer.Ordinal);
     private readonly byte[] m_key;
     private readonly bool m_canEncrypt;
 
-    public EncryptedPreferenceStore(SecurePreferenceOptions? options = null, Action<string>? warn = null)
+    public EncryptedPreferenceStore(SecurePreferenceOptions? options = null, WorldLog? log = null)
     {
         options ??= new SecurePreferenceOptions();
-        m_warn = warn ?? ServiceWarnings.ToStandardError;
+        m_log = new ServiceLog(log);
         string folder = options.ResolveFolder();
         FilePath = Path.Combine(folder, options.FileName);
         KeyFilePath = Path.Combine(folder, options.KeyFileName);
 
         m_canEncrypt = AesGcm.IsSupported;
         if (!m_canEncrypt)
-            m_warn("AES-GCM is not available on this system; secure preferences are kept in memory only for this run.");
+            m_log.Warning("AES-GCM is not available on this system; secure preferences are kept in memory only for this run.");
         m_key = m_canEncrypt ? LoadOrCreateKey() : [];
         if (m_canEncrypt)
             LoadValues();
@@ -68,7 +68,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_warn($"Could not write the secure preferences to {FilePath}: {error.Message}.");
+            m_log.Warning($"Could not write the secure preferences to {FilePath}: {error.Message}.");
         }
     }
 
@@ -86,13 +86,13 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
                     return key;
                 }
                 string? movedTo = AtomicFile.SetAside(KeyFilePath);
-                m_warn($"The key file {KeyFilePath} is damaged" + (movedTo is null ? "" : $" (moved to {movedTo})")
+                m_log.Warning($"The key file {KeyFilePath} is damaged" + (movedTo is null ? "" : $" (moved to {movedTo})")
                     + "; a new key is made and the stored secure preferences count as absent.");
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_warn($"The key file {KeyFilePath} could not be read ({error.Message}); a new key is made and the stored secure preferences count as absent.");
+            m_log.Warning($"The key file {KeyFilePath} could not be read ({error.Message}); a new key is made and the stored secure preferences count as absent.");
         }
 
         byte[] fresh = RandomNumberGenerator.GetBytes(KeySize);
@@ -102,7 +102,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_warn($"Could not write the key file {KeyFilePath} ({error.Message}); secure preferences will not outlast this run.");
+            m_log.Warning($"Could not write the key file {KeyFilePath} ({error.Message}); secure preferences will not outlast this run.");
         }
         return fresh;
     }
@@ -116,7 +116,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         if ((mode & ~OwnerOnly) == 0)
             return;
         File.SetUnixFileMode(path, OwnerOnly);
-        m_warn($"The key file {path} was readable by others; its permissions were narrowed to the owner.");
+        m_log.Warning($"The key file {path} was readable by others; its permissions were narrowed to the owner.");
     }
 
     private void LoadValues()
@@ -133,7 +133,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
         {
             string? movedTo = AtomicFile.SetAside(FilePath);
-            m_warn($"The secure preference file {FilePath} could not be read ({error.Message})"
+            m_log.Warning($"The secure preference file {FilePath} could not be read ({error.Message})"
                 + (movedTo is null ? "" : $"; it was moved to {movedTo}") + "; the secure preferences start empty.");
             return;
         }
@@ -152,7 +152,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
             }
         }
         if (unreadable.Count > 0)
-            m_warn($"Secure preference values that failed their integrity check count as absent: {string.Join(", ", unreadable)} (in {FilePath}).");
+            m_log.Warning($"Secure preference values that failed their integrity check count as absent: {string.Join(", ", unreadable)} (in {FilePath}).");
     }
 
     private string Seal(string key, int value)

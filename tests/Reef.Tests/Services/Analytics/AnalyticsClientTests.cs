@@ -9,7 +9,7 @@ public class AnalyticsClientTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private static AnalyticsClient Make(TempFolder folder, ManualClock clock, LoopbackHttpServer? collector = null,
-        int capacity = 1000, int batchSize = 50, WarningLog? log = null) =>
+        int capacity = 1000, int batchSize = 50, WorldLog? log = null) =>
         new(new AnalyticsOptions
         {
             LogFolder = folder.Path,
@@ -19,7 +19,7 @@ public class AnalyticsClientTests
             BatchSize = batchSize,
             SendInterval = TimeSpan.FromHours(1),
             RequestTimeout = TimeSpan.FromSeconds(10),
-        }, (log ?? new WarningLog()).Add);
+        }, log ?? new WorldLog());
 
     private static void LogTheSamples(AnalyticsClient client, ManualClock clock)
     {
@@ -132,7 +132,7 @@ public class AnalyticsClientTests
             LogFolder = folder.Path,
             Clock = clock,
             CollectorAddress = new Uri($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}"),
-        }, new WarningLog().Add);
+        }, new WorldLog());
         LogTheSamples(client, clock);
         await client.FlushAsync().WaitAsync(Patience);
 
@@ -146,14 +146,16 @@ public class AnalyticsClientTests
         using var folder = new TempFolder();
         using var collector = new LoopbackHttpServer(_ => LoopbackResponse.Text("bad", 400, "Bad Request"));
         var clock = new ManualClock(Start);
-        var log = new WarningLog();
+        var log = new WorldLog();
         using var client = Make(folder, clock, collector, log: log);
         client.LogEvent("Test", "x");
         await client.FlushAsync().WaitAsync(Patience);
         await client.FlushAsync().WaitAsync(Patience);
+        Assert.Empty(log.Warnings());
+        client.DeliverWarnings();
 
         Assert.Single(collector.Requests);
-        Assert.Contains("400", Assert.Single(log.Lines));
+        Assert.Contains("400", Assert.Single(log.Warnings()));
     }
 
     [Fact]

@@ -18,9 +18,9 @@ public class SystemLinkOpenerTests
         }
     }
 
-    private static SystemLinkOpener Make(RecordingStarter starter, WarningLog log, params string[] schemes) =>
+    private static SystemLinkOpener Make(RecordingStarter starter, WorldLog log, params string[] schemes) =>
         new(new LinkOpenerOptions { AllowedSchemes = schemes.Length > 0 ? schemes : ["https", "http"] },
-            starter, log.Add, findOpener: () => Opener);
+            starter, log, findOpener: () => Opener);
 
     [Theory]
     [InlineData("https://play.example.org/store/apps/details?id=com.example.aquarium&hl=en")]
@@ -30,13 +30,13 @@ public class SystemLinkOpenerTests
     public void An_allowed_link_goes_to_the_opener_as_one_argument(string link)
     {
         var starter = new RecordingStarter();
-        var log = new WarningLog();
+        var log = new WorldLog();
         Assert.True(Make(starter, log).Open(link));
 
         var (path, arguments) = Assert.Single(starter.Started);
         Assert.Equal(Opener, path);
         Assert.Equal([link], arguments);
-        Assert.Empty(log.Lines);
+        Assert.Empty(log.Warnings());
     }
 
     [Theory]
@@ -51,10 +51,10 @@ public class SystemLinkOpenerTests
     public void A_link_of_another_scheme_is_refused_with_a_log_line(string link)
     {
         var starter = new RecordingStarter();
-        var log = new WarningLog();
+        var log = new WorldLog();
         Assert.False(Make(starter, log).Open(link));
         Assert.Empty(starter.Started);
-        Assert.Contains("Refused", Assert.Single(log.Lines));
+        Assert.Contains("Refused", Assert.Single(log.Warnings()));
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class SystemLinkOpenerTests
     public void A_link_with_shell_characters_never_reaches_a_shell(string link)
     {
         var starter = new RecordingStarter();
-        var log = new WarningLog();
+        var log = new WorldLog();
         bool opened = Make(starter, log).Open(link);
 
         // Either refused outright, or handed over whole as the only argument of the opener itself.
@@ -82,29 +82,29 @@ public class SystemLinkOpenerTests
         else
         {
             Assert.Empty(starter.Started);
-            Assert.Single(log.Lines);
+            Assert.Single(log.Warnings());
         }
-        Assert.DoesNotContain(log.Lines, line => line.Contains('\n'));
+        Assert.DoesNotContain(log.Warnings(), line => line.Contains('\n'));
     }
 
     [Fact]
     public void The_app_names_its_deep_link_schemes()
     {
         var starter = new RecordingStarter();
-        Assert.True(Make(starter, new WarningLog(), "https", "fb").Open("fb://page/?id=123"));
+        Assert.True(Make(starter, new WorldLog(), "https", "fb").Open("fb://page/?id=123"));
         Assert.Equal(["fb://page/?id=123"], Assert.Single(starter.Started).Arguments);
     }
 
     [Fact]
     public void Without_an_opener_or_when_starting_fails_the_link_is_not_opened_and_logged()
     {
-        var log = new WarningLog();
-        var noOpener = new SystemLinkOpener(null, new RecordingStarter(), log.Add, findOpener: () => null);
+        var log = new WorldLog();
+        var noOpener = new SystemLinkOpener(null, new RecordingStarter(), log, findOpener: () => null);
         Assert.False(noOpener.Open("https://example.org/"));
 
         var failing = Make(new RecordingStarter { Failure = new System.ComponentModel.Win32Exception("no such file") }, log);
         Assert.False(failing.Open("https://example.org/"));
-        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal(2, log.Warnings().Length);
     }
 
     [Fact]
@@ -137,8 +137,8 @@ public class SystemLinkOpenerTests
 
         // Only characters a link may carry, yet a shell would run two commands from it.
         const string link = "https://example.org/?a=1;touch$IFS'pwned';$(touch$IFS'pwned')&b=2";
-        var log = new WarningLog();
-        var links = new SystemLinkOpener(new LinkOpenerOptions { OpenerPath = opener }, new ProcessStarter(), log.Add);
+        var log = new WorldLog();
+        var links = new SystemLinkOpener(new LinkOpenerOptions { OpenerPath = opener }, new ProcessStarter(), log);
         Assert.True(links.Open(link));
 
         SpinWait.SpinUntil(() => File.Exists(opener + ".out") && File.ReadAllText(opener + ".out").EndsWith('\n'), TimeSpan.FromSeconds(20));

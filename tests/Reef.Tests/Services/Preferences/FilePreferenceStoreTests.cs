@@ -4,8 +4,8 @@ namespace Reef.Tests.Services.Preferences;
 
 public class FilePreferenceStoreTests
 {
-    private static FilePreferenceStore Open(TempFolder folder, WarningLog? log = null, Action<string, string>? replace = null) =>
-        new(new PreferenceStoreOptions { Folder = folder.Path }, (log ?? new WarningLog()).Add, replace);
+    private static FilePreferenceStore Open(TempFolder folder, WorldLog? log = null, Action<string, string>? replace = null) =>
+        new(new PreferenceStoreOptions { Folder = folder.Path }, log ?? new WorldLog(), replace);
 
     [Fact]
     public void Saved_values_come_back_in_a_new_store()
@@ -61,7 +61,7 @@ public class FilePreferenceStoreTests
     {
         using var folder = new TempFolder();
         string nested = Path.Combine(folder.Path, "not", "there", "yet");
-        var store = new FilePreferenceStore(new PreferenceStoreOptions { Folder = nested }, new WarningLog().Add);
+        var store = new FilePreferenceStore(new PreferenceStoreOptions { Folder = nested }, new WorldLog());
         store.SetInt("launchCount", 1);
         Assert.True(store.Save());
         Assert.True(File.Exists(Path.Combine(nested, "preferences.json")));
@@ -76,7 +76,7 @@ public class FilePreferenceStoreTests
         original.Save();
         byte[] before = File.ReadAllBytes(original.FilePath);
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         var crashing = Open(folder, log, replace: (_, _) => throw new IOException("power lost"));
         crashing.SetInt("launchCount", 2);
         crashing.SetString("scene", "4");
@@ -84,7 +84,7 @@ public class FilePreferenceStoreTests
 
         Assert.Equal(before, File.ReadAllBytes(original.FilePath));
         Assert.Equal(["preferences.json"], folder.Files());
-        Assert.Contains(log.Lines, line => line.Contains("power lost") && line.Contains(original.FilePath));
+        Assert.Contains(log.Warnings(), line => line.Contains("power lost") && line.Contains(original.FilePath));
         Assert.Equal(1, Open(folder).GetInt("launchCount"));
     }
 
@@ -98,10 +98,10 @@ public class FilePreferenceStoreTests
         // What a crash between writing and renaming leaves: a half-written sibling.
         File.WriteAllText(folder["preferences.json.0123456789abcdef.tmp"], "{\"launchCount\": 9");
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         var reopened = Open(folder, log);
         Assert.Equal(3, reopened.GetInt("launchCount"));
-        Assert.Empty(log.Lines);
+        Assert.Empty(log.Warnings());
         Assert.Equal(["preferences.json"], folder.Files());
     }
 
@@ -121,11 +121,11 @@ public class FilePreferenceStoreTests
         using var folder = new TempFolder();
         File.WriteAllBytes(folder["preferences.json"], content);
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         var store = Open(folder, log);
 
         Assert.False(store.HasKey("launchCount"), kind);
-        string warning = Assert.Single(log.Lines);
+        string warning = Assert.Single(log.Warnings());
         Assert.Contains(store.FilePath, warning);
         string setAside = Assert.Single(folder.Files(), name => name.StartsWith("preferences.json.damaged-"));
         Assert.Contains(setAside, warning);
@@ -142,14 +142,14 @@ public class FilePreferenceStoreTests
         using var folder = new TempFolder();
         File.WriteAllText(folder["preferences.json"],
             "{\"launchCount\": 4, \"flag\": true, \"ratio\": 0.5, \"huge\": 99999999999, \"scene\": \"1\"}");
-        var log = new WarningLog();
+        var log = new WorldLog();
         var store = Open(folder, log);
 
         Assert.Equal(4, store.GetInt("launchCount"));
         Assert.Equal("1", store.GetString("scene"));
         Assert.False(store.HasKey("flag"));
         Assert.False(store.HasKey("huge"));
-        string warning = Assert.Single(log.Lines);
+        string warning = Assert.Single(log.Warnings());
         Assert.Contains("flag", warning);
         Assert.Contains("ratio", warning);
         Assert.Contains("huge", warning);

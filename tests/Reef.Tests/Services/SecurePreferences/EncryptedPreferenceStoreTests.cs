@@ -6,8 +6,8 @@ namespace Reef.Tests.Services.SecurePreferences;
 
 public class EncryptedPreferenceStoreTests
 {
-    private static EncryptedPreferenceStore Open(TempFolder folder, WarningLog? log = null) =>
-        new(new SecurePreferenceOptions { Folder = folder.Path }, (log ?? new WarningLog()).Add);
+    private static EncryptedPreferenceStore Open(TempFolder folder, WorldLog? log = null) =>
+        new(new SecurePreferenceOptions { Folder = folder.Path }, log ?? new WorldLog());
 
     private static Dictionary<string, string> ReadBlobs(string file) =>
         JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!;
@@ -24,14 +24,14 @@ public class EncryptedPreferenceStoreTests
         first.SetInt("FacebookEnabled", 1);
         first.SetInt("Negative", -42);
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         var second = Open(folder, log);
         Assert.Equal(5, second.GetInt("SplashFadeTime"));
         Assert.Equal(1, second.GetInt("FacebookEnabled"));
         Assert.Equal(-42, second.GetInt("Negative"));
         Assert.False(second.HasKey("OtherGamesEnabled"));
         Assert.Equal(3, second.GetInt("OtherGamesEnabled", 3));
-        Assert.Empty(log.Lines);
+        Assert.Empty(log.Warnings());
     }
 
     [Fact]
@@ -87,11 +87,11 @@ public class EncryptedPreferenceStoreTests
         store.SetInt("SplashFade", 1);
         File.SetUnixFileMode(store.KeyFilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         var reopened = Open(folder, log);
         Assert.Equal(1, reopened.GetInt("SplashFade"));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.KeyFilePath));
-        Assert.Contains(log.Lines, line => line.Contains(store.KeyFilePath));
+        Assert.Contains(log.Warnings(), line => line.Contains(store.KeyFilePath));
     }
 
     [Theory]
@@ -111,12 +111,12 @@ public class EncryptedPreferenceStoreTests
         blobs["SplashFadeTime"] = Convert.ToBase64String(blob);
         WriteBlobs(store.FilePath, blobs);
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         var reopened = Open(folder, log);
         Assert.False(reopened.HasKey("SplashFadeTime"));
         Assert.Equal(3, reopened.GetInt("SplashFadeTime", 3));
         Assert.True(reopened.HasKey("SplashFade"));
-        Assert.Contains("SplashFadeTime", Assert.Single(log.Lines));
+        Assert.Contains("SplashFadeTime", Assert.Single(log.Warnings()));
     }
 
     [Fact]
@@ -145,9 +145,9 @@ public class EncryptedPreferenceStoreTests
         store.SetInt("SplashFade", 1);
         WriteBlobs(store.FilePath, new Dictionary<string, string> { ["SplashFade"] = blob });
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         Assert.False(Open(folder, log).HasKey("SplashFade"));
-        Assert.Single(log.Lines);
+        Assert.Single(log.Warnings());
     }
 
     [Fact]
@@ -158,10 +158,10 @@ public class EncryptedPreferenceStoreTests
         store.SetInt("SplashFadeTime", 5);
         File.Delete(store.KeyFilePath);
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         var reopened = Open(folder, log);
         Assert.False(reopened.HasKey("SplashFadeTime"));
-        Assert.Contains(log.Lines, line => line.Contains("SplashFadeTime"));
+        Assert.Contains(log.Warnings(), line => line.Contains("SplashFadeTime"));
 
         reopened.SetInt("SplashFadeTime", 6);
         Assert.Equal(6, Open(folder).GetInt("SplashFadeTime"));
@@ -178,10 +178,10 @@ public class EncryptedPreferenceStoreTests
         store.SetInt("SplashFade", 1);
         File.WriteAllText(store.FilePath, content);
 
-        var log = new WarningLog();
+        var log = new WorldLog();
         var reopened = Open(folder, log);
         Assert.False(reopened.HasKey("SplashFade"));
-        Assert.Contains(store.FilePath, Assert.Single(log.Lines));
+        Assert.Contains(store.FilePath, Assert.Single(log.Warnings()));
         Assert.Single(folder.Files(), name => name.StartsWith("secure-preferences.json.damaged-"));
 
         reopened.SetInt("SplashFade", 0);

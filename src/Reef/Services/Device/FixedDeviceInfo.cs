@@ -1,4 +1,0 @@
-namespace Reef;
-
-/// <summary>Device facts a test chooses.</summary>
-public sealed record FixedDeviceInfo(int SystemMemoryMB, int ProcessorCount) : IDeviceInfo;
