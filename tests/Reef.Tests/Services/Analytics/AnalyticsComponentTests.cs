@@ -46,8 +46,9 @@ public class AnalyticsComponentTests
         var component = new SceneObject(world, "Analytics").AddComponent<AnalyticsComponent>();
 
         component.LogEvent("Test", "x");
-        // Blocking, not awaiting: the world is current on this thread only.
-        Assert.True(client.FlushAsync().Wait(TimeSpan.FromSeconds(20)));
+        // Spinning, not awaiting: the world is current on this thread only.
+        Task flush = client.FlushAsync();
+        Assert.True(SpinWait.SpinUntil(() => flush.IsCompleted, TimeSpan.FromSeconds(20)));
         Assert.False(world.Log.Contains(LogLevel.Warning, "rejected"));
 
         world.Step(1 / 60f);
