@@ -19,6 +19,16 @@ public class ResourceUtilsTests
     }
 
     [Theory]
+    [InlineData(RuntimePlatform.Android, "android")]
+    [InlineData(RuntimePlatform.Windows, "windows")]
+    public void Running_platform_is_read_from_the_world(RuntimePlatform platform, string expected)
+    {
+        using var world = new World();
+        world.Application.Platform = platform;
+        Assert.Equal(expected, ResourceUtils.GetPlatformIdentifier());
+    }
+
+    [Theory]
     [InlineData("a/b/c", "c")]
     [InlineData("a/b/", "")]
     [InlineData("leaf", "leaf")]

@@ -4,6 +4,9 @@ namespace Vantrel.Utils;
 
 public static class ResourceUtils
 {
+    /// <summary>The resource identifier of the platform the app runs on.</summary>
+    public static string GetPlatformIdentifier() => GetPlatformIdentifier(Application.Platform);
+
     /// <summary>
     /// "android", "iphone", or the platform's member name without "Player" and "Editor", in
     /// lower case (so the editor itself gives the empty text).
