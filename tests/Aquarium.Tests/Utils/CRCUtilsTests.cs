@@ -146,7 +146,7 @@ public class CRCUtilsTests
     [InlineData("utf-32le")]
     [InlineData("utf-32be")]
     [InlineData("utf-8")]
-    public void File_digest_honours_byte_order_marks_and_writes_wide_characters_as_question_marks(string encodingName)
+    public void File_digest_honours_byte_order_marks_and_writes_each_wide_code_unit_as_a_question_mark(string encodingName)
     {
         Encoding encoding = encodingName switch
         {
@@ -160,8 +160,8 @@ public class CRCUtilsTests
         string path = Path.Combine(Path.GetTempPath(), $"crc-{Guid.NewGuid():N}.txt");
         try
         {
-            File.WriteAllBytes(path, [.. encoding.GetPreamble(), .. encoding.GetBytes("Fisch\u00e9 \u00fc\r\nline2\n")]);
-            string expected = CRCUtils.GenerateHashFromData(Encoding.ASCII.GetBytes("Fisch? ?\r\nline2\n"));
+            File.WriteAllBytes(path, [.. encoding.GetPreamble(), .. encoding.GetBytes("Fisch\u00e9 \u00fc\r\nline2 \U0001F41F\n")]);
+            string expected = CRCUtils.GenerateHashFromData("Fisch? ?\r\nline2 ??\n"u8.ToArray());
             Assert.Equal(expected, CRCUtils.GenerateHashFromFile(path));
         }
         finally
