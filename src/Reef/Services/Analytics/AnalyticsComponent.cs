@@ -15,7 +15,7 @@ public class AnalyticsComponent : Behaviour, IAnalytics
 
     public void LogEvent(string category, string action) => Service()?.LogEvent(category, action);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (World.Services.Find<IAnalytics>() is AnalyticsClient client)
             client.DeliverWarnings();

@@ -64,7 +64,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         m_sealed[key] = Seal(key, value);
         try
         {
-            AtomicFile.Write(FilePath, SealedToJson());
+            AtomicFile.Write(FilePath, SealedToJson(), OwnerOnly);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

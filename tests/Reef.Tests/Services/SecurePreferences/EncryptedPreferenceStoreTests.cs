@@ -69,12 +69,16 @@ public class EncryptedPreferenceStoreTests
         using var two = new TempFolder();
         var first = Open(one);
         var second = Open(two);
+        first.SetInt("SplashFade", 1);
 
         byte[] key = File.ReadAllBytes(first.KeyFilePath);
         Assert.Equal(32, key.Length);
         Assert.NotEqual(key, File.ReadAllBytes(second.KeyFilePath));
         if (!OperatingSystem.IsWindows())
+        {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(first.KeyFilePath));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(first.FilePath));
+        }
     }
 
     [Fact]
