@@ -21,7 +21,7 @@ public static class UserFolders
             root = Path.Combine(Home(environment), "Library", "Application Support");
         else
             root = XdgFolder(environment, "XDG_CONFIG_HOME", ".config");
-        return Path.Combine(root, CheckName(appName));
+        return Path.Combine(CheckRoot(root), CheckName(appName));
     }
 
     internal static string Data(string appName, Func<string, string?> environment)
@@ -33,7 +33,7 @@ public static class UserFolders
             root = Path.Combine(Home(environment), "Library", "Application Support");
         else
             root = XdgFolder(environment, "XDG_DATA_HOME", Path.Combine(".local", "share"));
-        return Path.Combine(root, CheckName(appName));
+        return Path.Combine(CheckRoot(root), CheckName(appName));
     }
 
     // The XDG rules: a variable that is unset, empty or relative is ignored in favour of the default under home.
@@ -54,6 +54,10 @@ public static class UserFolders
             throw new InvalidOperationException("The user's home folder is unknown; give the folder explicitly.");
         return home;
     }
+
+    // An empty answer (no profile) would turn into a folder relative to wherever the program runs.
+    private static string CheckRoot(string root) =>
+        Path.IsPathFullyQualified(root) ? root : throw new InvalidOperationException("The user's folders are unknown; give the folder explicitly.");
 
     private static string CheckName(string appName)
     {
