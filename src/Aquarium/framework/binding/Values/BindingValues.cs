@@ -1,4 +1,5 @@
 using System.Globalization;
+using Reef;
 
 namespace Vantrel.UI.Binding;
 
@@ -44,6 +45,10 @@ internal static class BindingValues
     {
         if (typeof(T).IsValueType)
         {
+            if (typeof(T) == typeof(Color))
+            {
+                return SameColour((Color)(object)a!, (Color)(object)b!);
+            }
             // The default comparer already says NaN equals NaN for floats and ignores the kind of a date-time.
             return EqualityComparer<T>.Default.Equals(a, b);
         }
@@ -51,12 +56,16 @@ internal static class BindingValues
         {
             return b is null;
         }
-        if (b is null)
+        if (b is null || a.GetType() != b.GetType())
         {
             return false;
         }
-        return a.GetType() == b.GetType() && a.Equals(b);
+        return a is Color colour ? SameColour(colour, (Color)(object)b) : a.Equals(b);
     }
+
+    // The colour's own equality compares channels with ==, which never matches NaN.
+    private static bool SameColour(Color a, Color b) =>
+        a.R.Equals(b.R) && a.G.Equals(b.G) && a.B.Equals(b.B) && a.A.Equals(b.A);
 
     /// <summary>
     /// The text a value shows as: numbers and dates in the current culture, spans in the constant
