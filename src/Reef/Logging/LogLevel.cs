@@ -1,0 +1,8 @@
+namespace Reef;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
