@@ -232,7 +232,7 @@ public class BindReference
             cachedKey = null;
             cachedBindable = value as IBindable;
         }
-        dataCached = BindingEditMode.IsRunning(target.World);
+        dataCached = BindingEditMode.IsRunning(target!.World);
     }
 
     private bool EnsureMetaData()
