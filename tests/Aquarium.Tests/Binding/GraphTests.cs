@@ -153,6 +153,14 @@ public class GraphTests
         Assert.Equal(refreshes + 1, drawn.Refreshes);
         f.Values.Int.Value = 9;
         Assert.Equal(refreshes + 2, drawn.Refreshes);
+
+        // Taking the graph down stops every node listening, without failures on the way.
+        EngineObject.Destroy(graph);
+        f.World.Step(0.02f);
+        f.Values.Int.Value = 10;
+        Assert.Equal(refreshes + 2, drawn.Refreshes);
+        Assert.Equal("9", f.Sink.Label);
+        Assert.DoesNotContain(f.World.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -235,6 +243,17 @@ public class GraphTests
         Assert.Equal(28, entries.Count);
         Assert.All(entries.Where(e => e.Key is not ("BinderInput" or "BinderOutput" or "SimpleBinder")),
             e => Assert.Equal(int.MaxValue, e.Value!.Priority));
+    }
+
+    [Fact]
+    public void ScenesStoreTheNamesButNotWhatWasResolved()
+    {
+        Assert.Equal(["target", "memberName", "key"], StoredFields.Of(typeof(BindReference)).Select(s => s.Name));
+        Assert.Equal(["target", "memberName", "filterTargets", "playModeOnly"], StoredFields.Of(typeof(BindTarget)).Select(s => s.Name));
+        Assert.Equal(["enabled", "nodePosition", "pan", "Source", "Target"], StoredFields.Of(typeof(SimpleBinder)).Select(s => s.Name));
+        Assert.Equal(["enabled", "nodePosition", "pan", "enumValue", "assemblyQualifiedTypeName"], StoredFields.Of(typeof(ConstantEnum)).Select(s => s.Name));
+        Assert.Equal("Source", StoredFields.Find(typeof(BinderOutput), "source")?.Name);
+        Assert.Equal("Target", StoredFields.Find(typeof(SimpleBinder), "target")?.Name);
     }
 
     [Fact]
