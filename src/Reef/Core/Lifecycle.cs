@@ -87,7 +87,7 @@ internal sealed class Lifecycle
         if (info.LateUpdate) LateUpdates.Add(b);
         if (info.BeforeRender) BeforeRenders.Add(b);
         if (info.AfterRender) AfterRenders.Add(b);
-        Call(b, static x => x.OnCreate(), "creation");
+        Call(b, static x => x.InvokeCreate(), "creation");
         RefreshEnabled(b);
     }
 
@@ -132,11 +132,11 @@ internal sealed class Lifecycle
         if (run)
         {
             if (!b.Started && !_startQueue.Contains(b)) _startQueue.Add(b);
-            Call(b, static x => x.OnEnable(), "enable");
+            Call(b, static x => x.InvokeEnable(), "enable");
         }
         else
         {
-            Call(b, static x => x.OnDisable(), "disable");
+            Call(b, static x => x.InvokeDisable(), "disable");
         }
     }
 
@@ -152,7 +152,7 @@ internal sealed class Lifecycle
             Behaviour b = _startQueue[i];
             if (b.Started || !b.IsActiveAndEnabled || b.IsDestroyPending) continue;
             b.Started = true;
-            Call(b, static x => x.OnStart(), "start");
+            Call(b, static x => x.InvokeStart(), "start");
         }
         // Anything queued but not started (disabled again meanwhile) re-queues when it next runs.
         _startQueue.Clear();
@@ -180,7 +180,7 @@ internal sealed class Lifecycle
             if (!b.Started || !b.EnableFired || b.IsDestroyPending || b.IsDestroyed) continue;
             try
             {
-                if (before) b.OnBeforeRender(camera); else b.OnAfterRender(camera);
+                if (before) b.InvokeBeforeRender(camera); else b.InvokeAfterRender(camera);
             }
             catch (Exception e)
             {
@@ -276,7 +276,7 @@ internal sealed class Lifecycle
             if (c is Behaviour b && b.EnableFired)
             {
                 b.EnableFired = false;
-                Call(b, static x => x.OnDisable(), "disable");
+                Call(b, static x => x.InvokeDisable(), "disable");
             }
         }
         foreach (Transform child in so.Transform.ChildList) DisableTree(child.SceneObject);
@@ -302,10 +302,10 @@ internal sealed class Lifecycle
         if (disable && b.EnableFired)
         {
             b.EnableFired = false;
-            Call(b, static x => x.OnDisable(), "disable");
+            Call(b, static x => x.InvokeDisable(), "disable");
         }
         b.StopAllRoutines();
-        if (b.Created) Call(b, static x => x.OnDestroy(), "destroy");
+        if (b.Created) Call(b, static x => x.InvokeDestroy(), "destroy");
         b.StopAllRoutines();
     }
 }

@@ -74,6 +74,8 @@ public sealed class SceneObject : EngineObject
 
     public Component GetComponentAt(int index) => Components[index];
 
+    public int IndexOfComponent(Component component) => Components.IndexOf(component);
+
     public T AddComponent<T>() where T : Component, new() => (T)World.Lifecycle.AddComponent(this, new T());
 
     public Component AddComponent(Type type)
