@@ -1,4 +1,3 @@
-using System.Globalization;
 using Reef;
 using Vantrel.UI.Binding;
 
@@ -154,18 +153,10 @@ public class BindReferenceTests
     [MemberData(nameof(TextForms))]
     public void TextReadsUseTheCurrentCulturesForms(object? stored, string expected)
     {
-        var culture = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            using var f = new BindingFixture();
-            f.Values.A.Value = stored;
-            Assert.Equal(expected, f.Ref("A").GetValue<string>());
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
+        using var culture = new CultureScope("de-DE");
+        using var f = new BindingFixture();
+        f.Values.A.Value = stored;
+        Assert.Equal(expected, f.Ref("A").GetValue<string>());
     }
 
     [Fact]

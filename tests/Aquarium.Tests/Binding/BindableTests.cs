@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using Reef;
 using Vantrel.UI.Binding;
 
 namespace Aquarium.Tests.Binding;
@@ -57,6 +58,9 @@ public class BindableTests
         { new Bindable<object?>(), null, null, false },
         { new Bindable<ulong>(), 7UL, 7UL, false },
         { new Bindable<TimeSpan>(), TimeSpan.FromSeconds(1), TimeSpan.FromMilliseconds(1000), false },
+        { new Bindable<Color>(), new Color(float.NaN, 0, 1, 1), new Color(float.NaN, 0, 1, 1), false },
+        { new Bindable<Color>(), new Color(0, 0, 1, 1), new Color(0, 0, 1, 0.5f), true },
+        { new Bindable<object?>(), new Color(float.NaN, 0, 0, 0), new Color(float.NaN, 0, 0, 0), false },
     };
 
     [Theory]

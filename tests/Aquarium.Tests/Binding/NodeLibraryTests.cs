@@ -136,30 +136,22 @@ public class NodeLibraryTests
     [MemberData(nameof(ComparisonCases))]
     public void ComparisonsOrderComparableValues(object? first, object? second, bool greater, bool less)
     {
-        var culture = CultureInfo.CurrentCulture;
-        try
+        using var culture = new CultureScope("en-GB");
+        using var f = new BindingFixture();
+        f.Values.A.Value = first;
+        f.Values.B.Value = second;
+        var gt = f.Node<LogicalGreaterThan>(n =>
         {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
-            using var f = new BindingFixture();
-            f.Values.A.Value = first;
-            f.Values.B.Value = second;
-            var gt = f.Node<LogicalGreaterThan>(n =>
-            {
-                Set(n.First, f, "A");
-                Set(n.Second, f, "B");
-            });
-            var lt = f.Node<LogicalLessThaan>(n =>
-            {
-                Set(n.First, f, "A");
-                Set(n.Second, f, "B");
-            });
-            Assert.Equal(greater, gt.Output.Value);
-            Assert.Equal(less, lt.Output.Value);
-        }
-        finally
+            Set(n.First, f, "A");
+            Set(n.Second, f, "B");
+        });
+        var lt = f.Node<LogicalLessThaan>(n =>
         {
-            CultureInfo.CurrentCulture = culture;
-        }
+            Set(n.First, f, "A");
+            Set(n.Second, f, "B");
+        });
+        Assert.Equal(greater, gt.Output.Value);
+        Assert.Equal(less, lt.Output.Value);
     }
 
     [Fact]
@@ -355,6 +347,7 @@ public class NodeLibraryTests
     [Fact]
     public void DateStringFormatterHonoursDatePatterns()
     {
+        using var culture = new CultureScope("en-GB");
         using var f = new BindingFixture();
         f.Values.Start.Value = new DateTime(2024, 2, 29, 13, 5, 0);
         var node = f.Node<DateStringFormatter>(n =>
