@@ -12,6 +12,7 @@ public abstract class Behaviour : Component
 
     internal bool Created;
     internal bool Started;
+    internal bool QueuedForStart;
     /// <summary>Whether OnEnable ran and OnDisable has not yet answered it: the two always pair up.</summary>
     internal bool EnableFired;
     internal readonly List<Routine> Routines = new();

@@ -131,7 +131,11 @@ internal sealed class Lifecycle
         b.EnableFired = run;
         if (run)
         {
-            if (!b.Started && !_startQueue.Contains(b)) _startQueue.Add(b);
+            if (!b.Started && !b.QueuedForStart)
+            {
+                b.QueuedForStart = true;
+                _startQueue.Add(b);
+            }
             Call(b, static x => x.InvokeEnable(), "enable");
         }
         else
@@ -150,6 +154,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < _startQueue.Count; i++)
         {
             Behaviour b = _startQueue[i];
+            b.QueuedForStart = false;
             if (b.Started || !b.IsActiveAndEnabled || b.IsDestroyPending) continue;
             b.Started = true;
             Call(b, static x => x.InvokeStart(), "start");

@@ -169,7 +169,8 @@ public sealed class SceneObject : EngineObject
     internal void AttachAsRoot(Scene? scene)
     {
         SetSceneRecursive(scene, IsAsset);
-        scene?.Roots.Add(this);
+        // A template kept as a resource belongs to no scene, even as a root.
+        if (!IsAsset) scene?.Roots.Add(this);
     }
 
     internal void SetSceneRecursive(Scene? scene, bool asset)
