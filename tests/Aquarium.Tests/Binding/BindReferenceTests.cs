@@ -84,6 +84,22 @@ public class BindReferenceTests
     }
 
     [Fact]
+    public void DictionariesThatMakeMissingEntriesServeReferencesAndPopulate()
+    {
+        using var f = new BindingFixture();
+        var reference = f.Ref("Made", 1);
+        int heard = 0;
+        reference.OnValueChanged += () => heard++;
+        reference.StartListening();
+        Assert.True(f.Values.Made.ContainsKey(Slot.One));
+
+        BindingUtils.Populate(f.Values.Made, new Dictionary<string, int> { ["One"] = 6, ["Two"] = 7 }, keyConverter: Enum.Parse<Slot>);
+        Assert.Equal(6, reference.GetValue<int>());
+        Assert.Equal(7, f.Values.Made[Slot.Two].Value);
+        Assert.Equal(1, heard);
+    }
+
+    [Fact]
     public void RetargetingMovesTheListenerToTheNewBindable()
     {
         using var f = new BindingFixture();

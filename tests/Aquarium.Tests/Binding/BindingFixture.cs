@@ -1,5 +1,6 @@
 using Reef;
 using Vantrel.UI.Binding;
+using Vantrel.Utils;
 
 namespace Aquarium.Tests.Binding;
 
@@ -20,6 +21,7 @@ public class Values : Behaviour
     public readonly Bindable<object?> B = new();
     public readonly Bindable<object?> C = new();
     public readonly Dictionary<Slot, Bindable<int>> Slots = new();
+    public readonly DictionaryWithNew<Slot, Bindable<int>> Made = new();
     public Bindable<int> Replaceable = new();
     public int Plain;
 }

@@ -1,3 +1,5 @@
+using Vantrel.Utils;
+
 namespace Vantrel.UI.Binding.Nodes;
 
 /// <summary>The UTC date-time a Unix time stamp in milliseconds stands for; only unsigned 64-bit sources are accepted.</summary>
@@ -10,5 +12,5 @@ public class TimeStampToDateTime : BinderNode
     [NodeOutput]
     public readonly Bindable<DateTime> Output = new();
 
-    public override void Refresh() => Output.Value = DateTime.UnixEpoch.AddMilliseconds(Ulong.GetValue<ulong>());
+    public override void Refresh() => Output.Value = TimeUtils.FromUnixTime(Ulong.GetValue<ulong>());
 }
