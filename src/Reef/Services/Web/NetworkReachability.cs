@@ -14,9 +14,7 @@ public sealed class NetworkReachability : INetworkReachability
         {
             try
             {
-                return NetworkInterface.GetAllNetworkInterfaces().Any(network =>
-                    network.OperationalStatus == OperationalStatus.Up
-                    && network.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+                return AnyUsable(NetworkInterface.GetAllNetworkInterfaces());
             }
             catch (NetworkInformationException)
             {
@@ -24,4 +22,8 @@ public sealed class NetworkReachability : INetworkReachability
             }
         }
     }
+
+    internal static bool AnyUsable(IEnumerable<NetworkInterface> interfaces) =>
+        interfaces.Any(network => network.OperationalStatus == OperationalStatus.Up
+            && network.NetworkInterfaceType != NetworkInterfaceType.Loopback);
 }
