@@ -265,7 +265,7 @@ internal sealed class Lifecycle
             case Component c:
                 if (c is Behaviour b) EndBehaviour(b, disable: true);
                 c.IsDestroyed = true;
-                c.SceneObject.Components.Remove(c);
+                c.SceneObject.Components.RemoveReference(c);
                 break;
             default:
                 obj.IsDestroyed = true;
