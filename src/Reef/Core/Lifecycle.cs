@@ -265,11 +265,7 @@ internal sealed class Lifecycle
             case Component c:
                 if (c is Behaviour b) EndBehaviour(b, disable: true);
                 c.IsDestroyed = true;
-                List<Component> components = c.SceneObject.Components;
-                for (int i = 0; i < components.Count; i++)
-                {
-                    if (ReferenceEquals(components[i], c)) { components.RemoveAt(i); break; }
-                }
+                c.SceneObject.Components.RemoveReference(c);
                 break;
             default:
                 obj.IsDestroyed = true;

@@ -69,5 +69,5 @@ public class Camera : Behaviour
 
     protected override void OnEnable() => World.Cameras.Add(this);
 
-    protected override void OnDisable() => World.Cameras.Remove(this);
+    protected override void OnDisable() => World.Cameras.RemoveReference(this);
 }

@@ -74,7 +74,7 @@ public sealed class SceneObject : EngineObject
 
     public Component GetComponentAt(int index) => Components[index];
 
-    public int IndexOfComponent(Component component) => Components.IndexOf(component);
+    public int IndexOfComponent(Component component) => Components.IndexOfReference(component);
 
     public T AddComponent<T>() where T : Component, new() => (T)World.Lifecycle.AddComponent(this, new T());
 
