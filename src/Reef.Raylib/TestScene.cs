@@ -126,7 +126,7 @@ public static class TestScene
     {
         private float _t;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             _t += World.Time.DeltaTime;
             Vector3 p = Transform.Position;
@@ -142,7 +142,7 @@ public static class TestScene
         public AudioClip Sound = null!;
         public AudioSource Source = null!;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             ReadOnlySpan<Touch> touches = World.Input.Touches;
             for (int i = 0; i < touches.Length; i++)

@@ -129,16 +129,16 @@ public class ParticleSystem : Behaviour
     /// <summary>A particle's position in world space.</summary>
     public Vector3 WorldPositionOf(in Particle p) => SimulateInWorldSpace ? p.Position : Transform.TransformPoint(p.Position);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(World).Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 
-    protected internal override void OnUpdate() => Simulate(World.Time.DeltaTime);
+    protected override void OnUpdate() => Simulate(World.Time.DeltaTime);
 
     /// <summary>Advances every particle by <paramref name="dt"/> seconds and emits at the system's rate.</summary>
     public void Simulate(float dt)
