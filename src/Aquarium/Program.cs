@@ -1,4 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using Reef;
 using Reef.Raylib;
 
-// Until the tank scene arrives, the window shows the host's check scene.
-return RaylibHost.Run(args, TestScene.Build);
+// Opens the demo tank in a window (until the app's main scene takes its place). Besides the
+// host's options it takes two for automated runs:
+//   --report-fish F1,F2,...  print every fish's place and target at those frames and at each click
+//   --report-startup         print the time from process start to the end of the first frame
+var hostArgs = new List<string>();
+int[]? reportFrames = null;
+bool reportStartup = false;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--report-fish" when i + 1 < args.Length:
+            try
+            {
+                reportFrames = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+            }
+            catch (FormatException)
+            {
+                Console.Error.WriteLine($"--report-fish takes frame numbers separated by commas, not '{args[i]}'.");
+                return 2;
+            }
+            break;
+        case "--report-startup":
+            reportStartup = true;
+            break;
+        default:
+            hostArgs.Add(args[i]);
+            break;
+    }
+}
+
+HostOptions options;
+try
+{
+    options = HostOptions.Parse(hostArgs.ToArray());
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+if (options.ShowHelp || options.TestScene) return RaylibHost.Run(options, _ => { });
+
+string textures = Path.Combine(AppContext.BaseDirectory, "content", "Textures");
+var host = new RaylibHost(options);
+if (reportStartup)
+{
+    void FirstFrame(RaylibHost h)
+    {
+        h.FrameEnded -= FirstFrame;
+        TimeSpan sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup first-frame-ms={sinceStart.TotalMilliseconds:0.0}"));
+    }
+    host.FrameEnded += FirstFrame;
+}
+return host.Run(world =>
+{
+    DemoTankBuilder.Build(world, textures);
+    if (reportFrames is not null) new SceneObject(world, "Tank report").AddComponent<TankReport>().ReportFrames = reportFrames;
+});

@@ -32,7 +32,8 @@ public static class TankPainter
         const int w = 512, h = 96;
         var c = new Canvas(w, h);
         Paint sand = Paint.Hex(0xF0D49A), deep = Paint.Hex(0xC9A063);
-        c.Fill((x, y) => y >= DuneTop(x, w), (x, y) =>
+        // The last row stays clear: the texture repeats, so the quad's top edge samples it.
+        c.Fill((x, y) => y >= DuneTop(x, w) && y < h - 1, (x, y) =>
         {
             float grain = Hash((int)x, (int)y);
             Paint p = sand.Mix(deep, (y - DuneTop(x, w)) / h * 0.9f);
@@ -73,6 +74,8 @@ public static class TankPainter
         {
             float u = x / (float)SurfaceFrameWidth;
             float wave = 11f + 3f * MathF.Sin(Tau * (2f * u + t)) + 1.5f * MathF.Sin(Tau * (3f * u - 2f * t)) + 0.8f * MathF.Sin(Tau * (5f * u + 3f * t));
+            // The last row stays clear: the texture repeats, so the quad's top edge samples it.
+            if (y == SurfaceFrameHeight - 1) return water.WithAlpha(0f);
             float d = y + 0.5f - wave;
             if (d < -1.5f) return air;
             if (d < 1.5f) return crest;

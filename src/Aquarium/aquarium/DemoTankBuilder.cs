@@ -55,21 +55,22 @@ public static class DemoTankBuilder
 
             // Sand and surface are wide quads with repeating textures, so any window shape stays covered.
             var sand = new SceneObject(world, "Sand");
-            sand.Transform.Position = new Vector3(0f, -4.1f, 60f);
-            sand.Transform.LocalScale = new Vector3(48f, 1.8f, 1f);
+            // Both strips reach past the edge of the view, where their textures' clear rows lie.
+            sand.Transform.Position = new Vector3(0f, -4.2f, 60f);
+            sand.Transform.LocalScale = new Vector3(48f, 2.0f, 1f);
             var sandRenderer = sand.AddComponent<QuadRenderer>();
             sandRenderer.Material.MainTexture = Load(world, Path("sand.png"), readable: false);
-            sandRenderer.Material.MainTextureScale = new Vector2(48f / 1.8f / (512f / 96f), 1f);
+            sandRenderer.Material.MainTextureScale = new Vector2(48f / 2.0f / (512f / 96f), 1f);
             sandRenderer.Material.ReceivesFog = false;
 
             var surface = new SceneObject(world, "Water surface");
-            surface.Transform.Position = new Vector3(0f, 4.4f, 1f);
-            surface.Transform.LocalScale = new Vector3(48f, 1.2f, 1f);
+            surface.Transform.Position = new Vector3(0f, 4.5f, 1f);
+            surface.Transform.LocalScale = new Vector3(48f, 1.4f, 1f);
             var surfaceRenderer = surface.AddComponent<QuadRenderer>();
             surfaceRenderer.Material.MainTexture = Load(world, Path("water_surface_sheet.png"), readable: true);
             surfaceRenderer.Material.ReceivesFog = false;
             var flipBook = surface.AddComponent<LiquidSpriteSheet>();
-            flipBook.textureSize = new Vector2(48f / 1.2f / 4f, 1f);
+            flipBook.textureSize = new Vector2(48f / 1.4f / 4f, 1f);
             flipBook.scrollSpeed = new Vector2(0.03f, 0f);
 
             var sprites = new Sprite[Looks.Length];
