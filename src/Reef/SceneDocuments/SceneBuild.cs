@@ -79,8 +79,8 @@ internal sealed class SceneBuild : IReferenceResolver
     /// <summary>The built roots, in document order (after <see cref="Step"/> has finished).</summary>
     public List<SceneObject> Roots => _doc.Roots.Select(r => _built[r.Ordinal]!).ToList();
 
-    /// <summary>Does about <paramref name="budget"/> units of work (an object made or a component's fields set); true when finished.</summary>
-    public bool Step(int budget)
+    /// <summary>Does up to <paramref name="budget"/> units of work (an object made or a component's fields set); returns what is left of it.</summary>
+    public int Step(int budget)
     {
         try
         {
@@ -115,7 +115,7 @@ internal sealed class SceneBuild : IReferenceResolver
             Fail();
             throw;
         }
-        return IsDone;
+        return budget;
     }
 
     /// <summary>Takes back everything made so far (for a load that is given up).</summary>
@@ -302,7 +302,15 @@ internal sealed class SceneBuild : IReferenceResolver
         for (int i = 0; i < obj.Components.Count; i++)
         {
             DocumentComponent dc = obj.Components[i];
-            Component c = so.AddComponent(p.ComponentTypes[i]);
+            Component c;
+            try
+            {
+                c = so.AddComponent(p.ComponentTypes[i]);
+            }
+            catch (Exception e) when (e is not SceneDocumentException)
+            {
+                throw (place with { Component = dc.TypeName }).Error($"the component could not be made ({(e.InnerException ?? e).Message})", e);
+            }
             if (dc.Enabled is bool enabled) ((Behaviour)c).Enabled = enabled;
             if (dc.Fields is JsonElement f) _jobs.Add(new Job(c, f, place with { Component = dc.TypeName }));
         }
