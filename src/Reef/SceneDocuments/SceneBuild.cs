@@ -356,9 +356,10 @@ internal sealed class SceneBuild : IReferenceResolver
         using (_world.BeginCreation())
         {
             foreach (DocumentObject root in _doc.Roots) _built[root.Ordinal]!.Transform.SetParent(null, keepWorldPlacement: false);
+            // Gone before any creation step can see it.
+            EngineObject.DestroyImmediate(_holder);
+            _holder = null;
         }
-        EngineObject.DestroyImmediate(_holder);
-        _holder = null;
     }
 
     // ---- References -------------------------------------------------------------------------

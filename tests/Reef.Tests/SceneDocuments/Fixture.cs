@@ -87,7 +87,7 @@ public static class Fixture
         {
             ValueAtCreate = Value;
             WatchedCountAtCreate = Watched?.Count ?? -2;
-            ObjectsAtCreate = World.AllObjects.Count(o => !o.IsDestroyed);
+            ObjectsAtCreate = World.AllObjects.Count(o => !o.IsDestroyed && !o.IsAsset);
         }
 
         public void Ping() => Calls.Add("Ping");
