@@ -12,7 +12,7 @@ public class Camera : Behaviour
     /// <summary>The first running camera tagged "MainCamera", or null.</summary>
     public static Camera? Main => World.Require().MainCamera;
 
-    protected internal override void OnEnable() => World.Cameras.Add(this);
+    protected override void OnEnable() => World.Cameras.Add(this);
 
-    protected internal override void OnDisable() => World.Cameras.Remove(this);
+    protected override void OnDisable() => World.Cameras.RemoveReference(this);
 }
