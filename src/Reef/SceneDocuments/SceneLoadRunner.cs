@@ -5,5 +5,5 @@ internal sealed class SceneLoadRunner : Behaviour
 {
     internal SceneLoader? Loader;
 
-    protected internal override void OnUpdate() => Loader?.Advance();
+    protected override void OnUpdate() => Loader?.Advance();
 }

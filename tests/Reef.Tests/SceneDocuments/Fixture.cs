@@ -83,7 +83,7 @@ public static class Fixture
         [NotStored] public int ObjectsAtCreate = -1;
         [NotStored] public List<string> Calls = new();
 
-        protected internal override void OnCreate()
+        protected override void OnCreate()
         {
             ValueAtCreate = Value;
             WatchedCountAtCreate = Watched?.Count ?? -2;

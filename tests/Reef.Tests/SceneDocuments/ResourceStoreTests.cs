@@ -80,6 +80,42 @@ public class ResourceStoreTests
         Assert.Equal("text", store.Load<TextResource>("Sounds/Blip")!.Text);
     }
 
+    public sealed class Decor : Behaviour
+    {
+        public Texture2D? Lightmap;
+        public AudioClip? Splash;
+        public List<Texture2D> Frames = new();
+    }
+
+    [Fact]
+    public void Scene_fields_take_textures_and_sounds_by_path_and_write_them_back_by_path()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Scenes/Main/Scene1"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Scenes/Main/Scene1/Lightmap-0_comp_light.png"), MediaFiles.Png(2, 3, new Color32(10, 20, 30, 255)));
+        File.WriteAllBytes(Path.Combine(content.Root, "Splash.wav"), MediaFiles.Wav(2205));
+        using var world = new World();
+        SceneDocumentLoader.TypesOf(world).Add<Decor>();
+        var store = ResourceStore.For(world, content.Root);
+        var doc = SceneDocument.Parse("""
+            { "version": 1, "objects": [ { "name": "Sand", "components": [ { "type": "Decor", "fields": {
+              "Lightmap": { "resource": "Scenes/Main/Scene1/Lightmap-0_comp_light" },
+              "Splash": { "resource": "Splash" },
+              "Frames": [ { "resource": "Scenes/Main/Scene1/Lightmap-0_comp_light" } ] } } ] } ] }
+            """, "decor.json");
+
+        var decor = new SceneDocumentLoader(world).LoadInto(world.ActiveScene, doc)[0].GetComponent<Decor>()!;
+
+        Assert.Equal((2, 3), (decor.Lightmap!.Width, decor.Lightmap.Height));
+        Assert.Equal(new Color32(10, 20, 30, 255), (Color32)decor.Lightmap.GetPixel(1, 2));
+        Assert.Same(decor.Lightmap, decor.Frames[0]);
+        Assert.Same(decor.Lightmap, store.Load<Texture2D>("Scenes/Main/Scene1/Lightmap-0_comp_light"));
+        Assert.Equal(0.1f, decor.Splash!.Length, 3);
+        string json = new SceneDocumentWriter(world).Write(new[] { decor.SceneObject }, null, "decor.json");
+        Assert.Contains("\"resource\": \"Splash\"", json);
+        Assert.Null(store.Load<Texture2D>("Splash"));
+    }
+
     public sealed class FakeSound : EngineObject
     {
         public FakeSound(World world) : base(world) { }
