@@ -46,7 +46,7 @@ catch (ArgumentException e)
 }
 if (options.ShowHelp || options.TestScene) return RaylibHost.Run(options, _ => { });
 
-string textures = Path.Combine(AppContext.BaseDirectory, "content", "Textures");
+string content = Path.Combine(AppContext.BaseDirectory, "content");
 var host = new RaylibHost(options);
 if (reportStartup)
 {
@@ -60,6 +60,6 @@ if (reportStartup)
 }
 return host.Run(world =>
 {
-    DemoTankBuilder.Build(world, textures);
+    DemoTank.Load(world, content);
     if (reportFrames is not null) new SceneObject(world, "Tank report").AddComponent<TankReport>().ReportFrames = reportFrames;
 });

@@ -1,0 +1,48 @@
+using Reef;
+
+/// <summary>
+/// Opens the demo tank, content/Scenes/DemoTank.json: an orthographic camera looking along +z, a
+/// backdrop stretched to the view, sand, an animated water surface, and a dozen fish of three
+/// looks at depths from 2 to 50 in fog of the water's colour.
+/// </summary>
+public static class DemoTank
+{
+    public const string ScenePath = "Scenes/DemoTank";
+
+    /// <summary>Loads the tank into <paramref name="world"/>'s active scene from <paramref name="contentRoot"/>; returns its fish.</summary>
+    public static List<FishAI3D> Load(World world, string contentRoot)
+    {
+        ResourceStore store = PrepareContent(world, contentRoot);
+        string text = store.ReadText(ScenePath, ".json") ?? throw new FileNotFoundException($"No scene document '{ScenePath}.json' under '{contentRoot}'.");
+        SceneDocument document = SceneDocument.Parse(text, ScenePath);
+        List<SceneObject> roots = new SceneDocumentLoader(world).LoadInto(world.ActiveScene, document);
+
+        // A fish swims at the depth it is placed at, as the spawner would set it.
+        var fish = new List<FishAI3D>();
+        foreach (SceneObject root in roots) CollectFish(root.Transform, fish);
+        foreach (FishAI3D f in fish) f.SetZ(f.Transform.Position.Z);
+        return fish;
+    }
+
+    /// <summary>The world's resource store on <paramref name="contentRoot"/>, able to load sprites, with the app's types known to documents.</summary>
+    public static ResourceStore PrepareContent(World world, string contentRoot)
+    {
+        ResourceStore store = ResourceStore.For(world, contentRoot);
+        if (world.Services.Find<SpriteLoaderMark>() is null)
+        {
+            store.AddLoader(new SpriteResourceLoader());
+            world.Services.Set(new SpriteLoaderMark());
+        }
+        SceneDocumentLoader.TypesOf(world).AddAssembly(typeof(DemoTank).Assembly);
+        return store;
+    }
+
+    private static void CollectFish(Transform t, List<FishAI3D> into)
+    {
+        if (t.SceneObject.GetComponent<FishAI3D>() is { } fish) into.Add(fish);
+        for (int i = 0; i < t.ChildCount; i++) CollectFish(t.GetChild(i), into);
+    }
+
+    // Notes in the world's services that its store already has the sprite loader.
+    private sealed class SpriteLoaderMark;
+}
