@@ -1,10 +1,10 @@
+using Aquarium.Bench.Render;
+using Aquarium.Bench.Tank;
 using BenchmarkDotNet.Running;
 
-// Frame benchmarks that need a real window are plain timing modes, picked by their first argument.
-if (args.Length > 0 && args[0] is "tank" or "tank-child" or "bare-child")
-{
-    return Aquarium.Bench.Tank.TankFrameBench.Run(args[0] == "tank" ? args[1..] : args);
-}
+// The frame benchmarks are plain timing programs of their own: --render-bench, --tank-bench.
+if (args.Length > 0 && args[0] == "--render-bench") return RenderBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--tank-bench") return TankFrameBench.Run(args[1..]);
 
 // Every benchmark class in this assembly is offered; pass --filter '*Name*' to pick some.
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

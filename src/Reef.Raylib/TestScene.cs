@@ -8,7 +8,8 @@ namespace Reef.Raylib;
 /// bursts of particles with a short sound. Window tests and benchmarks rely on its layout:
 /// at 1280x720 the near quad is centred at window pixel (352, 360), the far one at (928, 360),
 /// the bottom fifth of the window is left empty but for a marker quad centred at (100, 648)
-/// whose upper half is white on the left and red on the right and whose lower half is black.
+/// whose upper half is white on the left and red on the right and whose lower half is black,
+/// and beside it, centred at (172, 648), the same picture as a sprite mirrored left to right.
 /// </summary>
 public static class TestScene
 {
@@ -45,6 +46,14 @@ public static class TestScene
         marker.Apply();
         QuadRenderer corner = Quad(world, "Marker", marker, new Vector3(-7.5f, -4f, -5f), 1f);
         corner.Material.ReceivesFog = false;
+
+        // The same picture as a sprite, mirrored: red top left, white top right.
+        var spriteObject = new SceneObject(world, "Mirrored");
+        spriteObject.Transform.Position = new Vector3(-6.5f, -4f, -5f);
+        SpriteRenderer mirrored = spriteObject.AddComponent<SpriteRenderer>();
+        mirrored.Sprite = Sprite.FromTexture(marker, pixelsPerUnit: 2f);
+        mirrored.FlipX = true;
+        mirrored.Material.ReceivesFog = false;
 
         var burstObject = new SceneObject(world, "Bursts");
         ParticleSystem particles = burstObject.AddComponent<ParticleSystem>();

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 
+using Aquarium.Bench.Render;
+
 namespace Aquarium.Bench.Tank;
 
 /// <summary>
@@ -30,7 +32,7 @@ internal sealed class FrameStats
     /// <summary>Call once at the end of every frame, on the main thread.</summary>
     public void FrameEnded()
     {
-        long cpu = ThreadCpu.NowNs(), wall = Stopwatch.GetTimestamp(), alloc = GC.GetAllocatedBytesForCurrentThread();
+        long cpu = ThreadClock.NowNanoseconds(), wall = Stopwatch.GetTimestamp(), alloc = GC.GetAllocatedBytesForCurrentThread();
         // The first call only marks the start of the first frame that counts.
         if (_frame++ >= WarmUp && _frame > 1 && _count < _cpuMs.Length)
         {
@@ -51,7 +53,7 @@ internal sealed class FrameStats
         Array.Sort(cpu);
         Array.Sort(wall);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames kind={kind} n={items} count={_count} cpu-mean={Mean(cpu):0.000} cpu-median={Median(cpu):0.000} wall-mean={Mean(wall):0.000} alloc-per-frame={(double)_allocated / Math.Max(1, _count):0.0} thread-clock={ThreadCpu.IsThreadClock}");
+            $"frames kind={kind} n={items} count={_count} cpu-mean={Mean(cpu):0.000} cpu-median={Median(cpu):0.000} wall-mean={Mean(wall):0.000} alloc-per-frame={(double)_allocated / Math.Max(1, _count):0.0}");
     }
 
     private static double Mean(double[] v) => v.Length == 0 ? 0 : v.Average();

@@ -1,67 +1,122 @@
 using System.Diagnostics;
 using System.Globalization;
+using Aquarium.Bench.Render;
+using Reef.Raylib;
 
 namespace Aquarium.Bench.Tank;
 
 /// <summary>
-/// The tank's frame benchmark, a plain timing mode (not BenchmarkDotNet: a frame needs a real
-/// window): for each fish count it runs the real tank and the bare Raylib-cs loop drawing as many
-/// quads, each in a fresh process, and compares main-thread CPU time per frame; then it times
-/// start-up, from process start to the end of the first frame, of the app and of the bare loop.
-/// Both sides are measured in the same run, so the ratios hold on a noisy machine.
+/// The tank's frame benchmark, a plain timing program (a frame needs a real window): for each
+/// fish count it runs the real tank (the demo tank document with fish added up to the count)
+/// and the bare Raylib-cs loop of the render benchmark drawing as many fogged quads, each in a
+/// fresh process on its own Xvfb, and compares main-thread CPU time per frame. Then it times
+/// start-up of both from process start, so every ratio comes from the same run.
 ///
-/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- tank [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--startup-runs 5]</code>
-/// Needs a display (DISPLAY); under CI wrap it in xvfb-run.
+/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--startup-runs 5]</code>
 /// </summary>
 public static class TankFrameBench
 {
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "tank-child") return TankChild.Run(Int(args, "--fish", 1000), Int(args, "--warmup", 200), Int(args, "--frames", 600));
-        if (args.Length > 0 && args[0] == "bare-child") return BareQuadLoop.Run(Int(args, "--quads", 1000), Int(args, "--warmup", 200), Int(args, "--frames", 600), args.Contains("--startup"));
+        if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
 
         int[] counts = Text(args, "--fish", "100,1000,5000").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         int frames = Int(args, "--frames", 600), warmUp = Int(args, "--warmup", 200), startupRuns = Int(args, "--startup-runs", 5);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("The tank benchmark opens windows: run it with a display, e.g. xvfb-run -a -s '-screen 0 1280x720x24' dotnet run -c Release --project bench/Aquarium.Bench -- tank");
-            return 1;
-        }
 
-        Console.WriteLine($"Tank frame benchmark: {frames} measured frames after {warmUp} warm-up frames, window 1280x720, main-thread CPU per frame (thread clock: {ThreadCpu.IsThreadClock})");
-        Console.WriteLine("| fish | tank CPU ms/frame (median) | bare CPU ms/frame (median) | ratio (mean) | tank alloc B/frame |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|");
+        using VirtualDisplay display = VirtualDisplay.Start(1280, 720);
+        Console.WriteLine($"Tank frame benchmark on Xvfb {display.Name}, 1280x720, {frames} measured frames after {warmUp} warm-up frames (the flip-book's first cycle uploads its frames).");
+        Console.WriteLine();
+        Console.WriteLine("| fish | bare CPU ms/frame | tank CPU ms/frame | ratio | bare fps | tank fps | tank bytes allocated/frame |");
+        Console.WriteLine("|-----:|------------------:|------------------:|------:|---------:|---------:|---------------------------:|");
         foreach (int n in counts)
         {
-            Dictionary<string, string> tank = Measure(Self("tank-child", "--fish", n.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmUp.ToString(CultureInfo.InvariantCulture)), "frames");
-            // The tank also draws its backdrop, sand and water surface.
-            Dictionary<string, string> bare = Measure(Self("bare-child", "--quads", (n + 3).ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmUp.ToString(CultureInfo.InvariantCulture)), "frames");
-            double tankMean = D(tank["cpu-mean"]), bareMean = D(bare["cpu-mean"]);
-            Console.WriteLine(FormattableString.Invariant(
-                $"| {n} | {tankMean:0.000} ({D(tank["cpu-median"]):0.000}) | {bareMean:0.000} ({D(bare["cpu-median"]):0.000}) | {tankMean / bareMean:0.00} | {D(tank["alloc-per-frame"]):0.0} |"));
+            string count = n.ToString(CultureInfo.InvariantCulture), f = frames.ToString(CultureInfo.InvariantCulture), w = warmUp.ToString(CultureInfo.InvariantCulture);
+            // The tank also draws its backdrop, sand and water surface: three quads more.
+            FrameCost bare = FrameCost.FromOutput(Collect(display, "bare", (n + 3).ToString(CultureInfo.InvariantCulture), f, w))
+                ?? throw new InvalidOperationException("The bare loop gave no result.");
+            Dictionary<string, string> tank = Fields(Collect(display, "tank", count, f, w), "frames");
+            double tankCpu = D(tank["cpu-mean"]), tankFps = 1000.0 / D(tank["wall-mean"]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {n,4} | {bare.CpuMsPerFrame,17:F3} | {tankCpu,17:F3} | {tankCpu / bare.CpuMsPerFrame,5:F2} | {bare.FramesPerSecond,8:F0} | {tankFps,8:F0} | {D(tank["alloc-per-frame"]),26:F1} |"));
         }
 
-        var app = new List<double>();
-        var baseline = new List<double>();
+        // Start-up: process start until the first frame has been shown and the program has closed
+        // again, the same measure for both; the tank's own time to its first frame besides.
+        var tankExit = new List<double>();
+        var tankFirst = new List<double>();
+        var bareExit = new List<double>();
         for (int i = 0; i < startupRuns; i++)
         {
-            app.Add(StartupMs(App("--frames", "1", "--mute", "--report-startup")));
-            baseline.Add(StartupMs(Self("bare-child", "--quads", "15", "--startup")));
+            (double first, double exit) = Time(display, App("--frames", "1", "--mute", "--report-startup"), "startup ");
+            tankFirst.Add(first);
+            tankExit.Add(exit);
+            bareExit.Add(Time(display, Self("--child", "bare", "15", "1", "0"), "RESULT").Exit);
         }
-        app.Sort();
-        baseline.Sort();
-        double appMs = app[app.Count / 2], bareMs = baseline[baseline.Count / 2];
+        double appFirst = Median(tankFirst), appExit = Median(tankExit), baseline = Median(bareExit);
         Console.WriteLine();
-        Console.WriteLine(FormattableString.Invariant(
-            $"Start-up to the first frame on screen (median of {startupRuns}, from process start): tank {appMs:0} ms, bare loop {bareMs:0} ms, ratio {appMs / bareMs:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Start-up (median of {startupRuns}, from process start): tank to its first frame on screen {appFirst:F0} ms; to the end of a one-frame run: tank {appExit:F0} ms, bare loop {baseline:F0} ms, ratio {appExit / baseline:F2}"));
         return 0;
     }
 
-    private static ProcessStartInfo Self(params string[] args) => Dotnet(Path.Combine(AppContext.BaseDirectory, "Aquarium.Bench.dll"), args);
+    private static int Child(string variant, string[] args)
+    {
+        int count = int.Parse(args[0], CultureInfo.InvariantCulture);
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        int warmUp = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200;
+        switch (variant)
+        {
+            case "tank":
+                return TankChild.Run(count, warmUp, frames);
+            case "bare":
+                Console.WriteLine(BareLoop.Run(count, warmUp, frames).ToLine());
+                return 0;
+            default:
+                throw new ArgumentException($"Unknown variant '{variant}'.");
+        }
+    }
+
+    private static string Collect(VirtualDisplay display, string variant, string count, string frames, string warmUp)
+    {
+        ProcessStartInfo info = Self("--child", variant, count, frames, warmUp);
+        info.Environment["DISPLAY"] = display.Name;
+        using Process p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"The {variant} run with {count} failed ({p.ExitCode}):\n{output}\n{errors}");
+        return output;
+    }
+
+    /// <summary>Milliseconds from starting the process to its line starting with <paramref name="marker"/>, and to its exit.</summary>
+    private static (double First, double Exit) Time(VirtualDisplay display, ProcessStartInfo info, string marker)
+    {
+        info.Environment["DISPLAY"] = display.Name;
+        var clock = Stopwatch.StartNew();
+        using Process p = Process.Start(info)!;
+        double first = -1;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null)
+        {
+            if (first < 0 && line.StartsWith(marker, StringComparison.Ordinal)) first = clock.Elapsed.TotalMilliseconds;
+        }
+        string errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        double exit = clock.Elapsed.TotalMilliseconds;
+        if (p.ExitCode != 0 || first < 0) throw new InvalidOperationException($"{string.Join(' ', info.ArgumentList)} showed no first frame ({p.ExitCode}): {errors}");
+        return (first, exit);
+    }
+
+    private static ProcessStartInfo Self(params string[] args)
+    {
+        var list = new List<string> { "--tank-bench" };
+        list.AddRange(args);
+        return Dotnet(typeof(TankFrameBench).Assembly.Location, list);
+    }
 
     private static ProcessStartInfo App(params string[] args) => Dotnet(Path.Combine(AppContext.BaseDirectory, "Aquarium.dll"), args);
 
-    private static ProcessStartInfo Dotnet(string dll, string[] args)
+    private static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -70,39 +125,24 @@ public static class TankFrameBench
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(dll);
+        // Run through the dotnet host, or straight when this program was started as its own executable.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") { info.ArgumentList.Add("exec"); info.ArgumentList.Add(dll); }
+        else info.FileName = Path.ChangeExtension(dll, null);
         foreach (string a in args) info.ArgumentList.Add(a);
         return info;
     }
 
-    /// <summary>Runs a child to its end and returns the fields of its report line starting with <paramref name="kind"/>.</summary>
-    private static Dictionary<string, string> Measure(ProcessStartInfo info, string kind)
+    private static Dictionary<string, string> Fields(string output, string kind)
     {
-        using Process p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        string? line = output.Split('\n').FirstOrDefault(l => l.StartsWith(kind + " ", StringComparison.Ordinal));
-        if (p.ExitCode != 0 || line is null) throw new InvalidOperationException($"{string.Join(' ', info.ArgumentList)} failed ({p.ExitCode}):\n{output}\n{errors}");
+        string line = output.Split('\n').FirstOrDefault(l => l.StartsWith(kind + " ", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"No '{kind}' line in:\n{output}");
         return line.Trim().Split(' ').Skip(1).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f[1]);
     }
 
-    /// <summary>Milliseconds from starting the process to the line it prints after its first frame is shown.</summary>
-    private static double StartupMs(ProcessStartInfo info)
+    private static double Median(List<double> values)
     {
-        var clock = Stopwatch.StartNew();
-        using Process p = Process.Start(info)!;
-        double ms = -1;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
-        {
-            if (ms < 0 && line.StartsWith("startup ", StringComparison.Ordinal)) ms = clock.Elapsed.TotalMilliseconds;
-        }
-        string errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0 || ms < 0) throw new InvalidOperationException($"{string.Join(' ', info.ArgumentList)} reported no first frame ({p.ExitCode}): {errors}");
-        return ms;
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     private static string Text(string[] args, string name, string fallback)
