@@ -44,7 +44,15 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     return 2;
 }
-if (options.ShowHelp || options.TestScene) return RaylibHost.Run(options, _ => { });
+if (options.ShowHelp)
+{
+    int code = RaylibHost.Run(options, _ => { });
+    Console.WriteLine("Tank options:");
+    Console.WriteLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
+    Console.WriteLine("  --report-startup         print the time from process start to the end of the first frame");
+    return code;
+}
+if (options.TestScene) return RaylibHost.Run(options, _ => { });
 
 string content = Path.Combine(AppContext.BaseDirectory, "content");
 var host = new RaylibHost(options);

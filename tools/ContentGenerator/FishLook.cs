@@ -1,8 +1,8 @@
 namespace ContentGenerator;
 
-/// <summary>The colours and markings of one kind of fish sprite.</summary>
+/// <summary>The colours and markings of one kind of fish; <see cref="Name"/> names its sprite file.</summary>
 public sealed record FishLook(
-    string FileName,
+    string Name,
     Paint Body,
     Paint Outline,
     Paint Belly,

@@ -30,7 +30,7 @@ internal static class TankChild
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         int code = host.Run(world => Fill(world, content, fish));
         if (code != 0) return code;
-        Console.WriteLine(stats.Report("tank", fish));
+        Console.WriteLine(stats.Report("tank", fish) + $" quads-drawn={host.Renderer.QuadsDrawn}");
         return 0;
     }
 

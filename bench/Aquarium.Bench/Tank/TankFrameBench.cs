@@ -7,10 +7,11 @@ namespace Aquarium.Bench.Tank;
 
 /// <summary>
 /// The tank's frame benchmark, a plain timing program (a frame needs a real window): for each
-/// fish count it runs the real tank (the demo tank document with fish added up to the count)
-/// and the bare Raylib-cs loop of the render benchmark drawing as many fogged quads, each in a
-/// fresh process on its own Xvfb, and compares main-thread CPU time per frame. Then it times
-/// start-up of both from process start, so every ratio comes from the same run.
+/// fish count it runs the real tank (the demo tank document with fish added up to the count),
+/// a bare Raylib-cs loop drawing the same picture (<see cref="TankBareLoop"/>: same textures,
+/// sizes and fog), and the render benchmark's bare loop drawing as many small fogged quads,
+/// each in a fresh process on its own Xvfb, and compares main-thread CPU time per frame. Then it
+/// times start-up from process start, so every ratio comes from the same run.
 ///
 /// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--startup-runs 5]</code>
 /// </summary>
@@ -26,18 +27,19 @@ public static class TankFrameBench
         using VirtualDisplay display = VirtualDisplay.Start(1280, 720);
         Console.WriteLine($"Tank frame benchmark on Xvfb {display.Name}, 1280x720, {frames} measured frames after {warmUp} warm-up frames (the flip-book's first cycle uploads its frames).");
         Console.WriteLine();
-        Console.WriteLine("| fish | bare CPU ms/frame | tank CPU ms/frame | ratio | bare fps | tank fps | tank bytes allocated/frame |");
-        Console.WriteLine("|-----:|------------------:|------------------:|------:|---------:|---------:|---------------------------:|");
+        Console.WriteLine("| fish | tank CPU ms/frame | same picture, bare loop | ratio | render bench's bare loop (small quads) | ratio | tank fps | tank bytes allocated/frame |");
+        Console.WriteLine("|-----:|------------------:|------------------------:|------:|---------------------------------------:|------:|---------:|---------------------------:|");
         foreach (int n in counts)
         {
             string count = n.ToString(CultureInfo.InvariantCulture), f = frames.ToString(CultureInfo.InvariantCulture), w = warmUp.ToString(CultureInfo.InvariantCulture);
-            // The tank also draws its backdrop, sand and water surface: three quads more.
-            FrameCost bare = FrameCost.FromOutput(Collect(display, "bare", (n + 3).ToString(CultureInfo.InvariantCulture), f, w))
-                ?? throw new InvalidOperationException("The bare loop gave no result.");
             Dictionary<string, string> tank = Fields(Collect(display, "tank", count, f, w), "frames");
-            double tankCpu = D(tank["cpu-mean"]), tankFps = 1000.0 / D(tank["wall-mean"]);
+            Dictionary<string, string> same = Fields(Collect(display, "bare-tank", count, f, w), "frames");
+            // The tank also draws its backdrop, sand and water surface: three quads more.
+            FrameCost small = FrameCost.FromOutput(Collect(display, "bare", (n + 3).ToString(CultureInfo.InvariantCulture), f, w))
+                ?? throw new InvalidOperationException("The render benchmark's bare loop gave no result.");
+            double tankCpu = D(tank["cpu-mean"]), sameCpu = D(same["cpu-mean"]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {n,4} | {bare.CpuMsPerFrame,17:F3} | {tankCpu,17:F3} | {tankCpu / bare.CpuMsPerFrame,5:F2} | {bare.FramesPerSecond,8:F0} | {tankFps,8:F0} | {D(tank["alloc-per-frame"]),26:F1} |"));
+                $"| {n,4} | {tankCpu,17:F3} | {sameCpu,23:F3} | {tankCpu / sameCpu,5:F2} | {small.CpuMsPerFrame,38:F3} | {tankCpu / small.CpuMsPerFrame,5:F2} | {1000.0 / D(tank["wall-mean"]),8:F0} | {D(tank["alloc-per-frame"]),26:F1} |"));
         }
 
         // Start-up: process start until the first frame has been shown and the program has closed
@@ -45,17 +47,19 @@ public static class TankFrameBench
         var tankExit = new List<double>();
         var tankFirst = new List<double>();
         var bareExit = new List<double>();
+        var smallExit = new List<double>();
         for (int i = 0; i < startupRuns; i++)
         {
             (double first, double exit) = Time(display, App("--frames", "1", "--mute", "--report-startup"), "startup ");
             tankFirst.Add(first);
             tankExit.Add(exit);
-            bareExit.Add(Time(display, Self("--child", "bare", "15", "1", "0"), "RESULT").Exit);
+            bareExit.Add(Time(display, Self("--child", "bare-tank", "12", "1", "0"), "frames").Exit);
+            smallExit.Add(Time(display, Self("--child", "bare", "15", "1", "0"), "RESULT").Exit);
         }
-        double appFirst = Median(tankFirst), appExit = Median(tankExit), baseline = Median(bareExit);
+        double appFirst = Median(tankFirst), appExit = Median(tankExit), baseline = Median(bareExit), smallBaseline = Median(smallExit);
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Start-up (median of {startupRuns}, from process start): tank to its first frame on screen {appFirst:F0} ms; to the end of a one-frame run: tank {appExit:F0} ms, bare loop {baseline:F0} ms, ratio {appExit / baseline:F2}"));
+            $"Start-up (median of {startupRuns}, from process start): tank to its first frame on screen {appFirst:F0} ms; to the end of a one-frame run: tank {appExit:F0} ms, same-picture bare loop {baseline:F0} ms (ratio {appExit / baseline:F2}), render bench's bare loop {smallBaseline:F0} ms (ratio {appExit / smallBaseline:F2})"));
         return 0;
     }
 
@@ -70,6 +74,9 @@ public static class TankFrameBench
                 return TankChild.Run(count, warmUp, frames);
             case "bare":
                 Console.WriteLine(BareLoop.Run(count, warmUp, frames).ToLine());
+                return 0;
+            case "bare-tank":
+                Console.WriteLine(TankBareLoop.Run(count, warmUp, frames).Report("bare-tank", count));
                 return 0;
             default:
                 throw new ArgumentException($"Unknown variant '{variant}'.");

@@ -1,13 +1,19 @@
+using System.Numerics;
+using System.Text.Json;
 using Reef;
 
 /// <summary>
-/// Lets documents name a PNG as a sprite ({"resource": "Textures/fish_orange"} in a sprite field):
-/// the whole picture, placed by its centre, 100 pixels to the world unit. The sprite decodes its
-/// own texture: the store counts asking for the same path again while loading it as a loop.
+/// Lets documents name sprites ({"resource": "Textures/fish_orange"} in a sprite field), 100
+/// pixels to the world unit, placed by their centre. A ".sprite" file names a part of a shared
+/// picture: { "texture": "Textures/fish_atlas", "x": 0, "y": 256, "width": 192, "height": 128 },
+/// with pixel rows counted from the bottom as textures count them; sprites of one picture draw
+/// without texture changes between them. Without one, a PNG of that name is the whole sprite;
+/// it then decodes its own texture, as the store counts asking for the same path again while
+/// loading it as a loop.
 /// </summary>
 public sealed class SpriteResourceLoader : IResourceLoader
 {
-    private static readonly string[] s_extensions = { ".png" };
+    private static readonly string[] s_extensions = { ".sprite", ".png" };
 
     public const float PixelsPerUnit = 100f;
 
@@ -17,17 +23,41 @@ public sealed class SpriteResourceLoader : IResourceLoader
 
     public EngineObject Load(ResourceRequest request)
     {
-        Texture2D texture;
+        Sprite sprite = request.FilePath.EndsWith(".sprite", StringComparison.OrdinalIgnoreCase) ? LoadPart(request) : LoadWhole(request);
+        sprite.Name = Path.GetFileNameWithoutExtension(request.FilePath);
+        return sprite;
+    }
+
+    private static Sprite LoadWhole(ResourceRequest request)
+    {
         try
         {
-            texture = Texture2D.FromPng(request.World, File.ReadAllBytes(request.FilePath), Path.GetFileNameWithoutExtension(request.FilePath), readable: false);
+            Texture2D texture = Texture2D.FromPng(request.World, File.ReadAllBytes(request.FilePath), Path.GetFileNameWithoutExtension(request.FilePath), readable: false);
+            return Sprite.FromTexture(texture, PixelsPerUnit);
         }
         catch (InvalidDataException e)
         {
             throw new InvalidDataException($"{request.Path}: {e.Message}", e);
         }
-        Sprite sprite = Sprite.FromTexture(texture, PixelsPerUnit);
-        sprite.Name = texture.Name;
-        return sprite;
+    }
+
+    private static Sprite LoadPart(ResourceRequest request)
+    {
+        string texturePath;
+        PixelRect rect;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(request.FilePath));
+            JsonElement root = doc.RootElement;
+            texturePath = root.GetProperty("texture").GetString() ?? throw new InvalidDataException("\"texture\" is null");
+            rect = new PixelRect(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(), root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32());
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            throw new InvalidDataException($"{request.Path}: expected {{ \"texture\": path, \"x\", \"y\", \"width\", \"height\" }} ({e.Message})", e);
+        }
+        Texture2D texture = request.Store.Load<Texture2D>(texturePath)
+            ?? throw new InvalidDataException($"{request.Path}: no texture '{texturePath}'");
+        return new Sprite(texture, rect, new Vector2(0.5f, 0.5f), PixelsPerUnit);
     }
 }

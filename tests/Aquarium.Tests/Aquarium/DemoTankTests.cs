@@ -22,7 +22,11 @@ public class DemoTankTests
 
         Assert.Equal(12, fish.Count);
         Assert.Equal(3, fish.Select(f => f.FishID).Distinct().Count());
-        Assert.All(fish, f => Assert.NotNull(f.GetComponent<SpriteRenderer>()!.Sprite));
+        // Three looks cut from one shared picture, so the fish draw without texture changes.
+        Sprite[] sprites = fish.Select(f => f.GetComponent<SpriteRenderer>()!.Sprite!).ToArray();
+        Assert.Single(sprites.Select(s => s.Texture).Distinct());
+        Assert.Equal(3, sprites.Select(s => s.Region).Distinct().Count());
+        Assert.All(sprites, s => Assert.Equal(new Vector2(1.92f, 1.28f), s.Size));
         float[] depths = fish.Select(f => f.StartZ).Order().ToArray();
         Assert.Equal(2f, depths[0], 3);
         Assert.Equal(50f, depths[^1], 3);
