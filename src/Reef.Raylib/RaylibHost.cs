@@ -82,6 +82,7 @@ public sealed class RaylibHost
             if (!_options.Mute) RL.InitAudioDevice();
 
             World = new World(_options.Seed);
+            World.Log.Written += PrintLog;
             Renderer = new RaylibRenderer(World);
             World.Renderer = Renderer;
             Audio = new RaylibAudioService(World.Log);
@@ -157,6 +158,13 @@ public sealed class RaylibHost
         bool ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"Could not write the screenshot {full}.");
+    }
+
+    /// <summary>The world's log goes to the console: information to standard output, warnings and errors to standard error.</summary>
+    private static void PrintLog(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Info) Console.Out.WriteLine(entry.Message);
+        else Console.Error.WriteLine($"{entry.Level.ToString().ToUpperInvariant()}: {entry.Message}");
     }
 
     private void DescribeDevice(World world)

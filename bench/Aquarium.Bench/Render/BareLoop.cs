@@ -44,14 +44,10 @@ internal static class BareLoop
         var clear = new Color(20, 40, 80, 255);
         const float ppu = 720f / 10f, camZ = -10f, fogStart = 5f, fogEnd = 40f;
 
-        long cpuStart = 0, wallStart = 0;
+        FrameCost.Mark start = default;
         for (int frame = 0; frame < warmup + measured; frame++)
         {
-            if (frame == warmup)
-            {
-                cpuStart = ThreadClock.NowNanoseconds();
-                wallStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            }
+            if (frame == warmup) start = FrameCost.Mark.Now();
             float dt = RL.GetFrameTime();
             for (int i = 0; i < count; i++) field.Move(i, dt);
 
@@ -82,7 +78,7 @@ internal static class BareLoop
             RL.EndShaderMode();
             RL.EndDrawing();
         }
-        var cost = FrameCost.Since(cpuStart, wallStart, measured);
+        var cost = FrameCost.Since(start, measured);
         RL.UnloadShader(shader);
         RL.UnloadTexture(texture);
         RL.CloseWindow();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Reef;
 using Reef.Raylib;
@@ -31,19 +30,12 @@ internal static class HostLoop
     {
         var field = new QuadField(count);
         var host = new RaylibHost(new HostOptions { Unlocked = true, Mute = true, ExitAfterFrames = warmup + measured, Title = "ours" });
-        long cpuStart = 0, wallStart = 0;
+        FrameCost.Mark start = default;
         FrameCost cost = default;
         host.FrameEnded += h =>
         {
-            if (h.Frame == warmup)
-            {
-                cpuStart = ThreadClock.NowNanoseconds();
-                wallStart = Stopwatch.GetTimestamp();
-            }
-            else if (h.Frame == warmup + measured)
-            {
-                cost = FrameCost.Since(cpuStart, wallStart, measured);
-            }
+            if (h.Frame == warmup) start = FrameCost.Mark.Now();
+            else if (h.Frame == warmup + measured) cost = FrameCost.Since(start, measured);
         };
         int code = host.Run(world => Build(world, field));
         if (code != 0) throw new InvalidOperationException($"The host ended with code {code}.");

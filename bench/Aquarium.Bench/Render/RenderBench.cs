@@ -23,14 +23,14 @@ public static class RenderBench
         using VirtualDisplay display = VirtualDisplay.Start(1280, 720);
         Console.WriteLine($"Frame benchmark on Xvfb {display.Name}, 1280x720, {Measured} measured frames after {Warmup} warm-up frames.");
         Console.WriteLine();
-        Console.WriteLine("| quads | bare CPU ms/frame | ours CPU ms/frame | ratio | bare fps | ours fps |");
-        Console.WriteLine("|------:|------------------:|------------------:|------:|---------:|---------:|");
+        Console.WriteLine("| quads | bare CPU ms/frame | ours CPU ms/frame | ratio | bare fps | ours fps | ours bytes/frame |");
+        Console.WriteLine("|------:|------------------:|------------------:|------:|---------:|---------:|-----------------:|");
         foreach (int n in s_counts)
         {
             FrameCost bare = Measure(display, "bare", n);
             FrameCost ours = Measure(display, "ours", n);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {n,5} | {bare.CpuMsPerFrame,17:F3} | {ours.CpuMsPerFrame,17:F3} | {ours.CpuMsPerFrame / bare.CpuMsPerFrame,5:F2} | {bare.FramesPerSecond,8:F0} | {ours.FramesPerSecond,8:F0} |"));
+                $"| {n,5} | {bare.CpuMsPerFrame,17:F3} | {ours.CpuMsPerFrame,17:F3} | {ours.CpuMsPerFrame / bare.CpuMsPerFrame,5:F2} | {bare.FramesPerSecond,8:F0} | {ours.FramesPerSecond,8:F0} | {ours.BytesPerFrame,16:F0} |"));
         }
         return 0;
     }
