@@ -87,6 +87,7 @@ public sealed class RaylibHost
             World.Renderer = Renderer;
             Audio = new RaylibAudioService(World.Log);
             World.Services.Set<IAudioService>(Audio);
+            World.Log.Info(RL.IsAudioDeviceReady() ? "Sound: playing through the audio device." : "Sound: no audio device, running silent.");
             DescribeDevice(World);
             UpdateScreen(World);
 
