@@ -1,4 +1,3 @@
-
 namespace Aquarium.WindowTests;
 
 /// <summary>The desktop's stand-ins for a phone's input, driven by real mouse and key events from xdotool; the check scene logs what it sees.</summary>
