@@ -19,6 +19,18 @@ public sealed class SceneLoader
         BuildList = buildList;
     }
 
+    /// <summary>
+    /// Sets up the world's resource store on <paramref name="contentRoot"/> and a loader for the
+    /// build list at <paramref name="buildListPath"/>, and keeps the loader as a world service.
+    /// </summary>
+    public static SceneLoader Install(World world, string contentRoot, string buildListPath = "BuildList")
+    {
+        ResourceStore store = ResourceStore.For(world, contentRoot);
+        var loader = new SceneLoader(world, store, BuildList.Load(store, buildListPath));
+        world.Services.Set(loader);
+        return loader;
+    }
+
     /// <summary>The world's loader, which the host set up.</summary>
     public static SceneLoader Of(World world) => world.Services.Get<SceneLoader>();
 

@@ -45,9 +45,9 @@ public class SceneLoaderTests
         content.Add("Scenes/Broken.json", """{ "version": 1, "objects": [ { "name": "Ok" }, { "name": "Bad", "components": [ { "type": "Probe", "fields": { "Other": { "object": "nope" } } } ] } ] }""");
         World world = NewWorld(content.Root);
         SceneDocumentLoader.TypesOf(world).Add<Waiter>();
-        var store = ResourceStore.For(world, content.Root);
-        var loader = new SceneLoader(world, store, BuildList.Load(store));
-        world.Services.Set(loader);
+        SceneLoader loader = SceneLoader.Install(world, content.Root);
+        Assert.Same(loader, SceneLoader.Of(world));
+        Assert.Equal(1, loader.BuildList.IndexOf("Reef"));
         return (world, loader);
     }
 
