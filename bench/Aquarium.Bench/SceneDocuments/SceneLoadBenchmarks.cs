@@ -42,6 +42,14 @@ public class SceneLoadBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();
 
+    /// <summary>The standard library's parse of the same text, as the floor any reading of it stands on.</summary>
+    [Benchmark(Baseline = true)]
+    public int JsonOnly()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(_json);
+        return doc.RootElement.GetProperty("objects").GetArrayLength();
+    }
+
     [Benchmark]
     public SceneDocument Parse() => SceneDocument.Parse(_json, "bench.json");
 

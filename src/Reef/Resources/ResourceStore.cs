@@ -120,6 +120,13 @@ public sealed class ResourceStore
         return file is null ? null : File.ReadAllText(file);
     }
 
+    /// <summary>The bytes of the file for <paramref name="path"/> with one of <paramref name="extensions"/>, or null; not kept.</summary>
+    public byte[]? ReadBytes(string path, params string[] extensions)
+    {
+        string? file = FindFile(path, extensions);
+        return file is null ? null : File.ReadAllBytes(file);
+    }
+
     /// <summary>Starts noting what gets loaded, so that a failed scene load can take it back.</summary>
     internal int BeginJournal()
     {

@@ -162,7 +162,9 @@ internal sealed class SceneBuild : IReferenceResolver
         }
         else if (obj.Transform?.Fields is JsonElement tf)
         {
-            CheckFieldNames(typeof(Transform), tf, place with { Component = "Transform" });
+            // An instance keeps its template's kind of transform, so its fields are checked against that.
+            Type kind = obj.TemplatePath is string t ? LoadTemplate(t, place.WithField("template")).Transform.GetType() : typeof(Transform);
+            CheckFieldNames(kind, tf, place with { Component = kind.Name });
         }
         if (obj.Layer is JsonElement layer) p.Layer = ResolveLayer(layer, place.WithField("layer"));
 

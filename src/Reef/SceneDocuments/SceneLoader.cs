@@ -188,9 +188,9 @@ public sealed class SceneLoader
 
     private SceneDocument ReadDocument(string path)
     {
-        string text = Store.ReadText(path, ".json")
+        byte[] utf8 = Store.ReadBytes(path, ".json")
             ?? throw new SceneDocumentException(path, null, null, null, $"no scene document '{path}.json' under the content folder");
-        return SceneDocument.Parse(text, path);
+        return SceneDocument.Parse(utf8, path);
     }
 
     private void Fail(SceneLoadOperation op, Exception e)
