@@ -58,8 +58,10 @@ public class SceneLoaderTests
         (World world, SceneLoader loader) = Setup(content);
         using (world)
         {
+            world.Step(0.5f);
             Scene main = loader.Load(0, makeActive: true);
             Assert.Same(main, world.ActiveScene);
+            Assert.Equal(0f, world.Time.TimeSinceSceneLoad);
             Assert.Equal("Main", main.Name);
             world.Step(0.02f);
             var waiter = main.GetRoot(0).GetComponent<Waiter>()!;
