@@ -10,12 +10,15 @@ namespace Reef.Raylib;
 /// the bottom fifth of the window is left empty but for a marker quad centred at (100, 648)
 /// whose upper half is white on the left and red on the right and whose lower half is black,
 /// and beside it, centred at (172, 648), the same picture as a sprite mirrored left to right.
+/// A second camera without fog draws a far striped quad centred at (1180, 72) over the first.
 /// </summary>
 public static class TestScene
 {
     public static readonly Color ClearColor = new(20 / 255f, 40 / 255f, 80 / 255f, 1f);
 
     public static readonly Color FogColor = new(0.10f, 0.35f, 0.55f, 1f);
+
+    private const int OverlayLayer = 5;
 
     public static void Build(World world)
     {
@@ -30,6 +33,16 @@ public static class TestScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
         camera.ClearColor = ClearColor;
+        camera.CullingMask = ~(1 << OverlayLayer);
+
+        // A second camera drawn after the first, without clearing, without fog, seeing only its own layer.
+        var overlayObject = new SceneObject(world, "Overlay camera");
+        overlayObject.Transform.Position = cameraObject.Transform.Position;
+        Camera overlay = overlayObject.AddComponent<Camera>();
+        overlay.Depth = 1f;
+        overlay.ClearMode = CameraClearMode.Nothing;
+        overlay.CullingMask = 1 << OverlayLayer;
+        overlayObject.AddComponent<NoFog>();
 
         Texture2D stripes = MakeStripes(world);
         Quad(world, "Near", stripes, new Vector3(-4f, 0f, 0f), 3f);
@@ -48,6 +61,9 @@ public static class TestScene
         corner.Material.ReceivesFog = false;
 
         // The same picture as a sprite, mirrored: red top left, white top right.
+        // Far away, but drawn by the camera without fog.
+        Quad(world, "Unfogged", stripes, new Vector3(7.5f, 4f, 25f), 1f).SceneObject.Layer = OverlayLayer;
+
         var spriteObject = new SceneObject(world, "Mirrored");
         spriteObject.Transform.Position = new Vector3(-6.5f, -4f, -5f);
         SpriteRenderer mirrored = spriteObject.AddComponent<SpriteRenderer>();
@@ -142,6 +158,24 @@ public static class TestScene
             _t += World.Time.DeltaTime;
             Vector3 p = Transform.Position;
             Transform.Position = new Vector3(MathF.Sin(_t * 0.8f) * 5f, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>Switches the fog off while its own camera draws.</summary>
+    private sealed class NoFog : Behaviour
+    {
+        private bool _revert;
+
+        protected override void OnBeforeRender(Camera camera)
+        {
+            if (camera.SceneObject != SceneObject) return;
+            _revert = SceneRenderSettings.Of(World).Fog;
+            SceneRenderSettings.Of(World).Fog = false;
+        }
+
+        protected override void OnAfterRender(Camera camera)
+        {
+            if (camera.SceneObject == SceneObject) SceneRenderSettings.Of(World).Fog = _revert;
         }
     }
 

@@ -44,6 +44,10 @@ public class CheckSceneWindowTests(DisplayFixture display)
         Assert.True(near.R > 180 && near.R > near.B + 100, $"near quad {near}");
         Assert.True(far.B > far.R && far.R < near.R - 100, $"far quad {far}, near {near}");
 
+        // A second camera, drawn later without clearing, shows its far quad without fog.
+        var unfogged = Average(shot, 1180, 72, 8);
+        Assert.True(unfogged.R > 200 && unfogged.B < 100, $"quad of the camera without fog {unfogged}");
+
         // The marker texture stands upright: white top left, red top right, black below.
         Color32 topLeft = shot[82, 630], topRight = shot[118, 630], bottom = shot[100, 666];
         Assert.True(topLeft.R > 230 && topLeft.G > 230 && topLeft.B > 230, $"marker top left {topLeft}");
