@@ -7,10 +7,12 @@ namespace Reef.Raylib;
 /// and a far striped quad, a quad swimming back and forth, one turned in depth, and touch
 /// bursts of particles with a short sound. Window tests and benchmarks rely on its layout:
 /// at 1280x720 the near quad is centred at window pixel (352, 360), the far one at (928, 360),
-/// the bottom fifth of the window is left empty but for a marker quad centred at (100, 648)
+/// the bottom fifth of the window is left empty but for the overlapping pair below and a marker quad centred at (100, 648)
 /// whose upper half is white on the left and red on the right and whose lower half is black,
 /// and beside it, centred at (172, 648), the same picture as a sprite mirrored left to right.
 /// A second camera without fog draws a far striped quad centred at (1180, 72) over the first.
+/// At (1064, 590) a magenta quad lies over a cyan one that is farther away but was made later
+/// (the cyan one shows alone at (1122, 590)).
 /// </summary>
 public static class TestScene
 {
@@ -61,6 +63,14 @@ public static class TestScene
         corner.Material.ReceivesFog = false;
 
         // The same picture as a sprite, mirrored: red top left, white top right.
+        // Overlapping quads made near first: the far one must still be drawn first, under the near one.
+        QuadRenderer nearer = Quad(world, "Nearer", null, new Vector3(6f, -3.2f, -2f), 1f);
+        nearer.Material.Color = new Color(1f, 0f, 1f);
+        nearer.Material.ReceivesFog = false;
+        QuadRenderer farther = Quad(world, "Farther", null, new Vector3(6.3f, -3.2f, 12f), 1f);
+        farther.Material.Color = new Color(0f, 1f, 1f);
+        farther.Material.ReceivesFog = false;
+
         // Far away, but drawn by the camera without fog.
         Quad(world, "Unfogged", stripes, new Vector3(7.5f, 4f, 25f), 1f).SceneObject.Layer = OverlayLayer;
 
@@ -88,7 +98,7 @@ public static class TestScene
         new SceneObject(world, "Input report").AddComponent<InputReport>();
     }
 
-    private static QuadRenderer Quad(World world, string name, Texture2D texture, Vector3 position, float size)
+    private static QuadRenderer Quad(World world, string name, Texture2D? texture, Vector3 position, float size)
     {
         var o = new SceneObject(world, name);
         o.Transform.Position = position;
