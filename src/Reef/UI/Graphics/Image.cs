@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Reef;
+
+/// <summary>
+/// A picture or a plain coloured panel. Without a sprite it fills its rectangle with its colour,
+/// with rounded corners when <see cref="CornerRadius"/> is set.
+/// </summary>
+public sealed class Image : Graphic, ILayoutElement
+{
+    public UiSprite? Sprite;
+
+    /// <summary>Shown instead of <see cref="Sprite"/> while set (a preview showing another item's picture).</summary>
+    public UiSprite? OverrideSprite;
+
+    public ImageType Type = ImageType.Simple;
+
+    /// <summary>Border widths of a sliced sprite in texture pixels: left, bottom, right, top.</summary>
+    public Vector4 Border;
+
+    /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
+    public bool PreserveAspect;
+
+    /// <summary>Corner radius, in canvas units, of a panel without a sprite.</summary>
+    public float CornerRadius;
+
+    /// <summary>The sprite drawn: the override when there is one.</summary>
+    public UiSprite? ActiveSprite => OverrideSprite ?? Sprite;
+
+    internal override UiDrawKind DrawKind => UiDrawKind.Image;
+
+    public float MinWidth => 0f;
+    public float PreferredWidth => ActiveSprite?.NaturalSize.X ?? 0f;
+    public float FlexibleWidth => -1f;
+    public float MinHeight => 0f;
+    public float PreferredHeight => ActiveSprite?.NaturalSize.Y ?? 0f;
+    public float FlexibleHeight => -1f;
+    public int LayoutPriority => 0;
+
+    public void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public void CalculateLayoutInputVertical()
+    {
+    }
+}
