@@ -10,7 +10,7 @@ namespace Reef;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    public AnimatorController? Controller;
+    [Stored] private AnimatorController? controller;
 
     /// <summary>Run on real time, so a paused game (time scale 0) still animates its menus.</summary>
     public bool UseUnscaledTime;
@@ -19,6 +19,20 @@ public sealed class Animator : Behaviour
     private float _time;
     private readonly List<Transform?> _targets = new();
     private readonly Dictionary<Transform, Vector2> _restingPositions = new();
+
+    /// <summary>The states it plays. A new controller on a running animator starts afresh in its default state.</summary>
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            if (controller == value) return;
+            controller = value;
+            _state = null;
+            _time = 0f;
+            if (IsActiveAndEnabled) PlayDefault();
+        }
+    }
 
     /// <summary>The controller's name, or empty when there is none.</summary>
     public string ControllerName => Controller?.Name ?? "";
@@ -60,9 +74,11 @@ public sealed class Animator : Behaviour
         Sample();
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => PlayDefault();
+
+    private void PlayDefault()
     {
-        if (Controller is { DefaultState.Length: > 0 } c && c.FindState(c.DefaultState) is not null) Play(c.DefaultState);
+        if (controller is { DefaultState.Length: > 0 } c && c.FindState(c.DefaultState) is not null) Play(c.DefaultState);
     }
 
     protected internal override void OnUpdate()

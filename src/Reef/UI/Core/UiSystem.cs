@@ -111,7 +111,7 @@ public sealed class UiSystem
             SceneObject obj = t.SceneObject;
             for (int i = 0; i < obj.ComponentCount; i++)
             {
-                if (obj.GetComponentAt(i) is T handler && obj.GetComponentAt(i) is Behaviour { IsActiveAndEnabled: true }) return handler;
+                if (obj.GetComponentAt(i) is T handler && obj.GetComponentAt(i) is Behaviour { IsActiveAndEnabled: true, IsDestroyPending: false }) return handler;
             }
         }
         return null;

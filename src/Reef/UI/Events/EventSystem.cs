@@ -212,5 +212,6 @@ public sealed class EventSystem : Behaviour
 
     private static T? FindHandler<T>(Graphic? hit) where T : class => UiSystem.FindHandler<T>(hit);
 
-    private static bool IsAlive(object? handler) => handler is Behaviour { IsActiveAndEnabled: true };
+    /// <summary>Running and not about to be destroyed: a widget destroyed this frame hears nothing more.</summary>
+    private static bool IsAlive(object? handler) => handler is Behaviour { IsActiveAndEnabled: true, IsDestroyPending: false };
 }

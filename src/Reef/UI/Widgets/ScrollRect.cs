@@ -80,7 +80,8 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
         if (Content is null || ViewRect is not { } view) return;
         _dragging = true;
         StopMovement();
-        _pointerStart = view.ScreenToLocal(e.Position);
+        // From where the finger went down, so the content stays under it (the threshold is not lost).
+        _pointerStart = view.ScreenToLocal(e.PressPosition);
         _contentStart = Content.AnchoredPosition;
         _lastPosition = _contentStart;
     }
