@@ -1,0 +1,198 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Reef;
+
+/// <summary>
+/// Reads PNG files into 8-bit RGBA: every colour type and bit depth of the format, without
+/// interlacing. Bad or unsupported files fail with <see cref="InvalidDataException"/> saying why.
+/// </summary>
+public static class PngDecoder
+{
+    private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
+
+    public static PngImage Decode(byte[] file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file (bad signature).");
+
+        int width = 0, height = 0, bitDepth = 0, colorType = -1;
+        byte[]? palette = null;
+        byte[]? paletteAlpha = null;
+        ushort[]? transparentKey = null;
+        using var compressed = new MemoryStream();
+        bool sawEnd = false;
+
+        int at = 8;
+        while (at + 8 <= file.Length)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            string type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
+            if (length < 0 || at + 12L + length > file.Length) throw new InvalidDataException($"PNG chunk '{type}' runs past the end of the file.");
+            ReadOnlySpan<byte> data = file.AsSpan(at + 8, length);
+            switch (type)
+            {
+                case "IHDR":
+                    if (length < 13) throw new InvalidDataException("PNG header is too short.");
+                    width = BinaryPrimitives.ReadInt32BigEndian(data);
+                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                    bitDepth = data[8];
+                    colorType = data[9];
+                    if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("PNG uses an unknown compression or filter method.");
+                    if (data[12] != 0) throw new InvalidDataException("Interlaced PNG files are not supported; save it without interlacing.");
+                    break;
+                case "PLTE":
+                    palette = data.ToArray();
+                    break;
+                case "tRNS":
+                    if (colorType == 3) paletteAlpha = data.ToArray();
+                    else if (colorType == 0 && length >= 2) transparentKey = [BinaryPrimitives.ReadUInt16BigEndian(data)];
+                    else if (colorType == 2 && length >= 6)
+                        transparentKey = [BinaryPrimitives.ReadUInt16BigEndian(data), BinaryPrimitives.ReadUInt16BigEndian(data[2..]), BinaryPrimitives.ReadUInt16BigEndian(data[4..])];
+                    break;
+                case "IDAT":
+                    compressed.Write(data);
+                    break;
+                case "IEND":
+                    sawEnd = true;
+                    break;
+            }
+            at += 12 + length;
+            if (sawEnd) break;
+        }
+
+        if (width <= 0 || height <= 0) throw new InvalidDataException("PNG has no valid header.");
+        if ((long)width * height > 1 << 26) throw new InvalidDataException($"PNG of {width}x{height} is too large.");
+        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"PNG colour type {colorType} is unknown.") };
+        bool depthOk = colorType switch { 0 => bitDepth is 1 or 2 or 4 or 8 or 16, 3 => bitDepth is 1 or 2 or 4 or 8, _ => bitDepth is 8 or 16 };
+        if (!depthOk) throw new InvalidDataException($"PNG colour type {colorType} cannot have bit depth {bitDepth}.");
+        if (colorType == 3 && palette is null) throw new InvalidDataException("Palette PNG has no palette.");
+        if (compressed.Length == 0) throw new InvalidDataException("PNG has no image data.");
+
+        int bitsPerPixel = channels * bitDepth;
+        int stride = (width * bitsPerPixel + 7) / 8;
+        int bytesPerPixel = Math.Max(1, bitsPerPixel / 8);
+        byte[] raw = Inflate(compressed, (stride + 1) * height);
+
+        var pixels = new Color32[width * height];
+        byte[] previous = new byte[stride];
+        byte[] current = new byte[stride];
+        for (int y = 0; y < height; y++)
+        {
+            int rowStart = y * (stride + 1);
+            Unfilter(raw[rowStart], raw.AsSpan(rowStart + 1, stride), previous, current, bytesPerPixel);
+            for (int x = 0; x < width; x++) pixels[y * width + x] = ReadPixel(current, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
+            (previous, current) = (current, previous);
+        }
+        return new PngImage(width, height, pixels);
+    }
+
+    private static byte[] Inflate(MemoryStream compressed, int expected)
+    {
+        compressed.Position = 0;
+        var result = new byte[expected];
+        try
+        {
+            using var z = new ZLibStream(compressed, CompressionMode.Decompress);
+            int total = 0;
+            while (total < expected)
+            {
+                int n = z.Read(result, total, expected - total);
+                if (n == 0) break;
+                total += n;
+            }
+            if (total < expected) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes.");
+        }
+        catch (InvalidDataException e) when (!e.Message.StartsWith("PNG", StringComparison.Ordinal))
+        {
+            throw new InvalidDataException("PNG image data is corrupt: " + e.Message, e);
+        }
+        return result;
+    }
+
+    private static void Unfilter(byte filter, ReadOnlySpan<byte> line, byte[] previous, byte[] current, int bpp)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            int a = i >= bpp ? current[i - bpp] : 0;
+            int b = previous[i];
+            int c = i >= bpp ? previous[i - bpp] : 0;
+            int predicted = filter switch
+            {
+                0 => 0,
+                1 => a,
+                2 => b,
+                3 => (a + b) >> 1,
+                4 => Paeth(a, b, c),
+                _ => throw new InvalidDataException($"PNG row filter {filter} is unknown."),
+            };
+            current[i] = (byte)(line[i] + predicted);
+        }
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static Color32 ReadPixel(byte[] row, int x, int colorType, int depth, byte[]? palette, byte[]? paletteAlpha, ushort[]? key)
+    {
+        switch (colorType)
+        {
+            case 0:
+            {
+                int v = Sample(row, x, depth);
+                byte g = To8(v, depth);
+                byte alpha = key is not null && v == key[0] ? (byte)0 : (byte)255;
+                return new Color32(g, g, g, alpha);
+            }
+            case 3:
+            {
+                int i = Sample(row, x, depth);
+                if (3 * i + 2 >= palette!.Length) throw new InvalidDataException($"PNG pixel uses palette entry {i}, past the palette's end.");
+                byte alpha = paletteAlpha is not null && i < paletteAlpha.Length ? paletteAlpha[i] : (byte)255;
+                return new Color32(palette[3 * i], palette[3 * i + 1], palette[3 * i + 2], alpha);
+            }
+            case 4:
+                return depth == 8
+                    ? new Color32(row[2 * x], row[2 * x], row[2 * x], row[2 * x + 1])
+                    : new Color32(row[4 * x], row[4 * x], row[4 * x], row[4 * x + 2]);
+            case 2:
+            {
+                if (depth == 8)
+                {
+                    byte r = row[3 * x], g = row[3 * x + 1], b = row[3 * x + 2];
+                    bool clear = key is not null && r == key[0] && g == key[1] && b == key[2];
+                    return new Color32(r, g, b, clear ? (byte)0 : (byte)255);
+                }
+                int o = 6 * x;
+                ushort r16 = (ushort)(row[o] << 8 | row[o + 1]), g16 = (ushort)(row[o + 2] << 8 | row[o + 3]), b16 = (ushort)(row[o + 4] << 8 | row[o + 5]);
+                bool clear16 = key is not null && r16 == key[0] && g16 == key[1] && b16 == key[2];
+                return new Color32(row[o], row[o + 2], row[o + 4], clear16 ? (byte)0 : (byte)255);
+            }
+            default:
+                return depth == 8
+                    ? new Color32(row[4 * x], row[4 * x + 1], row[4 * x + 2], row[4 * x + 3])
+                    : new Color32(row[8 * x], row[8 * x + 2], row[8 * x + 4], row[8 * x + 6]);
+        }
+    }
+
+    /// <summary>One grey or palette sample of 1 to 16 bits.</summary>
+    private static int Sample(byte[] row, int x, int depth)
+    {
+        if (depth == 8) return row[x];
+        if (depth == 16) return row[2 * x] << 8 | row[2 * x + 1];
+        int bit = x * depth;
+        int shift = 8 - depth - (bit & 7);
+        return (row[bit >> 3] >> shift) & ((1 << depth) - 1);
+    }
+
+    private static byte To8(int v, int depth) => depth switch
+    {
+        16 => (byte)(v >> 8),
+        8 => (byte)v,
+        _ => (byte)(v * 255 / ((1 << depth) - 1)),
+    };
+}

@@ -1,0 +1,157 @@
+namespace Reef;
+
+/// <summary>
+/// A picture held as 8-bit RGBA pixels, rows counted from the bottom. Pixel writes take effect
+/// on screen at the next <see cref="Apply"/>, which is when the backend uploads the texture.
+/// Reading or writing pixels needs a readable texture.
+/// </summary>
+public sealed class Texture2D : EngineObject
+{
+    private readonly Color32[] _pixels;
+
+    /// <summary>A transparent black texture in the current world.</summary>
+    public Texture2D(int width, int height, bool readable = true) : this(World.Require(), width, height, readable)
+    {
+    }
+
+    public Texture2D(World world, int width, int height, bool readable = true) : base(world)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture is at least 1x1, not {width}x{height}.");
+        Width = width;
+        Height = height;
+        IsReadable = readable;
+        _pixels = new Color32[checked(width * height)];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Whether code may read and write the pixels.</summary>
+    public bool IsReadable { get; private set; }
+
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>Counts uploads asked for; the backend re-uploads when it changes.</summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>The pixels as last written, rows from the bottom; for the backend's upload.</summary>
+    internal Color32[] PixelData => _pixels;
+
+    /// <summary>A texture decoded from PNG file bytes.</summary>
+    public static Texture2D FromPng(byte[] png, string name = "", bool readable = true) => FromPng(World.Require(), png, name, readable);
+
+    public static Texture2D FromPng(World world, byte[] png, string name = "", bool readable = true)
+    {
+        PngImage image = PngDecoder.Decode(png);
+        var texture = new Texture2D(world, image.Width, image.Height, readable) { Name = name };
+        // The file stores rows from the top; textures count them from the bottom.
+        for (int row = 0; row < image.Height; row++)
+        {
+            image.Pixels.AsSpan(row * image.Width, image.Width).CopyTo(texture._pixels.AsSpan((image.Height - 1 - row) * image.Width, image.Width));
+        }
+        return texture;
+    }
+
+    /// <summary>A texture read from a PNG file; its name is the file name without extension.</summary>
+    public static Texture2D Load(string path, bool readable = true)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        try
+        {
+            return FromPng(bytes, Path.GetFileNameWithoutExtension(path), readable);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
+        }
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        RequireReadable();
+        CheckBlock(x, y, 1, 1);
+        return _pixels[y * Width + x];
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        RequireReadable();
+        CheckBlock(x, y, 1, 1);
+        _pixels[y * Width + x] = color;
+    }
+
+    /// <summary>The whole texture, row by row from the bottom.</summary>
+    public Color[] GetPixels() => GetPixels(0, 0, Width, Height);
+
+    /// <summary>A block of pixels, row by row from its bottom row, left to right.</summary>
+    public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight)
+    {
+        RequireReadable();
+        CheckBlock(x, y, blockWidth, blockHeight);
+        var result = new Color[blockWidth * blockHeight];
+        for (int row = 0; row < blockHeight; row++)
+        {
+            int from = (y + row) * Width + x;
+            for (int col = 0; col < blockWidth; col++) result[row * blockWidth + col] = _pixels[from + col];
+        }
+        return result;
+    }
+
+    public void SetPixels(Color[] colors) => SetPixels(0, 0, Width, Height, colors);
+
+    /// <summary>Writes a block of pixels laid out as <see cref="GetPixels(int,int,int,int)"/> returns them.</summary>
+    public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors)
+    {
+        ArgumentNullException.ThrowIfNull(colors);
+        RequireReadable();
+        CheckBlock(x, y, blockWidth, blockHeight);
+        if (colors.Length != blockWidth * blockHeight)
+        {
+            throw new ArgumentException($"A {blockWidth}x{blockHeight} block takes {blockWidth * blockHeight} colours, not {colors.Length}.", nameof(colors));
+        }
+        for (int row = 0; row < blockHeight; row++)
+        {
+            int to = (y + row) * Width + x;
+            for (int col = 0; col < blockWidth; col++) _pixels[to + col] = colors[row * blockWidth + col];
+        }
+    }
+
+    public Color32[] GetPixels32()
+    {
+        RequireReadable();
+        return (Color32[])_pixels.Clone();
+    }
+
+    public void SetPixels32(Color32[] colors)
+    {
+        ArgumentNullException.ThrowIfNull(colors);
+        RequireReadable();
+        if (colors.Length != _pixels.Length) throw new ArgumentException($"Texture '{Name}' takes {_pixels.Length} colours, not {colors.Length}.", nameof(colors));
+        colors.CopyTo(_pixels, 0);
+    }
+
+    /// <summary>Makes the pixels written so far the ones drawn; optionally locks the pixels against further access.</summary>
+    public void Apply(bool makeNoLongerReadable = false)
+    {
+        RequireReadable();
+        Version++;
+        if (makeNoLongerReadable) IsReadable = false;
+    }
+
+    private void RequireReadable()
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Texture '{Name}' has been destroyed.");
+        if (!IsReadable) throw new InvalidOperationException($"Texture '{Name}' is not readable; load it as readable to read or write its pixels.");
+    }
+
+    private void CheckBlock(int x, int y, int w, int h)
+    {
+        if (x < 0 || y < 0 || w < 0 || h < 0 || x + w > Width || y + h > Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {w}x{h}) lies outside texture '{Name}' ({Width}x{Height}).");
+        }
+    }
+}
