@@ -37,7 +37,7 @@ internal sealed class RoutineRunner
         for (int i = 0; i < _active.Count; i++)
         {
             Routine r = _active[i];
-            if (r.IsDone || r.Kind is Routine.WaitKind.EndOfFrame or Routine.WaitKind.FixedStep) continue;
+            if (r.IsDone || r.Owner.IsDestroyPending || r.Kind is Routine.WaitKind.EndOfFrame or Routine.WaitKind.FixedStep) continue;
             if (r.FrameWaitOver(_world)) r.Advance(_world);
         }
     }
@@ -48,7 +48,7 @@ internal sealed class RoutineRunner
         for (int i = 0; i < _active.Count; i++)
         {
             Routine r = _active[i];
-            if (!r.IsDone && r.Kind == Routine.WaitKind.EndOfFrame && r.EndsOfFrameAtYield < now) r.Advance(_world);
+            if (!r.IsDone && !r.Owner.IsDestroyPending && r.Kind == Routine.WaitKind.EndOfFrame && r.EndsOfFrameAtYield < now) r.Advance(_world);
         }
     }
 
@@ -58,7 +58,7 @@ internal sealed class RoutineRunner
         for (int i = 0; i < _active.Count; i++)
         {
             Routine r = _active[i];
-            if (!r.IsDone && r.Kind == Routine.WaitKind.FixedStep && r.FixedStepsAtYield < now) r.Advance(_world);
+            if (!r.IsDone && !r.Owner.IsDestroyPending && r.Kind == Routine.WaitKind.FixedStep && r.FixedStepsAtYield < now) r.Advance(_world);
         }
     }
 

@@ -1,0 +1,147 @@
+namespace Reef;
+
+/// <summary>
+/// The world's resources by path from the content folder: "Textures/Fish" finds Textures/Fish
+/// with any extension a loader for the asked type registers. Each resource is loaded once and
+/// kept. A bad path (absolute, "..", or leading outside the folder through a link) is an error;
+/// a missing resource is null.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly World _world;
+    private readonly List<IResourceLoader> _loaders = new();
+    private readonly Dictionary<(string Path, Type Type), EngineObject> _cache = new();
+    private readonly Dictionary<EngineObject, string> _paths = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _loading = new();
+    private readonly List<(string, Type)> _journal = new();
+    private int _journalDepth;
+
+    /// <summary>A store reading from <paramref name="contentRoot"/>, with the text and template loaders.</summary>
+    public ResourceStore(World world, string contentRoot)
+    {
+        _world = world;
+        if (!Directory.Exists(contentRoot)) throw new DirectoryNotFoundException($"No content folder at '{contentRoot}'.");
+        ContentRoot = ContentPath.RealRoot(contentRoot);
+        AddLoader(new TemplateResourceLoader());
+        AddLoader(new TextResourceLoader());
+    }
+
+    /// <summary>The world's store; made on <paramref name="contentRoot"/> and kept the first time.</summary>
+    public static ResourceStore For(World world, string contentRoot) => world.Services.GetOrAdd(() => new ResourceStore(world, contentRoot));
+
+    public string ContentRoot { get; }
+
+    /// <summary>Adds a loader; for a type asked for, loaders added later are tried first.</summary>
+    public void AddLoader(IResourceLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        if (!typeof(EngineObject).IsAssignableFrom(loader.ResourceType)) throw new ArgumentException("A loader makes engine objects.", nameof(loader));
+        _loaders.Insert(0, loader);
+    }
+
+    public T? Load<T>(string path) where T : EngineObject => (T?)Load(path, typeof(T));
+
+    /// <summary>The resource at <paramref name="path"/> of type <paramref name="type"/> (or a kind of it); null when there is none.</summary>
+    public EngineObject? Load(string path, Type type)
+    {
+        if (ContentPath.Problem(path) is string problem) throw new ArgumentException(problem, nameof(path));
+        foreach (IResourceLoader loader in _loaders)
+        {
+            if (!type.IsAssignableFrom(loader.ResourceType)) continue;
+            // Kept per loaded kind, so asking by a base type finds the same object again.
+            if (_cache.TryGetValue((path, loader.ResourceType), out EngineObject? cached) && !cached.IsDestroyed) return cached;
+            string? file = FindFile(path, loader.Extensions);
+            if (file is null) continue;
+            if (_loading.Contains(path))
+            {
+                throw new SceneDocumentException(path, null, null, null, $"the resource refers to itself ({string.Join(" -> ", _loading)} -> {path})");
+            }
+            _loading.Add(path);
+            EngineObject made;
+            try
+            {
+                made = loader.Load(new ResourceRequest(_world, this, path, file));
+            }
+            finally
+            {
+                _loading.RemoveAt(_loading.Count - 1);
+            }
+            if (!loader.ResourceType.IsInstanceOfType(made)) throw new InvalidOperationException($"The loader for '{loader.ResourceType.Name}' made a '{made.GetType().Name}' for '{path}'.");
+            _cache[(path, loader.ResourceType)] = made;
+            _paths.TryAdd(made, path);
+            if (_journalDepth > 0) _journal.Add((path, loader.ResourceType));
+            return made;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the resource at <paramref name="path"/> is being loaded right now (a template that reaches itself).</summary>
+    public bool IsLoading(string path) => _loading.Contains(path);
+
+    /// <summary>The path a loaded resource was loaded by, so documents can name it again.</summary>
+    public bool TryGetPath(EngineObject resource, out string path)
+    {
+        if (_paths.TryGetValue(resource, out string? p) && !resource.IsDestroyed)
+        {
+            path = p;
+            return true;
+        }
+        path = "";
+        return false;
+    }
+
+    /// <summary>Forgets and destroys what was loaded by <paramref name="path"/>.</summary>
+    public void Unload(string path)
+    {
+        foreach (var key in _cache.Keys.Where(k => k.Path == path).ToList()) Drop(key);
+    }
+
+    /// <summary>
+    /// The checked full path of the file for <paramref name="path"/> with the first of
+    /// <paramref name="extensions"/> that exists, or null.
+    /// </summary>
+    public string? FindFile(string path, IReadOnlyList<string> extensions)
+    {
+        if (ContentPath.Problem(path) is string problem) throw new ArgumentException(problem, nameof(path));
+        foreach (string ext in extensions)
+        {
+            string? file = ContentPath.Resolve(ContentRoot, path + ext);
+            if (file is not null) return file;
+        }
+        return null;
+    }
+
+    /// <summary>The text of the file for <paramref name="path"/> with one of <paramref name="extensions"/>, or null; not kept.</summary>
+    public string? ReadText(string path, params string[] extensions)
+    {
+        string? file = FindFile(path, extensions);
+        return file is null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>Starts noting what gets loaded, so that a failed scene load can take it back.</summary>
+    internal int BeginJournal()
+    {
+        _journalDepth++;
+        return _journal.Count;
+    }
+
+    internal void EndJournal(int mark, bool rollBack)
+    {
+        if (rollBack)
+        {
+            for (int i = _journal.Count - 1; i >= mark; i--) Drop(_journal[i]);
+            _journal.RemoveRange(mark, _journal.Count - mark);
+        }
+        if (--_journalDepth == 0) _journal.Clear();
+    }
+
+    private void Drop((string, Type) key)
+    {
+        if (!_cache.Remove(key, out EngineObject? made)) return;
+        if (!_cache.ContainsValue(made))
+        {
+            _paths.Remove(made);
+            EngineObject.DestroyImmediate(made);
+        }
+    }
+}
