@@ -25,7 +25,7 @@ public class LayoutElementTests
         using var ui = new UiFixture();
         RectTransform rt = ui.Element("E", null, 0, 0, 10, 10);
         var image = rt.SceneObject.AddComponent<Image>();
-        image.Sprite = new UiSprite("x.png", new System.Numerics.Vector2(64, 32));
+        image.Sprite = Sprite.FromTexture(new Texture2D(ui.World, 64, 32));
         Assert.Equal(64, LayoutUtility.GetPreferredWidth(rt));
         Assert.Equal(32, LayoutUtility.GetPreferredHeight(rt));
         Assert.Equal(0, LayoutUtility.GetFlexibleWidth(rt)); // nobody gives one: 0

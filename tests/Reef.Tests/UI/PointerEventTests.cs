@@ -167,4 +167,35 @@ public class PointerEventTests
         ui.Step();
         Assert.Equal((1, 1), (a, b));
     }
+
+    /// <summary>A component with an operation for stored calls to reach.</summary>
+    public sealed class Counter : Behaviour
+    {
+        public int Count;
+
+        public void Add() => Count++;
+    }
+
+    [Fact]
+    public void A_click_runs_the_stored_calls_before_code_listeners_and_a_copy_calls_its_own_target()
+    {
+        using var ui = new UiFixture();
+        var order = new List<string>();
+        Button button = ui.Button("B", null, 100, 100, 200, 80, () => order.Add("listener"));
+        var counter = button.SceneObject.AddComponent<Counter>();
+        button.OnClick.AddCall(new PersistentCall(counter, nameof(Counter.Add)));
+        button.OnClick.AddListener(() => order.Add($"count {counter.Count}"));
+
+        ui.TapCanvas(150, 120);
+        Assert.Equal(1, counter.Count);
+        Assert.Equal(["listener", "count 1"], order);
+
+        SceneObject copy = EngineObject.Instantiate(button.SceneObject, ui.Root);
+        var copiedButton = copy.GetComponent<Button>()!;
+        Assert.Equal(0, copiedButton.OnClick.ListenerCount); // code listeners stay with the original
+        Assert.Same(copy.GetComponent<Counter>(), copiedButton.OnClick.Calls[0].Target);
+        copiedButton.Press();
+        Assert.Equal(1, counter.Count);
+        Assert.Equal(2, copy.GetComponent<Counter>()!.Count); // its copied count, 1, plus its own click
+    }
 }

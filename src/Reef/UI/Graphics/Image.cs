@@ -3,15 +3,16 @@ using System.Numerics;
 namespace Reef;
 
 /// <summary>
-/// A picture or a plain coloured panel. Without a sprite it fills its rectangle with its colour,
+/// A picture or a plain coloured panel. A sprite's natural size is one canvas unit per texture
+/// pixel of its region. Without a sprite it fills its rectangle with its colour,
 /// with rounded corners when <see cref="CornerRadius"/> is set.
 /// </summary>
 public sealed class Image : Graphic, ILayoutElement
 {
-    public UiSprite? Sprite;
+    public Sprite? Sprite;
 
     /// <summary>Shown instead of <see cref="Sprite"/> while set (a preview showing another item's picture).</summary>
-    public UiSprite? OverrideSprite;
+    public Sprite? OverrideSprite;
 
     public ImageType Type = ImageType.Simple;
 
@@ -24,16 +25,16 @@ public sealed class Image : Graphic, ILayoutElement
     /// <summary>Corner radius, in canvas units, of a panel without a sprite.</summary>
     public float CornerRadius;
 
-    /// <summary>The sprite drawn: the override when there is one.</summary>
-    public UiSprite? ActiveSprite => OverrideSprite ?? Sprite;
+    /// <summary>The sprite drawn: the override when there is one (a destroyed one counts as none).</summary>
+    public Sprite? ActiveSprite => EngineObject.Exists(OverrideSprite) ? OverrideSprite : EngineObject.Exists(Sprite) ? Sprite : null;
 
     internal override UiDrawKind DrawKind => UiDrawKind.Image;
 
     public float MinWidth => 0f;
-    public float PreferredWidth => ActiveSprite?.NaturalSize.X ?? 0f;
+    public float PreferredWidth => ActiveSprite?.Region.Width ?? 0f;
     public float FlexibleWidth => -1f;
     public float MinHeight => 0f;
-    public float PreferredHeight => ActiveSprite?.NaturalSize.Y ?? 0f;
+    public float PreferredHeight => ActiveSprite?.Region.Height ?? 0f;
     public float FlexibleHeight => -1f;
     public int LayoutPriority => 0;
 
