@@ -26,17 +26,27 @@ public class DrawAllocationTests
         animated.SceneObject.AddComponent<CanvasGroup>();
         animated.SceneObject.AddComponent<Animator>().Controller = AnimatorPresets.Popup();
 
+        var lines = new List<TextLine>();
+        // What the painter does with the list besides drawing: break every text into lines.
+        void Paint()
+        {
+            foreach (UiDrawItem item in ui.Ui.BuildDrawList().Items)
+            {
+                if (item.Graphic is Text text) TextLayout.Break(text.Content, text.FontSize, item.ScreenRect.Width / item.PixelsPerUnit, ui.Ui.Measurer, lines);
+            }
+        }
+
         // Warm up: lists grow, the pop-up plays out, tints settle.
         for (int i = 0; i < 60; i++)
         {
             ui.Step();
-            ui.Ui.BuildDrawList();
+            Paint();
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
             ui.Step();
-            ui.Ui.BuildDrawList();
+            Paint();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(ui.Ui.BuildDrawList().Count >= 16);

@@ -53,8 +53,8 @@ public class ScrollRectTests
         using var ui = new UiFixture();
         View v = Make(ui);
         Assert.Equal(1000, v.Content.Size.Y, 3);
-        RectTransformTests.AssertRect(new UiRect(100, 200, 200, 100), v.Buttons[0].RectTransform().CanvasRect);
-        RectTransformTests.AssertRect(new UiRect(100, 0, 200, 100), v.Buttons[2].RectTransform().CanvasRect);
+        RectTransformTests.AssertRect(new UiRect(100, 200, 200, 100), v.Buttons[0].RectTransform!.CanvasRect);
+        RectTransformTests.AssertRect(new UiRect(100, 0, 200, 100), v.Buttons[2].RectTransform!.CanvasRect);
 
         UiDrawItem[] items = ui.Ui.BuildDrawList().Items.ToArray();
         Assert.Contains(items, i => i.Graphic.SceneObject == v.Buttons[1].SceneObject && i.Clipped);
@@ -130,9 +130,4 @@ public class ScrollRectTests
         ui.Step(60);
         Assert.Equal(0, v.Content.AnchoredPosition.Y, 1);
     }
-}
-
-internal static class WidgetTestExtensions
-{
-    public static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
 }

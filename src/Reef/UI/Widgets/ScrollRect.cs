@@ -44,6 +44,8 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
     private Vector2 _springVelocity;
     private Vector2 _notified;
 
+    public RectTransform? RectTransform => Transform as RectTransform;
+
     public RectTransform? ViewRect => Viewport ?? Transform as RectTransform;
 
     public bool IsDragging => _dragging;

@@ -20,6 +20,8 @@ public abstract class Selectable : Behaviour, IPointerTarget
 
     private bool _pressed;
 
+    public RectTransform? RectTransform => Transform as RectTransform;
+
     public bool IsPressed => _pressed;
 
     /// <summary>Interactable itself, running, and no canvas group above it says otherwise.</summary>
