@@ -1,1 +1,4 @@
-Console.WriteLine("Aquarium: nothing to show yet.");
+using Reef.Raylib;
+
+// Until the tank scene arrives, the window shows the host's check scene.
+return RaylibHost.Run(args, TestScene.Build);

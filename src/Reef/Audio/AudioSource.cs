@@ -65,12 +65,12 @@ public sealed class AudioSource : Behaviour
         audio.PlayOneShot(clip, Math.Clamp(volume * volumeScale, 0f, 1f), pitch);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     private void UpdateVoice()
     {

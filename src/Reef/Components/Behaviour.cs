@@ -12,6 +12,7 @@ public abstract class Behaviour : Component
 
     internal bool Created;
     internal bool Started;
+    internal bool QueuedForStart;
     /// <summary>Whether OnEnable ran and OnDisable has not yet answered it: the two always pair up.</summary>
     internal bool EnableFired;
     internal readonly List<Routine> Routines = new();
@@ -32,34 +33,46 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => EnableFired && !IsDestroyed;
 
     /// <summary>Runs once, when the object is first active (or at once when added to an active object); before OnEnable.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Runs each time the behaviour starts running: enabled, with its object active in the hierarchy.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Runs once, in the frame's start phase, before the first OnUpdate.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Runs once per frame, after the fixed steps and the start phase.</summary>
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
 
     /// <summary>Runs once per fixed time step; zero or more times a frame.</summary>
-    protected internal virtual void OnFixedUpdate() { }
+    protected virtual void OnFixedUpdate() { }
 
     /// <summary>Runs once per frame after every OnUpdate and the frame's routines.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
 
     /// <summary>Runs before <paramref name="camera"/> draws, for every camera, each frame.</summary>
-    protected internal virtual void OnBeforeRender(Camera camera) { }
+    protected virtual void OnBeforeRender(Camera camera) { }
 
     /// <summary>Runs after <paramref name="camera"/> has drawn.</summary>
-    protected internal virtual void OnAfterRender(Camera camera) { }
+    protected virtual void OnAfterRender(Camera camera) { }
 
     /// <summary>Runs when the behaviour stops running (disabled, object deactivated, or being destroyed).</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Runs when the destruction is carried out, if OnCreate ran.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    // The world calls the steps through these, so subclasses in any assembly override plain protected members.
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeEnable() => OnEnable();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokeFixedUpdate() => OnFixedUpdate();
+    internal void InvokeLateUpdate() => OnLateUpdate();
+    internal void InvokeBeforeRender(Camera camera) => OnBeforeRender(camera);
+    internal void InvokeAfterRender(Camera camera) => OnAfterRender(camera);
+    internal void InvokeDisable() => OnDisable();
+    internal void InvokeDestroy() => OnDestroy();
 
     /// <summary>
     /// Starts a routine on this behaviour; its first step runs inside this call. It ends when it

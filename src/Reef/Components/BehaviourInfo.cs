@@ -11,11 +11,11 @@ internal sealed class BehaviourInfo
     private BehaviourInfo(Type type)
     {
         Order = type.GetCustomAttribute<RunOrderAttribute>(true)?.Order ?? 0;
-        Update = Overrides(type, nameof(Behaviour.OnUpdate));
-        FixedUpdate = Overrides(type, nameof(Behaviour.OnFixedUpdate));
-        LateUpdate = Overrides(type, nameof(Behaviour.OnLateUpdate));
-        BeforeRender = Overrides(type, nameof(Behaviour.OnBeforeRender));
-        AfterRender = Overrides(type, nameof(Behaviour.OnAfterRender));
+        Update = Overrides(type, "OnUpdate");
+        FixedUpdate = Overrides(type, "OnFixedUpdate");
+        LateUpdate = Overrides(type, "OnLateUpdate");
+        BeforeRender = Overrides(type, "OnBeforeRender");
+        AfterRender = Overrides(type, "OnAfterRender");
     }
 
     public int Order { get; }

@@ -29,7 +29,7 @@ public class Transform : Component
 
     public int SiblingIndex
     {
-        get => _parent?._children.IndexOf(this) ?? (SceneObject.Scene?.Roots.IndexOf(SceneObject) ?? 0);
+        get => _parent?._children.IndexOfReference(this) ?? (SceneObject.Scene?.Roots.IndexOfReference(SceneObject) ?? 0);
         set => SetSiblingIndex(value);
     }
 
@@ -143,11 +143,11 @@ public class Transform : Component
         {
             List<SceneObject>? roots = SceneObject.Scene?.Roots;
             if (roots is null) return;
-            roots.Remove(SceneObject);
+            roots.RemoveReference(SceneObject);
             roots.Insert(Math.Clamp(index, 0, roots.Count), SceneObject);
             return;
         }
-        siblings.Remove(this);
+        siblings.RemoveReference(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
@@ -186,12 +186,12 @@ public class Transform : Component
     {
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            _parent._children.RemoveReference(this);
             _parent = null;
         }
         else
         {
-            SceneObject.Scene?.Roots.Remove(SceneObject);
+            SceneObject.Scene?.Roots.RemoveReference(SceneObject);
         }
     }
 

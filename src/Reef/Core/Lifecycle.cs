@@ -87,7 +87,7 @@ internal sealed class Lifecycle
         if (info.LateUpdate) LateUpdates.Add(b);
         if (info.BeforeRender) BeforeRenders.Add(b);
         if (info.AfterRender) AfterRenders.Add(b);
-        Call(b, static x => x.OnCreate(), "creation");
+        Call(b, static x => x.InvokeCreate(), "creation");
         RefreshEnabled(b);
     }
 
@@ -131,12 +131,16 @@ internal sealed class Lifecycle
         b.EnableFired = run;
         if (run)
         {
-            if (!b.Started && !_startQueue.Contains(b)) _startQueue.Add(b);
-            Call(b, static x => x.OnEnable(), "enable");
+            if (!b.Started && !b.QueuedForStart)
+            {
+                b.QueuedForStart = true;
+                _startQueue.Add(b);
+            }
+            Call(b, static x => x.InvokeEnable(), "enable");
         }
         else
         {
-            Call(b, static x => x.OnDisable(), "disable");
+            Call(b, static x => x.InvokeDisable(), "disable");
         }
     }
 
@@ -150,9 +154,10 @@ internal sealed class Lifecycle
         for (int i = 0; i < _startQueue.Count; i++)
         {
             Behaviour b = _startQueue[i];
+            b.QueuedForStart = false;
             if (b.Started || !b.IsActiveAndEnabled || b.IsDestroyPending) continue;
             b.Started = true;
-            Call(b, static x => x.OnStart(), "start");
+            Call(b, static x => x.InvokeStart(), "start");
         }
         // Anything queued but not started (disabled again meanwhile) re-queues when it next runs.
         _startQueue.Clear();
@@ -180,7 +185,7 @@ internal sealed class Lifecycle
             if (!b.Started || !b.EnableFired || b.IsDestroyPending || b.IsDestroyed) continue;
             try
             {
-                if (before) b.OnBeforeRender(camera); else b.OnAfterRender(camera);
+                if (before) b.InvokeBeforeRender(camera); else b.InvokeAfterRender(camera);
             }
             catch (Exception e)
             {
@@ -260,7 +265,7 @@ internal sealed class Lifecycle
             case Component c:
                 if (c is Behaviour b) EndBehaviour(b, disable: true);
                 c.IsDestroyed = true;
-                c.SceneObject.Components.Remove(c);
+                c.SceneObject.Components.RemoveReference(c);
                 break;
             default:
                 obj.IsDestroyed = true;
@@ -276,7 +281,7 @@ internal sealed class Lifecycle
             if (c is Behaviour b && b.EnableFired)
             {
                 b.EnableFired = false;
-                Call(b, static x => x.OnDisable(), "disable");
+                Call(b, static x => x.InvokeDisable(), "disable");
             }
         }
         foreach (Transform child in so.Transform.ChildList) DisableTree(child.SceneObject);
@@ -302,10 +307,10 @@ internal sealed class Lifecycle
         if (disable && b.EnableFired)
         {
             b.EnableFired = false;
-            Call(b, static x => x.OnDisable(), "disable");
+            Call(b, static x => x.InvokeDisable(), "disable");
         }
         b.StopAllRoutines();
-        if (b.Created) Call(b, static x => x.OnDestroy(), "destroy");
+        if (b.Created) Call(b, static x => x.InvokeDestroy(), "destroy");
         b.StopAllRoutines();
     }
 }

@@ -165,9 +165,9 @@ public sealed class World : IDisposable
 
             Input.Latch();
             Lifecycle.RunStarts();
-            Lifecycle.Run(Lifecycle.Updates, static b => b.OnUpdate(), "update");
+            Lifecycle.Run(Lifecycle.Updates, static b => b.InvokeUpdate(), "update");
             Routines.ResumeFrameWaits();
-            Lifecycle.Run(Lifecycle.LateUpdates, static b => b.OnLateUpdate(), "late update");
+            Lifecycle.Run(Lifecycle.LateUpdates, static b => b.InvokeLateUpdate(), "late update");
             Render();
             time.EndOfFrameCount++;
             Routines.ResumeEndOfFrame();
@@ -192,7 +192,7 @@ public sealed class World : IDisposable
             time.FixedAccumulator -= time.FixedDeltaTime;
             steps++;
             time.FixedStepCount++;
-            Lifecycle.Run(Lifecycle.FixedUpdates, static b => b.OnFixedUpdate(), "fixed update");
+            Lifecycle.Run(Lifecycle.FixedUpdates, static b => b.InvokeFixedUpdate(), "fixed update");
             Routines.ResumeFixedStep();
         }
         // Time the cap left over is dropped rather than owed to later frames.

@@ -15,7 +15,7 @@ public class ParticleSystem : Behaviour
     /// <summary>Most particles alive at once; emits beyond it are dropped.</summary>
     public int MaxParticles = 1000;
 
-    /// <summary>Starts playing when the system first runs.</summary>
+    /// <summary>Starts playing in the system's start step (the frame after it was made), so settings made right after creation apply.</summary>
     public bool PlayOnStart = true;
 
     /// <summary>Plays until stopped; otherwise for <see cref="Duration"/> seconds.</summary>
@@ -129,16 +129,16 @@ public class ParticleSystem : Behaviour
     /// <summary>A particle's position in world space.</summary>
     public Vector3 WorldPositionOf(in Particle p) => SimulateInWorldSpace ? p.Position : Transform.TransformPoint(p.Position);
 
-    protected internal override void OnCreate()
+    protected override void OnStart()
     {
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(World).Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 
-    protected internal override void OnUpdate() => Simulate(World.Time.DeltaTime);
+    protected override void OnUpdate() => Simulate(World.Time.DeltaTime);
 
     /// <summary>Advances every particle by <paramref name="dt"/> seconds and emits at the system's rate.</summary>
     public void Simulate(float dt)

@@ -23,10 +23,10 @@ public sealed class RenderRegistry
 
     internal void Remove(Renderer r)
     {
-        if (_renderers.Remove(r)) Version++;
+        if (_renderers.RemoveReference(r)) Version++;
     }
 
     internal void Add(ParticleSystem p) => _particleSystems.Add(p);
 
-    internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);
+    internal void Remove(ParticleSystem p) => _particleSystems.RemoveReference(p);
 }

@@ -20,7 +20,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Registered with the world's drawing lists while it runs.</summary>
-    protected internal sealed override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected sealed override void OnEnable() => RenderRegistry.Of(World).Add(this);
 
-    protected internal sealed override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    protected sealed override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 }

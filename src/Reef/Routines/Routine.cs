@@ -42,7 +42,7 @@ public sealed class Routine : IRoutineWait
         _stack.Clear();
         Condition = null;
         Awaited = null;
-        Owner.Routines.Remove(this);
+        Owner.Routines.RemoveReference(this);
     }
 
     /// <summary>Runs the routine until its next wait, descending into nested iterators at once.</summary>

@@ -74,6 +74,8 @@ public sealed class SceneObject : EngineObject
 
     public Component GetComponentAt(int index) => Components[index];
 
+    public int IndexOfComponent(Component component) => Components.IndexOfReference(component);
+
     public T AddComponent<T>() where T : Component, new() => (T)World.Lifecycle.AddComponent(this, new T());
 
     public Component AddComponent(Type type)
@@ -167,7 +169,8 @@ public sealed class SceneObject : EngineObject
     internal void AttachAsRoot(Scene? scene)
     {
         SetSceneRecursive(scene, IsAsset);
-        scene?.Roots.Add(this);
+        // A template kept as a resource belongs to no scene, even as a root.
+        if (!IsAsset) scene?.Roots.Add(this);
     }
 
     internal void SetSceneRecursive(Scene? scene, bool asset)

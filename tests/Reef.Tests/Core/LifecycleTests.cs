@@ -203,4 +203,29 @@ public class LifecycleTests
         Assert.Null(world.Singletons.Get<Recorder>());
         Assert.NotSame(world, World.Current);
     }
+
+    /// <summary>Equal by id, and refuses to compare with anything else, as app components may.</summary>
+    private sealed class Picky : Behaviour
+    {
+        public override bool Equals(object? obj) => obj is Picky ? true : throw new ArgumentException("only Picky");
+
+        public override int GetHashCode() => 1;
+    }
+
+    [Fact]
+    public void The_engine_finds_its_entries_by_identity_not_by_component_equality()
+    {
+        using var world = new World();
+        var obj = new SceneObject(world, "o");
+        var first = obj.AddComponent<Picky>();
+        var second = obj.AddComponent<Picky>();
+        var other = obj.AddComponent<Recorder>();
+        EngineObject.Destroy(other);
+        EngineObject.Destroy(second);
+        world.Step(0.01f);
+        Assert.Same(first, obj.GetComponent<Picky>());
+        Assert.Equal(2, obj.ComponentCount);
+        Assert.Equal(2, obj.IndexOfComponent(obj.AddComponent<Picky>()));
+        Assert.Empty(world.Log.Entries);
+    }
 }

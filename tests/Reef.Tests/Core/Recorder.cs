@@ -11,16 +11,16 @@ public class Recorder : Behaviour
 
     private void Add(string step) => Events.Add($"{SceneObject.Name}:{step}");
 
-    protected internal override void OnCreate() { Add("create"); OnCreateDo?.Invoke(this); }
-    protected internal override void OnEnable() => Add("enable");
-    protected internal override void OnStart() { Add("start"); OnStartDo?.Invoke(this); }
-    protected internal override void OnUpdate() { Add("update"); OnUpdateDo?.Invoke(this); }
-    protected internal override void OnFixedUpdate() { if (RecordFixed) Add("fixed"); }
-    protected internal override void OnLateUpdate() => Add("late");
-    protected internal override void OnBeforeRender(Camera camera) => Add("before-render");
-    protected internal override void OnAfterRender(Camera camera) => Add("after-render");
-    protected internal override void OnDisable() => Add("disable");
-    protected internal override void OnDestroy() => Add("destroy");
+    protected override void OnCreate() { Add("create"); OnCreateDo?.Invoke(this); }
+    protected override void OnEnable() => Add("enable");
+    protected override void OnStart() { Add("start"); OnStartDo?.Invoke(this); }
+    protected override void OnUpdate() { Add("update"); OnUpdateDo?.Invoke(this); }
+    protected override void OnFixedUpdate() { if (RecordFixed) Add("fixed"); }
+    protected override void OnLateUpdate() => Add("late");
+    protected override void OnBeforeRender(Camera camera) => Add("before-render");
+    protected override void OnAfterRender(Camera camera) => Add("after-render");
+    protected override void OnDisable() => Add("disable");
+    protected override void OnDestroy() => Add("destroy");
 
     public IEnumerator Mark(string label)
     {

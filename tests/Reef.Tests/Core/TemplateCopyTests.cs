@@ -25,7 +25,7 @@ public class TemplateCopyTests
         public int Hidden { get => hidden; set => hidden = value; }
         public int CountSeenAtCreate = -1;
 
-        protected internal override void OnCreate() => CountSeenAtCreate = Count;
+        protected override void OnCreate() => CountSeenAtCreate = Count;
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class WorldTests
     {
         public Vector3 Sum;
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             Sum += new Vector3(Rng.Value, Rng.Range(0, 10), Input.TouchCount) * Time.DeltaTime;
             Transform.LocalPosition = Sum;
@@ -93,7 +93,7 @@ public class WorldTests
     {
         public int Frames;
 
-        protected internal override void OnUpdate() => Frames++;
+        protected override void OnUpdate() => Frames++;
 
         public IEnumerator Loop()
         {

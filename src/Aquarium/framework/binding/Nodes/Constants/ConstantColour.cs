@@ -1,0 +1,8 @@
+using Reef;
+
+namespace Vantrel.UI.Binding.Nodes;
+
+[AddNodeMenu("Constants/Colour")]
+public class ConstantColour : Constant<Color>
+{
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Reef.Raylib;
+
+/// <summary>
+/// Turns the mouse, keyboard and window into the world's input, standing in for a phone:
+/// the mouse is finger 0 and the primary pointer button; a right click leaves an extra finger
+/// held where it was; F2/F3 roll the device, F4 lays it flat or lifts it, F5 turns the screen
+/// orientation, F6 lifts the extra fingers; Escape is the back key.
+/// </summary>
+public sealed class DesktopInput
+{
+    /// <summary>Degrees per second that F2/F3 roll the device while held.</summary>
+    public const float RollSpeed = 90f;
+
+    private const int MaxHeldFingers = 9;
+
+    private static readonly DeviceOrientation[] s_orientationCycle =
+        [DeviceOrientation.LandscapeLeft, DeviceOrientation.Portrait, DeviceOrientation.LandscapeRight, DeviceOrientation.PortraitUpsideDown];
+
+    private static readonly (KeyboardKey From, Key To)[] s_keys =
+    [
+        (KeyboardKey.Escape, Key.Back), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab),
+    ];
+
+    private readonly Vector2[] _held = new Vector2[MaxHeldFingers];
+    private int _heldCount;
+    private bool _mouseFingerDown;
+
+    public SimulatedDevice Device { get; } = new();
+
+    /// <summary>Extra fingers held down by right clicks.</summary>
+    public int HeldFingerCount => _heldCount;
+
+    /// <summary>Reads this frame's mouse, keys and typed text into <paramref name="world"/>'s input (call before stepping it).</summary>
+    public void Read(World world, float deltaTime)
+    {
+        InputState input = world.Input;
+        int height = world.Screen.Height;
+        Vector2 raw = Raylib_cs.Raylib.GetMousePosition();
+        var mouse = new Vector2(raw.X, height - raw.Y);
+
+        input.MovePointer(mouse);
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PressPointer(mouse);
+            input.PressFinger(0, mouse);
+            _mouseFingerDown = true;
+        }
+        else if (_mouseFingerDown && Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            input.MoveFinger(0, mouse);
+        }
+        if (_mouseFingerDown && !Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            input.ReleasePointer();
+            input.ReleaseFinger(0);
+            _mouseFingerDown = false;
+        }
+
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right) && _heldCount < MaxHeldFingers)
+        {
+            _held[_heldCount] = mouse;
+            input.PressFinger(1 + _heldCount, mouse);
+            _heldCount++;
+        }
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F6)) ReleaseHeldFingers(input);
+
+        float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.Scroll(wheel);
+
+        foreach ((KeyboardKey from, Key to) in s_keys)
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(from)) input.PressKey(to);
+            else if (Raylib_cs.Raylib.IsKeyReleased(from)) input.ReleaseKey(to);
+        }
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue) input.Type((char)c);
+        }
+
+        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F2)) Device.RollDegrees += RollSpeed * deltaTime;
+        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F3)) Device.RollDegrees -= RollSpeed * deltaTime;
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F4)) Device.Flat = !Device.Flat;
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F5)) input.Orientation = NextOrientation(input.Orientation);
+        input.Gyroscope.Attitude = Device.Attitude;
+    }
+
+    /// <summary>The orientation after a turn of the simulated screen: landscape left, portrait, landscape right, upside down, round again.</summary>
+    public static DeviceOrientation NextOrientation(DeviceOrientation current)
+    {
+        int i = Array.IndexOf(s_orientationCycle, current);
+        return s_orientationCycle[(i + 1) % s_orientationCycle.Length];
+    }
+
+    private void ReleaseHeldFingers(InputState input)
+    {
+        for (int i = 0; i < _heldCount; i++) input.ReleaseFinger(1 + i);
+        _heldCount = 0;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Reef.Raylib;
+
+/// <summary>
+/// One camera's renderers in drawing order, far to near. The order is kept from frame to frame
+/// and repaired by insertion sort, which costs one pass while the scene changes little; the list
+/// is rebuilt only when renderers start or stop running. Items are structs in a reused array:
+/// steady drawing allocates nothing.
+/// </summary>
+internal sealed class DrawList
+{
+    public struct Item
+    {
+        public Renderer Renderer;
+        public Reef.Texture2D? Texture;
+        public int Sequence;
+        public int SortingOrder;
+        public float Key;
+        public bool Visible;
+        public Vector3 Center, AxisX, AxisY;
+        public float X0, X1, Y0, Y1;
+        public float U0, U1, V0, V1;
+    }
+
+    private int _registryVersion = -1;
+
+    public Item[] Items = [];
+
+    public int Count;
+
+    /// <summary>Works out every renderer's place in the view and puts them in drawing order.</summary>
+    public void Prepare(RenderRegistry registry, in ViewSetup view)
+    {
+        if (registry.Version != _registryVersion) Rebuild(registry);
+        for (int i = 0; i < Count; i++) Place(ref Items[i], in view);
+        Sort();
+    }
+
+    private void Rebuild(RenderRegistry registry)
+    {
+        _registryVersion = registry.Version;
+        IReadOnlyList<Renderer> renderers = registry.Renderers;
+        if (Items.Length < renderers.Count) Items = new Item[Math.Max(renderers.Count, Items.Length * 2)];
+        Array.Clear(Items);
+        Count = renderers.Count;
+        for (int i = 0; i < Count; i++) Items[i] = new Item { Renderer = renderers[i], Sequence = i };
+    }
+
+    private static void Place(ref Item item, in ViewSetup view)
+    {
+        Renderer r = item.Renderer;
+        item.Visible = false;
+        if (!view.Camera.SeesLayer(r.SceneObject.Layer)) return;
+
+        Material m = r.Material;
+        if (r is SpriteRenderer sr)
+        {
+            Sprite? sprite = sr.Sprite;
+            if (sprite is null || sprite.IsDestroyed) return;
+            Vector2 size = sprite.Size;
+            item.X0 = -sprite.Pivot.X * size.X;
+            item.X1 = item.X0 + size.X;
+            item.Y0 = -sprite.Pivot.Y * size.Y;
+            item.Y1 = item.Y0 + size.Y;
+            Reef.Texture2D t = sprite.Texture;
+            PixelRect region = sprite.Region;
+            float u0 = (float)region.X / t.Width, u1 = (float)(region.X + region.Width) / t.Width;
+            float v0 = (float)region.Y / t.Height, v1 = (float)(region.Y + region.Height) / t.Height;
+            item.U0 = sr.FlipX ? u1 : u0;
+            item.U1 = sr.FlipX ? u0 : u1;
+            item.V0 = sr.FlipY ? v1 : v0;
+            item.V1 = sr.FlipY ? v0 : v1;
+            item.Texture = t;
+        }
+        else
+        {
+            item.X0 = item.Y0 = -0.5f;
+            item.X1 = item.Y1 = 0.5f;
+            item.U0 = m.MainTextureOffset.X;
+            item.U1 = m.MainTextureOffset.X + m.MainTextureScale.X;
+            item.V0 = m.MainTextureOffset.Y;
+            item.V1 = m.MainTextureOffset.Y + m.MainTextureScale.Y;
+            item.Texture = m.MainTexture;
+        }
+
+        Matrix4x4 toView = r.Transform.LocalToWorld * view.WorldToView;
+        item.AxisX = new Vector3(toView.M11, toView.M12, toView.M13);
+        item.AxisY = new Vector3(toView.M21, toView.M22, toView.M23);
+        item.Center = new Vector3(toView.M41, toView.M42, toView.M43);
+        item.Key = item.Center.Z;
+        item.SortingOrder = r.SortingOrder;
+        if (item.Key < view.Near || item.Key > view.Far) return;
+
+        // Off-screen quads are skipped: work follows what is on screen.
+        float ppu = view.PixelsPerUnit;
+        float reachX = (MathF.Abs(item.AxisX.X) * MathF.Max(-item.X0, item.X1) + MathF.Abs(item.AxisY.X) * MathF.Max(-item.Y0, item.Y1)) * ppu;
+        float reachY = (MathF.Abs(item.AxisX.Y) * MathF.Max(-item.X0, item.X1) + MathF.Abs(item.AxisY.Y) * MathF.Max(-item.Y0, item.Y1)) * ppu;
+        float sx = view.HalfWidth + item.Center.X * ppu;
+        float sy = view.HalfHeight - item.Center.Y * ppu;
+        if (sx + reachX < 0f || sx - reachX > view.Width || sy + reachY < 0f || sy - reachY > view.Height) return;
+        item.Visible = true;
+    }
+
+    private void Sort()
+    {
+        Item[] items = Items;
+        for (int i = 1; i < Count; i++)
+        {
+            if (!DrawsBefore(in items[i], in items[i - 1])) continue;
+            Item moving = items[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsBefore(in moving, in items[j]))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = moving;
+        }
+    }
+
+    /// <summary>Farther first; at equal distance lower sorting order first, then the order they started running.</summary>
+    private static bool DrawsBefore(in Item a, in Item b)
+    {
+        if (a.Key != b.Key) return a.Key > b.Key;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder;
+        return a.Sequence < b.Sequence;
+    }
+}

@@ -1,0 +1,156 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Reef.Raylib;
+
+/// <summary>
+/// Plays clips through Raylib's audio device. Each clip is decoded once; one-shots play on
+/// aliases of it (copies sharing the samples), so they overlap instead of cutting each other
+/// off. Without an audio device every call does nothing.
+/// </summary>
+public sealed class RaylibAudioService : IAudioService, IDisposable
+{
+    /// <summary>At most this many copies of one clip sound at once; a further one-shot takes over the copy that started first.</summary>
+    public const int MaxOverlap = 8;
+
+    private sealed class ClipSounds
+    {
+        public Sound Source;
+        public readonly List<Sound> Aliases = new();
+        public int NextSteal;
+    }
+
+    private readonly Dictionary<AudioClip, ClipSounds?> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, (Sound Sound, bool Loop)> _voices = new();
+    private readonly List<int> _endedVoices = new();
+    private readonly WorldLog? _log;
+    private int _nextVoice = 1;
+    private bool _disposed;
+
+    public RaylibAudioService(WorldLog? log = null)
+    {
+        _log = log;
+    }
+
+    /// <summary>Whether sound can be heard at all.</summary>
+    public static bool DeviceReady => RL.IsAudioDeviceReady();
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        if (_disposed || !DeviceReady || SoundsOf(clip) is not { } sounds) return;
+        Sound s = FreeCopy(sounds);
+        RL.SetSoundVolume(s, volume);
+        RL.SetSoundPitch(s, SafePitch(pitch));
+        RL.PlaySound(s);
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (_disposed || !DeviceReady || SoundsOf(clip) is not { } sounds) return 0;
+        // A voice of its own: a fresh alias, so stopping it never stops another source's sound.
+        Sound s = RL.LoadSoundAlias(sounds.Source);
+        RL.SetSoundVolume(s, volume);
+        RL.SetSoundPitch(s, SafePitch(pitch));
+        RL.PlaySound(s);
+        // Raylib's sounds do not loop; a looping voice is restarted when it ends (see Update).
+        int voice = _nextVoice++;
+        _voices[voice] = (s, loop);
+        return voice;
+    }
+
+    public void SetVoice(int voice, float volume, float pitch)
+    {
+        if (!DeviceReady || !_voices.TryGetValue(voice, out var v)) return;
+        Sound s = v.Sound;
+        RL.SetSoundVolume(s, volume);
+        RL.SetSoundPitch(s, SafePitch(pitch));
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var v) || !DeviceReady) return;
+        RL.StopSound(v.Sound);
+        RL.UnloadSoundAlias(v.Sound);
+    }
+
+    /// <summary>A looping voice plays until stopped; another until its clip has ended.</summary>
+    public bool IsPlaying(int voice) => DeviceReady && _voices.TryGetValue(voice, out var v) && (v.Loop || RL.IsSoundPlaying(v.Sound));
+
+    /// <summary>Restarts looping voices that ended and frees finished ones; the host calls it each frame.</summary>
+    public void Update()
+    {
+        if (!DeviceReady || _voices.Count == 0) return;
+        foreach (KeyValuePair<int, (Sound Sound, bool Loop)> v in _voices)
+        {
+            if (RL.IsSoundPlaying(v.Value.Sound)) continue;
+            if (v.Value.Loop) RL.PlaySound(v.Value.Sound);
+            else _endedVoices.Add(v.Key);
+        }
+        foreach (int voice in _endedVoices) Stop(voice);
+        _endedVoices.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!DeviceReady) return;
+        foreach ((Sound s, bool _) in _voices.Values)
+        {
+            RL.StopSound(s);
+            RL.UnloadSoundAlias(s);
+        }
+        _voices.Clear();
+        foreach (ClipSounds? c in _clips.Values)
+        {
+            if (c is null) continue;
+            foreach (Sound alias in c.Aliases)
+            {
+                RL.StopSound(alias);
+                RL.UnloadSoundAlias(alias);
+            }
+            RL.StopSound(c.Source);
+            RL.UnloadSound(c.Source);
+        }
+        _clips.Clear();
+    }
+
+    private ClipSounds? SoundsOf(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out ClipSounds? known)) return known;
+        ClipSounds? made = null;
+        Wave wave = RL.LoadWaveFromMemory(clip.Format == AudioFormat.Ogg ? ".ogg" : ".wav", clip.EncodedData);
+        if (RL.IsWaveValid(wave))
+        {
+            made = new ClipSounds { Source = RL.LoadSoundFromWave(wave) };
+            made.Aliases.Add(made.Source);
+        }
+        else
+        {
+            _log?.Warning($"Sound '{clip.Name}' could not be decoded; it stays silent.");
+        }
+        RL.UnloadWave(wave);
+        _clips[clip] = made;
+        return made;
+    }
+
+    private static Sound FreeCopy(ClipSounds sounds)
+    {
+        foreach (Sound s in sounds.Aliases)
+        {
+            if (!RL.IsSoundPlaying(s)) return s;
+        }
+        if (sounds.Aliases.Count < MaxOverlap)
+        {
+            Sound alias = RL.LoadSoundAlias(sounds.Source);
+            sounds.Aliases.Add(alias);
+            return alias;
+        }
+        Sound oldest = sounds.Aliases[sounds.NextSteal];
+        sounds.NextSteal = (sounds.NextSteal + 1) % sounds.Aliases.Count;
+        RL.StopSound(oldest);
+        return oldest;
+    }
+
+    private static float SafePitch(float pitch) => pitch > 0.01f && float.IsFinite(pitch) ? pitch : 0.01f;
+}

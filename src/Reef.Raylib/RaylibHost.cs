@@ -1,0 +1,179 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Reef.Raylib;
+
+/// <summary>
+/// The desktop host: opens a resizable window, feeds mouse and keyboard into the world as a
+/// phone's input, steps the world once per frame with the real frame time (or a fixed one for
+/// automated runs), draws it with <see cref="RaylibRenderer"/>, plays sound through
+/// <see cref="RaylibAudioService"/> (silent without an audio device), and closes when the
+/// window is closed, the app quits, or the frame budget of the options runs out.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly HostOptions _options;
+
+    public RaylibHost(HostOptions options)
+    {
+        _options = options;
+    }
+
+    public HostOptions Options => _options;
+
+    /// <summary>The world being run; set once the window is open.</summary>
+    public World World { get; private set; } = null!;
+
+    public RaylibRenderer Renderer { get; private set; } = null!;
+
+    public RaylibAudioService Audio { get; private set; } = null!;
+
+    public DesktopInput Input { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>Called after every frame has been shown.</summary>
+    public event Action<RaylibHost>? FrameEnded;
+
+    /// <summary>Parses <paramref name="args"/> and runs; bad options print a message and give exit code 2, --help prints the options.</summary>
+    public static int Run(string[] args, Action<World> buildScene)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        return Run(options, buildScene);
+    }
+
+    /// <summary>Runs the app until it ends; returns the exit code.</summary>
+    public static int Run(HostOptions options, Action<World> buildScene)
+    {
+        if (options.ShowHelp)
+        {
+            Console.Write(HostOptions.HelpText);
+            Console.Write(DesktopControls.HelpText);
+            return 0;
+        }
+        return new RaylibHost(options).Run(options.TestScene ? Reef.Raylib.TestScene.Build : buildScene);
+    }
+
+    public int Run(Action<World> buildScene)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window: is there a display (DISPLAY) and OpenGL 3.3?");
+            return 1;
+        }
+        try
+        {
+            // Escape is the app's back key and must never close the window.
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetWindowMinSize(320, 200);
+            if (!_options.Mute) RL.InitAudioDevice();
+
+            World = new World(_options.Seed);
+            Renderer = new RaylibRenderer(World);
+            World.Renderer = Renderer;
+            Audio = new RaylibAudioService(World.Log);
+            World.Services.Set<IAudioService>(Audio);
+            DescribeDevice(World);
+            UpdateScreen(World);
+
+            buildScene(World);
+            Loop();
+            return 0;
+        }
+        finally
+        {
+            // Objects' destroy steps run while the window and the audio device still exist;
+            // then textures, shaders and sounds go before the window does.
+            World?.Dispose();
+            Renderer?.Dispose();
+            Audio?.Dispose();
+            if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+            RL.CloseWindow();
+        }
+    }
+
+    private void Loop()
+    {
+        World world = World;
+        int shotFrame = _options.EffectiveScreenshotFrame;
+        int appliedRate = int.MinValue;
+        IReadOnlyList<ScriptedTap> taps = _options.Taps;
+
+        while (!RL.WindowShouldClose() && !world.Application.QuitRequested)
+        {
+            int rate = _options.Unlocked ? 0 : world.Application.TargetFrameRate > 0 ? world.Application.TargetFrameRate : _options.DefaultFrameRate;
+            if (rate != appliedRate)
+            {
+                RL.SetTargetFPS(rate);
+                appliedRate = rate;
+            }
+
+            Frame++;
+            // A stall (a dragged window, a slow disk) counts as a quarter second at most.
+            float realDt = Math.Clamp(RL.GetFrameTime(), 0f, 0.25f);
+            float dt = _options.FixedFrameTime ?? realDt;
+
+            UpdateScreen(world);
+            Input.Read(world, dt);
+            for (int i = 0; i < taps.Count; i++)
+            {
+                if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, world.Screen.Height - taps[i].Y);
+            }
+
+            Renderer.BeginFrame();
+            RL.BeginDrawing();
+            world.Step(dt);
+            Audio.Update();
+            if (_options.ScreenshotPath is { } path && Frame == shotFrame) WriteScreenshot(path);
+            CaptureKeyGuard.HoldF12();
+            RL.EndDrawing();
+
+            FrameEnded?.Invoke(this);
+            if (_options.ExitAfterFrames > 0 && Frame >= _options.ExitAfterFrames) break;
+        }
+    }
+
+    /// <summary>Writes what this frame has drawn so far as a PNG file.</summary>
+    private static void WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Image image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"Could not write the screenshot {full}.");
+    }
+
+    private void DescribeDevice(World world)
+    {
+        if (_options.Platform is { } platform) world.Application.Platform = platform;
+        DeviceInfo device = world.Input.Device;
+        device.SystemMemoryMB = _options.MemoryMB ?? (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+        device.ProcessorCount = _options.ProcessorCount ?? Environment.ProcessorCount;
+        device.HasVibrator = _options.HasVibrator;
+        device.Model = "desktop simulation";
+        world.Input.Gyroscope.Supported = true;
+        world.Input.Gyroscope.Attitude = Input.Device.Attitude;
+    }
+
+    private static void UpdateScreen(World world)
+    {
+        world.Screen.Width = Math.Max(1, RL.GetScreenWidth());
+        world.Screen.Height = Math.Max(1, RL.GetScreenHeight());
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Reef.Raylib;
+
+/// <summary>
+/// Draws the world with Raylib. Each camera clears, then draws its renderers far to near as flat
+/// screen quads: every corner is turned and placed in the camera's view and projected by dropping
+/// its distance, which is exact for an orthographic view; linear fog by that distance is worked
+/// out per corner. Particles follow, then the interface painters over every camera.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly World _world;
+    private readonly TextureCache _textures = new();
+    private readonly FogShader _shader = new();
+    private readonly Dictionary<Camera, DrawList> _lists = new(ReferenceEqualityComparer.Instance);
+    private bool _drewThisFrame;
+    private long _frame;
+
+    public RaylibRenderer(World world)
+    {
+        _world = world;
+    }
+
+    /// <summary>Painters of the interface, called in order after every camera has drawn.</summary>
+    public List<IOverlayPainter> OverlayPainters { get; } = new();
+
+    /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
+    public int QuadsDrawn { get; private set; }
+
+    /// <summary>Particles drawn in the last frame, over all cameras.</summary>
+    public int ParticlesDrawn { get; private set; }
+
+    /// <summary>Textures held on the GPU.</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Call at the start of each frame, before the world steps.</summary>
+    public void BeginFrame()
+    {
+        _drewThisFrame = false;
+        QuadsDrawn = 0;
+        ParticlesDrawn = 0;
+        // Destroyed textures free their GPU copies about once a second.
+        if (++_frame % 60 == 0) _textures.Sweep();
+    }
+
+    public void DrawCamera(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (camera.ClearMode == CameraClearMode.SolidColor) RL.ClearBackground(ToRaylib(camera.ClearColor));
+        else if (!_drewThisFrame) RL.ClearBackground(Raylib_cs.Color.Black);
+        _drewThisFrame = true;
+
+        var view = new ViewSetup(camera);
+        SceneRenderSettings settings = SceneRenderSettings.Of(_world);
+
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginShaderMode(_shader.Shader);
+        BlendMode blend = BlendMode.Alpha;
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        _shader.Set(settings.FogColor, additive: false);
+
+        DrawList list = ListFor(camera);
+        list.Prepare(RenderRegistry.Of(_world), in view);
+        Reef.Texture2D? lastTexture = null;
+        uint lastId = _textures.IdOf(null);
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref DrawList.Item item = ref list.Items[i];
+            if (!item.Visible) continue;
+            Material m = item.Renderer.Material;
+            Reef.Texture2D? texture = item.Texture;
+            if (m.Blend != blend)
+            {
+                blend = m.Blend;
+                SetBlend(blend, settings.FogColor);
+            }
+            if (!ReferenceEquals(texture, lastTexture))
+            {
+                lastTexture = texture;
+                lastId = _textures.IdOf(texture);
+            }
+            DrawQuad(in item, m, lastId, settings, in view);
+            QuadsDrawn++;
+        }
+
+        DrawParticles(settings, in view, ref blend);
+
+        RL.EndBlendMode();
+        RL.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void DrawOverlay()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_drewThisFrame) RL.ClearBackground(Raylib_cs.Color.Black);
+        _drewThisFrame = true;
+        for (int i = 0; i < OverlayPainters.Count; i++) OverlayPainters[i].PaintOverlay(_world);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+
+    private void SetBlend(BlendMode blend, Color fog)
+    {
+        // Changing blending flushes the batch, so the fog uniforms can change with it.
+        RL.BeginBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        _shader.Set(fog, blend == BlendMode.Additive);
+    }
+
+    private DrawList ListFor(Camera camera)
+    {
+        if (!_lists.TryGetValue(camera, out DrawList? list))
+        {
+            if (_lists.Count > 8) DropStaleLists();
+            list = new DrawList();
+            _lists[camera] = list;
+        }
+        return list;
+    }
+
+    private void DropStaleLists()
+    {
+        foreach (Camera c in _lists.Keys.ToArray())
+        {
+            if (c.IsDestroyed) _lists.Remove(c);
+        }
+    }
+
+    private static void DrawQuad(in DrawList.Item item, Material m, uint textureId, SceneRenderSettings settings, in ViewSetup view)
+    {
+        Color32 tint = m.Color;
+        bool fog = m.ReceivesFog;
+        // Corners in the order bottom-left, bottom-right, top-right, top-left of the picture.
+        Vector3 c0 = item.Center + item.AxisX * item.X0 + item.AxisY * item.Y0;
+        Vector3 c1 = item.Center + item.AxisX * item.X1 + item.AxisY * item.Y0;
+        Vector3 c2 = item.Center + item.AxisX * item.X1 + item.AxisY * item.Y1;
+        Vector3 c3 = item.Center + item.AxisX * item.X0 + item.AxisY * item.Y1;
+
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vertex(c0, item.U0, item.V0, fog, settings, in view);
+        Vertex(c1, item.U1, item.V0, fog, settings, in view);
+        Vertex(c2, item.U1, item.V1, fog, settings, in view);
+        Vertex(c3, item.U0, item.V1, fog, settings, in view);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 v, float u, float t, bool fog, SceneRenderSettings settings, in ViewSetup view)
+    {
+        float amount = fog ? settings.FogAmount(v.Z) : 0f;
+        Rlgl.TexCoord2f(u, t);
+        Rlgl.Vertex3f(view.HalfWidth + v.X * view.PixelsPerUnit, view.HalfHeight - v.Y * view.PixelsPerUnit, FogShader.DepthFor(amount));
+    }
+
+    private void DrawParticles(SceneRenderSettings settings, in ViewSetup view, ref BlendMode blend)
+    {
+        IReadOnlyList<ParticleSystem> systems = RenderRegistry.Of(_world).ParticleSystems;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            ParticleSystem ps = systems[s];
+            if (ps.ParticleCount == 0 || !view.Camera.SeesLayer(ps.SceneObject.Layer)) continue;
+            if (ps.Blend != blend)
+            {
+                blend = ps.Blend;
+                SetBlend(blend, settings.FogColor);
+            }
+            uint textureId = _textures.IdOf(ps.Texture);
+            Matrix4x4 toView = ps.SimulateInWorldSpace ? view.WorldToView : ps.Transform.LocalToWorld * view.WorldToView;
+            ReadOnlySpan<Particle> particles = ps.Particles;
+            Rlgl.SetTexture(textureId);
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly Particle p = ref particles[i];
+                Vector3 v = Vector3.Transform(p.Position, toView);
+                if (v.Z < view.Near || v.Z > view.Far) continue;
+                float half = ps.SizeOf(in p) * 0.5f * view.PixelsPerUnit;
+                float sx = view.HalfWidth + v.X * view.PixelsPerUnit;
+                float sy = view.HalfHeight - v.Y * view.PixelsPerUnit;
+                if (sx + half < 0 || sy + half < 0 || sx - half > view.Width || sy - half > view.Height) continue;
+                (float sin, float cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+                // Corners of the square turned anticlockwise as seen, in screen axes (y down).
+                float pp = (cos - sin) * half, qq = (cos + sin) * half;
+                Color32 c = ps.ColorOf(in p);
+                float z = FogShader.DepthFor(ps.ReceivesFog ? settings.FogAmount(v.Z) : 0f);
+
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                // Bottom-left, bottom-right, top-right, top-left of the unturned square.
+                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(sx - pp, sy + qq, z);
+                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(sx + qq, sy + pp, z);
+                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(sx + pp, sy - qq, z);
+                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(sx - qq, sy - pp, z);
+                Rlgl.End();
+                ParticlesDrawn++;
+            }
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c)
+    {
+        Color32 b = c;
+        return new Raylib_cs.Color(b.R, b.G, b.B, b.A);
+    }
+}

@@ -1,0 +1,65 @@
+using RL = Raylib_cs.Raylib;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Reef.Raylib;
+
+/// <summary>
+/// The GPU copies of the world's textures: made on first draw, uploaded again when a texture's
+/// pixels are applied, released when the texture is destroyed and when the window closes.
+/// Rows go up bottom row first, so texture coordinates run upwards as the model counts rows.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<Reef.Texture2D, (RTexture Gpu, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Reef.Texture2D> _gone = new();
+
+    public int Count => _textures.Count;
+
+    /// <summary>The GPU texture id of <paramref name="texture"/>, uploading it if it is new or changed; the white texture for none.</summary>
+    public uint IdOf(Reef.Texture2D? texture)
+    {
+        if (texture is null || texture.IsDestroyed) return Raylib_cs.Rlgl.GetTextureIdDefault();
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Gpu.Id;
+            RL.UpdateTexture(entry.Gpu, texture.PixelData);
+            ApplySampling(entry.Gpu, texture);
+            _textures[texture] = (entry.Gpu, texture.Version);
+            return entry.Gpu.Id;
+        }
+        Raylib_cs.Image blank = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
+        RTexture gpu = RL.LoadTextureFromImage(blank);
+        RL.UnloadImage(blank);
+        RL.UpdateTexture(gpu, texture.PixelData);
+        ApplySampling(gpu, texture);
+        _textures[texture] = (gpu, texture.Version);
+        return gpu.Id;
+    }
+
+    /// <summary>Releases the GPU copies of destroyed textures.</summary>
+    public void Sweep()
+    {
+        foreach (Reef.Texture2D t in _textures.Keys)
+        {
+            if (t.IsDestroyed) _gone.Add(t);
+        }
+        foreach (Reef.Texture2D t in _gone)
+        {
+            RL.UnloadTexture(_textures[t].Gpu);
+            _textures.Remove(t);
+        }
+        _gone.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _textures.Values) RL.UnloadTexture(entry.Gpu);
+        _textures.Clear();
+    }
+
+    private static void ApplySampling(RTexture gpu, Reef.Texture2D texture)
+    {
+        RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Reef;
+
+public enum AnalyticsEventKind
+{
+    SessionStart,
+    ScreenView,
+    Event,
+}

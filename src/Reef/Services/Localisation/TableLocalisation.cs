@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace Reef;
+
+/// <summary>
+/// Localisation from one table per language. A key missing from the current table gives the key
+/// itself, so the gap shows on screen, and one warning per language and key, so the log stays short.
+/// Built from tables in memory (tests) or from a folder of "&lt;language&gt;.json" files, each a
+/// JSON object of key → text.
+/// </summary>
+public sealed class TableLocalisation : ILocalisation
+{
+    public const string DefaultLanguage = "en";
+
+    private readonly Dictionary<string, IReadOnlyDictionary<string, string>> m_tables;
+    private readonly ServiceLog m_log;
+    private readonly HashSet<(string Language, string Key)> m_reported = [];
+    private IReadOnlyDictionary<string, string> m_current;
+
+    /// <param name="language">The language to start in; when it has no table, the default language, else any.</param>
+    public TableLocalisation(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables, string language = DefaultLanguage, WorldLog? log = null)
+    {
+        m_log = new ServiceLog(log);
+        m_tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(tables, StringComparer.OrdinalIgnoreCase);
+        string? start = new[] { language, DefaultLanguage }.FirstOrDefault(m_tables.ContainsKey) ?? m_tables.Keys.Order(StringComparer.Ordinal).FirstOrDefault();
+        if (start is null)
+            m_log.Warning("No language tables were found; every text shows its key.");
+        else if (!string.Equals(start, language, StringComparison.OrdinalIgnoreCase))
+            m_log.Warning($"There is no language table for '{language}'; using '{start}'.");
+        CurrentLanguage = start is null ? language : CanonicalName(start);
+        m_current = start is null ? new Dictionary<string, string>() : m_tables[start];
+    }
+
+    public string CurrentLanguage { get; private set; }
+
+    public IReadOnlyCollection<string> Languages => m_tables.Keys;
+
+    /// <summary>Loads every "*.json" table in <paramref name="folder"/>; unreadable files are skipped with a warning naming them.</summary>
+    public static TableLocalisation LoadFolder(string folder, string language = DefaultLanguage, WorldLog? log = null)
+    {
+        var warnings = new ServiceLog(log);
+        var tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.OrdinalIgnoreCase);
+        if (!Directory.Exists(folder))
+            warnings.Warning($"The language folder {folder} does not exist.");
+        else
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            {
+                IReadOnlyDictionary<string, string>? table = ReadTable(file, warnings);
+                if (table is not null)
+                    tables[Path.GetFileNameWithoutExtension(file)] = table;
+            }
+        }
+        return new TableLocalisation(tables, language, log);
+    }
+
+    public bool SetLanguage(string language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        if (!m_tables.TryGetValue(language, out IReadOnlyDictionary<string, string>? table))
+        {
+            m_log.Warning($"There is no language table for '{language}'; the language stays '{CurrentLanguage}'.");
+            return false;
+        }
+        m_current = table;
+        CurrentLanguage = CanonicalName(language);
+        return true;
+    }
+
+    public string GetText(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (m_current.TryGetValue(key, out string? text))
+            return text;
+        if (m_reported.Add((CurrentLanguage, key)))
+            m_log.Warning($"The language table '{CurrentLanguage}' has no text for the key '{key}'.");
+        return key;
+    }
+
+    // The table's own spelling, whatever case the caller used.
+    private string CanonicalName(string language) =>
+        m_tables.Keys.First(name => string.Equals(name, language, StringComparison.OrdinalIgnoreCase));
+
+    private static IReadOnlyDictionary<string, string>? ReadTable(string file, ServiceLog warnings)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(file));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                warnings.Warning($"The language table {file} is not a JSON object; it is skipped.");
+                return null;
+            }
+            var table = new Dictionary<string, string>(StringComparer.Ordinal);
+            var skipped = new List<string>();
+            foreach (JsonProperty entry in document.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind == JsonValueKind.String)
+                    table[entry.Name] = entry.Value.GetString()!;
+                else
+                    skipped.Add(entry.Name);
+            }
+            if (skipped.Count > 0)
+                warnings.Warning($"The language table {file} has entries that are not texts, skipped: {string.Join(", ", skipped)}.");
+            return table;
+        }
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        {
+            warnings.Warning($"The language table {file} could not be read ({error.Message}); it is skipped.");
+            return null;
+        }
+    }
+}

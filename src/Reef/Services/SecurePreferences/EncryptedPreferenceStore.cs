@@ -1,0 +1,207 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Reef;
+
+/// <summary>
+/// Integer preferences encrypted with AES-GCM under a random key made for this installation on
+/// first use and kept in its own file that only the user can read. The value file holds, per key,
+/// a random nonce, the ciphertext and the tag; the key's name is authenticated with the value, so
+/// values cannot be swapped between keys. A value that fails to decrypt (tampered, or written under
+/// another key) counts as absent and is reported once, when the store loads. Each write replaces
+/// the value file atomically.
+/// </summary>
+public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
+{
+    private const int KeySize = 32;
+    private const int NonceSize = 12;
+    private const int TagSize = 16;
+    private const byte FormatVersion = 1;
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private static readonly JsonSerializerOptions s_writeOptions = new() { WriteIndented = true };
+
+    private readonly ServiceLog m_log;
+    private readonly Dictionary<string, int> m_values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> m_sealed = new(StringComparer.Ordinal);
+    private readonly byte[] m_key;
+    private readonly bool m_canEncrypt;
+
+    public EncryptedPreferenceStore(SecurePreferenceOptions? options = null, WorldLog? log = null)
+    {
+        options ??= new SecurePreferenceOptions();
+        m_log = new ServiceLog(log);
+        string folder = options.ResolveFolder();
+        FilePath = Path.Combine(folder, options.FileName);
+        KeyFilePath = Path.Combine(folder, options.KeyFileName);
+
+        m_canEncrypt = AesGcm.IsSupported;
+        if (!m_canEncrypt)
+            m_log.Warning("AES-GCM is not available on this system; secure preferences are kept in memory only for this run.");
+        m_key = m_canEncrypt ? LoadOrCreateKey() : [];
+        if (m_canEncrypt)
+            LoadValues();
+    }
+
+    public string FilePath { get; }
+
+    public string KeyFilePath { get; }
+
+    public bool HasKey(string key) => m_values.ContainsKey(CheckKey(key));
+
+    public int GetInt(string key, int fallback = 0) => m_values.TryGetValue(CheckKey(key), out int value) ? value : fallback;
+
+    public void SetInt(string key, int value)
+    {
+        // Unchanged values are not rewritten: settings are re-applied on every poll.
+        if (m_values.TryGetValue(CheckKey(key), out int current) && current == value)
+            return;
+        m_values[key] = value;
+        if (!m_canEncrypt)
+            return;
+        m_sealed[key] = Seal(key, value);
+        try
+        {
+            AtomicFile.Write(FilePath, SealedToJson(), OwnerOnly);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            m_log.Warning($"Could not write the secure preferences to {FilePath}: {error.Message}.");
+        }
+    }
+
+    private byte[] LoadOrCreateKey()
+    {
+        AtomicFile.RemoveLeftovers(KeyFilePath);
+        try
+        {
+            if (File.Exists(KeyFilePath))
+            {
+                byte[] key = File.ReadAllBytes(KeyFilePath);
+                if (key.Length == KeySize)
+                {
+                    RestrictToOwner(KeyFilePath);
+                    return key;
+                }
+                string? movedTo = AtomicFile.SetAside(KeyFilePath);
+                m_log.Warning($"The key file {KeyFilePath} is damaged" + (movedTo is null ? "" : $" (moved to {movedTo})")
+                    + "; a new key is made and the stored secure preferences count as absent.");
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            m_log.Warning($"The key file {KeyFilePath} could not be read ({error.Message}); a new key is made and the stored secure preferences count as absent.");
+        }
+
+        byte[] fresh = RandomNumberGenerator.GetBytes(KeySize);
+        try
+        {
+            AtomicFile.Write(KeyFilePath, fresh, OwnerOnly);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            m_log.Warning($"Could not write the key file {KeyFilePath} ({error.Message}); secure preferences will not outlast this run.");
+        }
+        return fresh;
+    }
+
+    // A key file that others can read is no secret; take the extra permissions away.
+    private void RestrictToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        UnixFileMode mode = File.GetUnixFileMode(path);
+        if ((mode & ~OwnerOnly) == 0)
+            return;
+        File.SetUnixFileMode(path, OwnerOnly);
+        m_log.Warning($"The key file {path} was readable by others; its permissions were narrowed to the owner.");
+    }
+
+    private void LoadValues()
+    {
+        AtomicFile.RemoveLeftovers(FilePath);
+        Dictionary<string, string>? stored;
+        try
+        {
+            if (!File.Exists(FilePath))
+                return;
+            stored = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(FilePath))
+                ?? throw new JsonException("The file holds null.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        {
+            string? movedTo = AtomicFile.SetAside(FilePath);
+            m_log.Warning($"The secure preference file {FilePath} could not be read ({error.Message})"
+                + (movedTo is null ? "" : $"; it was moved to {movedTo}") + "; the secure preferences start empty.");
+            return;
+        }
+
+        var unreadable = new List<string>();
+        foreach (var (key, blob) in stored)
+        {
+            if (TryOpen(key, blob, out int value))
+            {
+                m_values[key] = value;
+                m_sealed[key] = blob;
+            }
+            else
+            {
+                unreadable.Add(key);
+            }
+        }
+        if (unreadable.Count > 0)
+            m_log.Warning($"Secure preference values that failed their integrity check count as absent: {string.Join(", ", unreadable)} (in {FilePath}).");
+    }
+
+    private string Seal(string key, int value)
+    {
+        Span<byte> blob = stackalloc byte[1 + NonceSize + sizeof(int) + TagSize];
+        blob[0] = FormatVersion;
+        Span<byte> nonce = blob.Slice(1, NonceSize);
+        Span<byte> cipher = blob.Slice(1 + NonceSize, sizeof(int));
+        Span<byte> tag = blob.Slice(1 + NonceSize + sizeof(int), TagSize);
+        RandomNumberGenerator.Fill(nonce);
+        Span<byte> plain = stackalloc byte[sizeof(int)];
+        BinaryPrimitives.WriteInt32LittleEndian(plain, value);
+        using var aes = new AesGcm(m_key, TagSize);
+        aes.Encrypt(nonce, plain, cipher, tag, AssociatedData(key));
+        return Convert.ToBase64String(blob);
+    }
+
+    private bool TryOpen(string key, string blobText, out int value)
+    {
+        value = 0;
+        byte[] blob;
+        try { blob = Convert.FromBase64String(blobText); }
+        catch (FormatException) { return false; }
+        if (blob.Length != 1 + NonceSize + sizeof(int) + TagSize || blob[0] != FormatVersion)
+            return false;
+        Span<byte> plain = stackalloc byte[sizeof(int)];
+        try
+        {
+            using var aes = new AesGcm(m_key, TagSize);
+            aes.Decrypt(blob.AsSpan(1, NonceSize), blob.AsSpan(1 + NonceSize, sizeof(int)),
+                blob.AsSpan(1 + NonceSize + sizeof(int), TagSize), plain, AssociatedData(key));
+        }
+        catch (CryptographicException)
+        {
+            return false;
+        }
+        value = BinaryPrimitives.ReadInt32LittleEndian(plain);
+        return true;
+    }
+
+    private static byte[] AssociatedData(string key) => Encoding.UTF8.GetBytes("reef.secure-preference.v1:" + key);
+
+    private byte[] SealedToJson() =>
+        JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(m_sealed, StringComparer.Ordinal),
+            s_writeOptions);
+
+    private static string CheckKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key;
+    }
+}

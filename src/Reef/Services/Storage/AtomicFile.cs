@@ -1,0 +1,93 @@
+namespace Reef;
+
+/// <summary>
+/// Whole-file writes that never leave a half-written file behind: the new content goes to a fresh
+/// file beside the target, is flushed to the disk, and only then renamed over the target. A crash at
+/// any point leaves either the old file or the new one, plus at worst a stray temporary file that
+/// <see cref="RemoveLeftovers"/> clears on the next start.
+/// </summary>
+internal static class AtomicFile
+{
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>Writes <paramref name="content"/> to <paramref name="path"/>, creating its folder when missing.</summary>
+    /// <param name="unixMode">Permissions for the new file on Unix (the rename keeps them); null for the default.</param>
+    /// <param name="replace">The final rename step, (temporary, target); tests swap it to simulate a crash.</param>
+    public static void Write(string path, ReadOnlySpan<byte> content, UnixFileMode? unixMode = null, Action<string, string>? replace = null)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        string temp = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TempSuffix}");
+
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (unixMode is { } mode && !OperatingSystem.IsWindows())
+            options.UnixCreateMode = mode;
+
+        bool renamed = false;
+        try
+        {
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(content);
+                // Without this the rename can reach the disk before the data does, and a power loss
+                // would leave an empty file under the real name.
+                stream.Flush(flushToDisk: true);
+            }
+            (replace ?? DefaultReplace)(temp, path);
+            renamed = true;
+        }
+        finally
+        {
+            if (!renamed)
+                TryDelete(temp);
+        }
+    }
+
+    /// <summary>Deletes temporary files that an interrupted <see cref="Write"/> for <paramref name="path"/> left behind.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is null || !Directory.Exists(folder))
+            return;
+        try
+        {
+            foreach (string leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + TempSuffix))
+                TryDelete(leftover);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Moves an unreadable file out of the way so that it can be inspected later and is not
+    /// overwritten; returns where it went, or null when even that failed.
+    /// </summary>
+    public static string? SetAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            string target = attempt == 0 ? $"{path}.damaged-{stamp}" : $"{path}.damaged-{stamp}-{attempt}";
+            if (File.Exists(target))
+                continue;
+            try
+            {
+                File.Move(path, target);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target)) { }
+            catch (IOException) { return null; }
+            catch (UnauthorizedAccessException) { return null; }
+        }
+        return null;
+    }
+
+    private static void DefaultReplace(string temp, string target) => File.Move(temp, target, overwrite: true);
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

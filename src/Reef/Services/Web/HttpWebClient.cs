@@ -1,0 +1,144 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Reef;
+
+/// <summary>
+/// GET requests over <see cref="HttpClient"/>, with a time-out and a cap on the body's size. Each
+/// request is started on the thread pool, so nothing of it (not even name resolution) runs on the
+/// caller's thread.
+/// </summary>
+public sealed class HttpWebClient : IWebClient, IDisposable
+{
+    private readonly HttpClient m_http;
+    private readonly WebClientOptions m_options;
+    private readonly CancellationTokenSource m_shutdown = new();
+
+    public HttpWebClient(WebClientOptions? options = null)
+    {
+        m_options = options ?? new WebClientOptions();
+        if (m_options.Timeout <= TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(options), "The time-out must be positive.");
+        if (m_options.MaxBodyBytes < 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "The body cap must not be negative.");
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = m_options.Timeout,
+            AutomaticDecompression = DecompressionMethods.All,
+            MaxAutomaticRedirections = 5,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        };
+        // Our own token carries the time-out, so that it covers reading the body too.
+        m_http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    public WebGet Get(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return new WebGet(url ?? "", Task.FromResult(WebResult.Failure($"invalid address, expected http or https: '{url}'")));
+        return new WebGet(url, Task.Run(() => FetchAsync(uri)));
+    }
+
+    public void Dispose()
+    {
+        m_shutdown.Cancel();
+        m_http.Dispose();
+        m_shutdown.Dispose();
+    }
+
+    private async Task<WebResult> FetchAsync(Uri uri)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(m_shutdown.Token);
+        timeout.CancelAfter(m_options.Timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using HttpResponseMessage response = await m_http
+                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+            {
+                string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + response.ReasonPhrase;
+                return WebResult.Failure($"status {status}{reason} ({uri})", status);
+            }
+            if (response.Content.Headers.ContentLength > m_options.MaxBodyBytes)
+                return TooLarge(uri, status);
+
+            byte[]? body = await ReadCappedAsync(response.Content, timeout.Token).ConfigureAwait(false);
+            if (body is null)
+                return TooLarge(uri, status);
+            return WebResult.Success(Decode(body, response.Content.Headers.ContentType), status);
+        }
+        catch (OperationCanceledException) when (m_shutdown.IsCancellationRequested)
+        {
+            return WebResult.Failure($"cancelled ({uri})");
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            return WebResult.Failure($"timed out after {m_options.Timeout.TotalSeconds:0.###} s ({uri})");
+        }
+        catch (HttpRequestException error)
+        {
+            return WebResult.Failure($"{Describe(error)} ({uri})", error.StatusCode is { } code ? (int)code : 0);
+        }
+        catch (IOException error)
+        {
+            return WebResult.Failure($"connection failed while reading: {error.Message} ({uri})");
+        }
+    }
+
+    private WebResult TooLarge(Uri uri, int status) =>
+        WebResult.Failure($"body too large, over {m_options.MaxBodyBytes} bytes ({uri})", status);
+
+    // Null when the body is longer than the cap; stops reading as soon as it is.
+    private async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)
+    {
+        await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        byte[] chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (read == 0)
+                return body.ToArray();
+            if (body.Length + read > m_options.MaxBodyBytes)
+                return null;
+            body.Write(chunk, 0, read);
+        }
+    }
+
+    private static string Decode(byte[] body, MediaTypeHeaderValue? contentType)
+    {
+        Encoding encoding = Encoding.UTF8;
+        string? charset = contentType?.CharSet?.Trim('"');
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try { encoding = Encoding.GetEncoding(charset); }
+            catch (ArgumentException) { }
+        }
+        ReadOnlySpan<byte> bytes = body;
+        ReadOnlySpan<byte> preamble = encoding.Preamble;
+        if (preamble.Length > 0 && bytes.StartsWith(preamble))
+            bytes = bytes[preamble.Length..];
+        return encoding.GetString(bytes);
+    }
+
+    private static string Describe(HttpRequestException error)
+    {
+        SocketError? socket = (error.InnerException as SocketException)?.SocketErrorCode;
+        return error.HttpRequestError switch
+        {
+            _ when socket == SocketError.ConnectionRefused => "connection refused",
+            HttpRequestError.NameResolutionError => "host not found",
+            _ when socket == SocketError.HostNotFound => "host not found",
+            _ when socket is SocketError.NetworkUnreachable or SocketError.HostUnreachable => "network unreachable",
+            HttpRequestError.SecureConnectionError => "secure connection failed",
+            HttpRequestError.ResponseEnded => "connection closed before the response was complete",
+            HttpRequestError.InvalidResponse => "invalid response",
+            HttpRequestError.ConnectionError => $"could not connect: {error.Message}",
+            _ => $"request failed: {error.Message}",
+        };
+    }
+}

@@ -1,0 +1,66 @@
+namespace Reef.Tests.Rendering;
+
+public class PngDecoderTests
+{
+    [Fact]
+    public void Every_row_filter_decodes_to_the_same_pixels()
+    {
+        const int w = 5, h = 5;
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37 % 251);
+        PngImage expected = PngDecoder.Decode(PngWriter.Write(w, h, 8, 6, rgba, filters: [0]));
+        PngImage mixed = PngDecoder.Decode(PngWriter.Write(w, h, 8, 6, rgba, filters: [0, 1, 2, 3, 4]));
+        Assert.Equal(expected.Pixels, mixed.Pixels);
+        Assert.Equal(new Color32(rgba[4], rgba[5], rgba[6], rgba[7]), expected[1, 0]);
+        Assert.Equal(new Color32(rgba[^4], rgba[^3], rgba[^2], rgba[^1]), expected[w - 1, h - 1]);
+    }
+
+    [Fact]
+    public void Colour_types_and_bit_depths_come_out_as_rgba()
+    {
+        // RGB with a transparent key colour.
+        PngImage rgb = PngDecoder.Decode(PngWriter.Write(2, 1, 8, 2, [10, 20, 30, 1, 2, 3], [4], transparency: [0, 1, 0, 2, 0, 3]));
+        Assert.Equal(new Color32(10, 20, 30, 255), rgb[0, 0]);
+        Assert.Equal(new Color32(1, 2, 3, 0), rgb[1, 0]);
+
+        // Palette of 4 bits with alpha for its first entry: pixels 1, 0, 2.
+        PngImage indexed = PngDecoder.Decode(PngWriter.Write(3, 1, 4, 3, [0x10, 0x20], [0],
+            palette: [255, 0, 0, 0, 255, 0, 0, 0, 255], transparency: [128]));
+        Assert.Equal(new Color32(0, 255, 0, 255), indexed[0, 0]);
+        Assert.Equal(new Color32(255, 0, 0, 128), indexed[1, 0]);
+        Assert.Equal(new Color32(0, 0, 255, 255), indexed[2, 0]);
+
+        // Grey of 16 bits keeps the high byte; grey of 1 bit stretches to 0 and 255.
+        PngImage grey16 = PngDecoder.Decode(PngWriter.Write(1, 1, 16, 0, [0xAB, 0xCD], [0]));
+        Assert.Equal(new Color32(0xAB, 0xAB, 0xAB, 255), grey16[0, 0]);
+        PngImage grey1 = PngDecoder.Decode(PngWriter.Write(3, 1, 1, 0, [0b1010_0000], [0]));
+        Assert.Equal(new Color32(255, 255, 255, 255), grey1[0, 0]);
+        Assert.Equal(new Color32(0, 0, 0, 255), grey1[1, 0]);
+
+        // Grey with alpha, and RGBA of 16 bits.
+        Assert.Equal(new Color32(7, 7, 7, 9), PngDecoder.Decode(PngWriter.Write(1, 1, 8, 4, [7, 9], [0]))[0, 0]);
+        Assert.Equal(new Color32(1, 3, 5, 7), PngDecoder.Decode(PngWriter.Write(1, 1, 16, 6, [1, 2, 3, 4, 5, 6, 7, 8], [0]))[0, 0]);
+    }
+
+    [Fact]
+    public void Bad_files_fail_with_a_reason()
+    {
+        byte[] good = PngWriter.Rgba(2, 2, new byte[16]);
+        Assert.Contains("signature", Assert.Throws<InvalidDataException>(() => PngDecoder.Decode([1, 2, 3])).Message);
+        Assert.Contains("Interlaced", Assert.Throws<InvalidDataException>(() =>
+            PngDecoder.Decode(PngWriter.Write(1, 1, 8, 6, new byte[4], null, interlaced: true))).Message);
+        Assert.Contains("bit depth", Assert.Throws<InvalidDataException>(() =>
+            PngDecoder.Decode(PngWriter.Write(1, 1, 4, 6, new byte[2], null))).Message);
+
+        byte[] truncated = good[..^20];
+        Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(truncated));
+
+        // Garbage in the compressed data.
+        byte[] corrupt = (byte[])good.Clone();
+        int idat = IndexOf(corrupt, "IDAT"u8);
+        for (int i = idat + 4; i < idat + 10; i++) corrupt[i] ^= 0x5A;
+        Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(corrupt));
+    }
+
+    private static int IndexOf(byte[] haystack, ReadOnlySpan<byte> needle) => haystack.AsSpan().IndexOf(needle);
+}
