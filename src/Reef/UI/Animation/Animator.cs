@@ -74,14 +74,14 @@ public sealed class Animator : Behaviour
         Sample();
     }
 
-    protected internal override void OnEnable() => PlayDefault();
+    protected override void OnEnable() => PlayDefault();
 
     private void PlayDefault()
     {
         if (controller is { DefaultState.Length: > 0 } c && c.FindState(c.DefaultState) is not null) Play(c.DefaultState);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_state is null) return;
         float length = _state.Length;

@@ -33,9 +33,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(World).Register(this);
+    protected override void OnEnable() => UiSystem.Of(World).Register(this);
 
-    protected internal override void OnDisable() => UiSystem.Of(World).Unregister(this);
+    protected override void OnDisable() => UiSystem.Of(World).Unregister(this);
 
     /// <summary>Covers the screen and applies the scale factor; the pass then lays out the subtree.</summary>
     internal void FitScreen(ScreenInfo screen)

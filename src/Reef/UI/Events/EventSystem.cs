@@ -52,20 +52,20 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UiSystem ui = UiSystem.Of(World);
         if (ui.EventSystem is null || !ui.EventSystem.IsActiveAndEnabled) ui.EventSystem = this;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         UiSystem ui = UiSystem.Of(World);
         if (ui.EventSystem == this) ui.EventSystem = null;
         for (int i = 0; i < _pointers.Length; i++) Cancel(_pointers[i]);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         UiSystem ui = UiSystem.Of(World);
         if (ui.EventSystem != this) return;

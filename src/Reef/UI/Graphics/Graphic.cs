@@ -30,7 +30,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour it draws with, before canvas groups: its colour times the widget tint.</summary>
     public Color DrawColor => Color * Tint;
 
-    protected internal override void OnCreate() => _ = CanvasRenderer;
+    protected override void OnCreate() => _ = CanvasRenderer;
 
     /// <summary>What this kind of graphic puts into the draw list.</summary>
     internal abstract UiDrawKind DrawKind { get; }

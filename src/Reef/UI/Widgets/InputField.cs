@@ -93,19 +93,19 @@ public sealed class InputField : Selectable
         return (now - _focusedAt) % (2f * CaretBlinkRate) < CaretBlinkRate;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         _caret = text.Length;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         ShowText();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         DeactivateInputField();
@@ -126,7 +126,7 @@ public sealed class InputField : Selectable
         OnEndEdit.Invoke(text);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         base.OnUpdate();
         // The shown text follows the stored one (a loaded scene may have written it directly).

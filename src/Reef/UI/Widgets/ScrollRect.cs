@@ -121,7 +121,7 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
         MoveContent(target + Overshoot(Vector2.Zero));
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (Content is null) return;
         float dt = World.Time.UnscaledDeltaTime;

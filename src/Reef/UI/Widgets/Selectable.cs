@@ -44,20 +44,20 @@ public abstract class Selectable : Behaviour, IPointerTarget
     /// <summary>Whether a press gives this widget the keyboard.</summary>
     internal virtual bool TakesKeyboard => false;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => SnapTint();
+    protected override void OnEnable() => SnapTint();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pressed = false;
         if (TargetGraphic is { } g) g.Tint = Color.White;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (TargetGraphic is not { } g) return;
         Color target = StateColor;

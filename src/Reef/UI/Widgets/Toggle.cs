@@ -38,7 +38,7 @@ public sealed class Toggle : Selectable
         if (IsInteractable()) IsOn = !IsOn;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         ShowState();
