@@ -10,22 +10,34 @@ namespace Reef.Raylib;
 /// each clipped to its mask. The model works with y up from the bottom; Raylib draws with y down
 /// from the top, so every rectangle is turned over here and nowhere else. Nothing is allocated
 /// per frame: the draw list and the line list keep their storage.
+/// Sprites' textures go to the GPU through a texture cache of the painter's own (the renderer
+/// keeps its cache to itself); a texture shown both in the tank and in the interface is held
+/// twice on the GPU, which interface pictures (icons) hardly ever are.
 /// </summary>
-public sealed class UiPainter : IDisposable
+public sealed class UiPainter : IOverlayPainter, IDisposable
 {
-    private readonly Func<Reef.Texture2D, uint>? _textureId;
+    private readonly TextureCache _textures = new();
     private readonly UiFont _font;
     private readonly List<TextLine> _lines = new();
     private int _screenHeight;
     private bool _scissorOn;
     private UiRect _scissor;
+    private long _frame;
 
-    /// <param name="textureId">The GPU texture of a model texture (the renderer's texture cache); without it sprites draw as plain panels.</param>
-    /// <param name="fontPath">The TrueType font for all text; the shipped one by default.</param>
-    public UiPainter(Func<Reef.Texture2D, uint>? textureId = null, string? fontPath = null)
+    /// <summary>Needs the window open (it loads the font onto the GPU); dispose it before the window closes, or leave it to the window.</summary>
+    /// <param name="fontPath">The TrueType font for all text; the shipped one by default, Raylib's built-in font when the file is missing.</param>
+    public UiPainter(string? fontPath = null)
     {
-        _textureId = textureId;
         _font = new UiFont(fontPath ?? DefaultFontPath);
+    }
+
+    /// <summary>Draws <paramref name="world"/>'s interface over its cameras from now on, text measured with the painter's font.</summary>
+    public static UiPainter Install(RaylibRenderer renderer, World world, string? fontPath = null)
+    {
+        var painter = new UiPainter(fontPath);
+        painter.Attach(world);
+        renderer.OverlayPainters.Add(painter);
+        return painter;
     }
 
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf");
@@ -40,6 +52,7 @@ public sealed class UiPainter : IDisposable
     {
         UiDrawList list = UiSystem.Of(world).BuildDrawList();
         _screenHeight = world.Screen.Height;
+        if (++_frame % 60 == 0) _textures.Sweep();
         foreach (ref readonly UiDrawItem item in list.Items)
         {
             SetClip(item.Clipped, item.Clip);
@@ -59,7 +72,11 @@ public sealed class UiPainter : IDisposable
         SetClip(false, default);
     }
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        _font.Dispose();
+        _textures.Dispose();
+    }
 
     // ---- Panels and sprites -----------------------------------------------------------------
 
@@ -68,7 +85,7 @@ public sealed class UiPainter : IDisposable
         Raylib_cs.Color tint = ToRaylib(item.Color);
         Rectangle dest = ToScreen(item.ScreenRect);
         Sprite? sprite = image.ActiveSprite;
-        if (sprite is null || _textureId is null)
+        if (sprite is null)
         {
             float radius = image.CornerRadius * item.PixelsPerUnit;
             float shortest = MathF.Min(dest.Width, dest.Height);
@@ -113,7 +130,7 @@ public sealed class UiPainter : IDisposable
 
     private Raylib_cs.Texture2D Gpu(Reef.Texture2D texture) => new()
     {
-        Id = _textureId!(texture),
+        Id = _textures.IdOf(texture),
         Width = texture.Width,
         Height = texture.Height,
         Mipmaps = 1,
