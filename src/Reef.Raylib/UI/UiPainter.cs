@@ -96,17 +96,17 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
         Raylib_cs.Texture2D gpu = Gpu(sprite.Texture);
         PixelRect region = sprite.Region;
-        if (image.PreserveAspect) dest = Fit(dest, region.Width, region.Height);
-        if (image.Type == ImageType.Sliced && image.Border != Vector4.Zero)
+        if (image.KeepAspect) dest = Fit(dest, region.Width, region.Height);
+        if (image.Type == ImageFill.NineSlice && image.Border != Vector4.Zero)
         {
-            DrawSliced(gpu, region, image.Border, dest, item.PixelsPerUnit, tint);
+            DrawNineSlice(gpu, region, image.Border, dest, item.PixelsPerUnit, tint);
             return;
         }
         RL.DrawTexturePro(gpu, Source(region.X, region.Y, region.Width, region.Height), dest, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>Nine pieces: corners at their size, edges stretched one way, the middle both ways.</summary>
-    private static void DrawSliced(Raylib_cs.Texture2D gpu, PixelRect region, Vector4 border, Rectangle dest, float ppu, Raylib_cs.Color tint)
+    private static void DrawNineSlice(Raylib_cs.Texture2D gpu, PixelRect region, Vector4 border, Rectangle dest, float ppu, Raylib_cs.Color tint)
     {
         // Border in texture pixels: left, bottom, right, top. On screen one pixel is one canvas unit.
         float l = border.X, b = border.Y, r = border.Z, t = border.W;
@@ -180,7 +180,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         }
     }
 
-    private void DrawCaret(Text text, InputField field, in UiDrawItem item)
+    private void DrawCaret(Text text, TextInput field, in UiDrawItem item)
     {
         float ppu = item.PixelsPerUnit;
         LayOut(text, item.ScreenRect, ppu, out float top, out float lineStep);
@@ -231,16 +231,16 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         return screenRect.X + (screenRect.Width - lineWidth) * ax;
     }
 
-    private static (float X, float Y) Fractions(TextAnchor anchor) => anchor switch
+    private static (float X, float Y) Fractions(BoxAlignment anchor) => anchor switch
     {
-        TextAnchor.UpperLeft => (0f, 1f),
-        TextAnchor.UpperCenter => (0.5f, 1f),
-        TextAnchor.UpperRight => (1f, 1f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 0f),
-        TextAnchor.LowerCenter => (0.5f, 0f),
+        BoxAlignment.UpperLeft => (0f, 1f),
+        BoxAlignment.UpperCenter => (0.5f, 1f),
+        BoxAlignment.UpperRight => (1f, 1f),
+        BoxAlignment.MiddleLeft => (0f, 0.5f),
+        BoxAlignment.MiddleCenter => (0.5f, 0.5f),
+        BoxAlignment.MiddleRight => (1f, 0.5f),
+        BoxAlignment.LowerLeft => (0f, 0f),
+        BoxAlignment.LowerCenter => (0.5f, 0f),
         _ => (1f, 0f),
     };
 

@@ -26,13 +26,13 @@ public class AnimatorTests
         ui.Step(12); // 0.2 s: longer than the fade
         Assert.Equal(1f, group.Alpha);
         animator.Play("FadeOut");
-        Assert.Equal("FadeOut", animator.GetCurrentStateInfo(0).Name);
+        Assert.Equal("FadeOut", animator.GetPlayingState(0).Name);
         Assert.Equal(1f, group.Alpha);
         ui.Step(4);
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
         ui.Step(8);
         Assert.Equal(0f, group.Alpha);
-        Assert.True(animator.GetCurrentStateInfo(0).IsName("FadeOut")); // an ended state holds
+        Assert.True(animator.GetPlayingState(0).Is("FadeOut")); // an ended state holds
         Assert.False(animator.IsPlaying);
     }
 
@@ -78,7 +78,7 @@ public class AnimatorTests
         animator.Play("Spin");
         Assert.Equal("FadeIn", animator.CurrentStateName);
         Assert.True(ui.World.Log.Contains(LogLevel.Warning, "Spin"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetCurrentStateInfo(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetPlayingState(1));
 
         animator.Controller = null;
         Assert.Equal("", animator.ControllerName);

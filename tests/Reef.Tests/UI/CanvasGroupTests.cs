@@ -25,10 +25,10 @@ public class CanvasGroupTests
         outerGroup.Alpha = 0.5f;
         innerGroup.Alpha = 0.5f;
         image.Color = new Color(1, 1, 1, 0.8f);
-        image.CanvasRenderer.SetAlpha(0.5f);
+        image.CanvasRenderer.Alpha = 0.5f;
         Assert.Equal(0.5f * 0.5f * 0.8f * 0.5f, DrawnAlpha(ui, image), 5);
 
-        innerGroup.IgnoreParentGroups = true;
+        innerGroup.IgnoresOuterGroups = true;
         Assert.Equal(0.5f * 0.8f * 0.5f, DrawnAlpha(ui, image), 5);
         innerGroup.Enabled = false;
         Assert.Equal(0.5f * 0.8f * 0.5f, DrawnAlpha(ui, image), 5);
@@ -50,7 +50,7 @@ public class CanvasGroupTests
         group.Interactable = false;
         Assert.False(outer.IsInteractable());
         Assert.False(inner.IsInteractable());
-        subGroup.IgnoreParentGroups = true;
+        subGroup.IgnoresOuterGroups = true;
         Assert.True(inner.IsInteractable());
         group.Interactable = true;
         subGroup.Interactable = false;
@@ -66,7 +66,7 @@ public class CanvasGroupTests
         var image = button.GetComponent<Image>()!;
         button.Interactable = false;
         ui.Step(30);
-        Assert.Equal(button.DisabledColor.A, DrawnAlpha(ui, image), 4);
+        Assert.Equal(button.DisabledTint.A, DrawnAlpha(ui, image), 4);
         button.Interactable = true;
         ui.Step(30);
         Assert.Equal(1f, DrawnAlpha(ui, image), 4);

@@ -6,22 +6,22 @@ public class DrawAllocationTests
     public void Frames_and_draw_lists_of_an_unchanging_interface_allocate_nothing()
     {
         using var ui = new UiFixture();
-        ui.Button("Button", null, 10, 10, 200, 60).TargetGraphic!.Color = new Color(0.2f, 0.6f, 0.9f, 1f);
+        ui.Button("Button", null, 10, 10, 200, 60).Face!.Color = new Color(0.2f, 0.6f, 0.9f, 1f);
         RectTransform label = ui.Element("Label", null, 10, 100, 300, 40);
         label.SceneObject.AddComponent<Text>().Content = "Hello fish";
         RectTransform toggleRt = ui.Element("Toggle", null, 300, 10, 40, 40);
         toggleRt.SceneObject.AddComponent<Image>();
         toggleRt.SceneObject.AddComponent<Toggle>().IsOn = true;
         RectTransform gridRt = ui.Element("Grid", null, 400, 0, 400, 450);
-        gridRt.SceneObject.AddComponent<RectMask>();
+        gridRt.SceneObject.AddComponent<ClipMask>();
         gridRt.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.9f;
-        gridRt.SceneObject.AddComponent<GridLayoutGroup>();
+        gridRt.SceneObject.AddComponent<GridLayout>();
         for (int i = 0; i < 12; i++) ui.Element("Cell" + i, gridRt, 0, 0, 1, 1).SceneObject.AddComponent<Image>();
         RectTransform fieldRt = ui.Element("Field", null, 10, 200, 300, 40);
         fieldRt.SceneObject.AddComponent<Image>();
-        var field = fieldRt.SceneObject.AddComponent<InputField>();
-        field.TextComponent = ui.Element("FieldText", fieldRt, 0, 0, 300, 40).SceneObject.AddComponent<Text>();
-        field.ActivateInputField();
+        var field = fieldRt.SceneObject.AddComponent<TextInput>();
+        field.Display = ui.Element("FieldText", fieldRt, 0, 0, 300, 40).SceneObject.AddComponent<Text>();
+        field.BeginEdit();
         var animated = ui.Element("Animated", null, 0, 0, 10, 10);
         animated.SceneObject.AddComponent<CanvasGroup>();
         animated.SceneObject.AddComponent<Animator>().Controller = AnimatorPresets.Popup();

@@ -4,10 +4,10 @@ namespace Reef.Tests.UI;
 
 public class GridLayoutTests
 {
-    private static (GridLayoutGroup Grid, List<RectTransform> Cells) Make(UiFixture ui, int count, float width = 400, float height = 300)
+    private static (GridLayout Grid, List<RectTransform> Cells) Make(UiFixture ui, int count, float width = 400, float height = 300)
     {
         RectTransform rt = ui.Element("Grid", null, 0, 450 - height, width, height);
-        var grid = rt.SceneObject.AddComponent<GridLayoutGroup>();
+        var grid = rt.SceneObject.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(100, 50);
         grid.Spacing = new Vector2(10, 5);
         var cells = new List<RectTransform>();
@@ -24,9 +24,9 @@ public class GridLayoutTests
     public void Fixed_columns_fill_rows_from_the_top_left_with_cell_size_and_spacing()
     {
         using var ui = new UiFixture();
-        (GridLayoutGroup grid, List<RectTransform> cells) = Make(ui, 5);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
+        (GridLayout grid, List<RectTransform> cells) = Make(ui, 5);
+        grid.ColumnMode = GridColumnMode.Fixed;
+        grid.Columns = 2;
         grid.PaddingLeft = 4;
         grid.PaddingTop = 6;
         ui.Ui.RefreshLayout();
@@ -40,8 +40,8 @@ public class GridLayoutTests
         }
         // Centred pivots: the local position is the cell's centre relative to the grid's corner pivot.
         Assert.Equal(new Vector3(4 + 110 + 50, 300 - 6 - 25, 0), cells[1].LocalPosition);
-        Assert.Equal(4 + 2 * 100 + 10, grid.PreferredWidth);
-        Assert.Equal(6 + 3 * 50 + 2 * 5, grid.PreferredHeight);
+        Assert.Equal(4 + 2 * 100 + 10, grid.preferredWidth);
+        Assert.Equal(6 + 3 * 50 + 2 * 5, grid.preferredHeight);
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public class GridLayoutTests
     public void Flexible_columns_are_as_many_as_fit(float width, int columns)
     {
         using var ui = new UiFixture();
-        (GridLayoutGroup grid, List<RectTransform> cells) = Make(ui, 6, width);
+        (GridLayout grid, List<RectTransform> cells) = Make(ui, 6, width);
         ui.Ui.RefreshLayout();
         Assert.Equal(columns, grid.ColumnCount);
         RectTransform firstOfRow2 = cells[columns < 6 ? columns : 0];
@@ -62,9 +62,9 @@ public class GridLayoutTests
     public void Inactive_children_take_no_cell_and_new_children_are_placed_next_frame()
     {
         using var ui = new UiFixture();
-        (GridLayoutGroup grid, List<RectTransform> cells) = Make(ui, 3);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 3;
+        (GridLayout grid, List<RectTransform> cells) = Make(ui, 3);
+        grid.ColumnMode = GridColumnMode.Fixed;
+        grid.Columns = 3;
         cells[0].SceneObject.SetActive(false);
         ui.Step();
         Assert.Equal(0, cells[1].CanvasRect.X, 3);
@@ -80,11 +80,11 @@ public class GridLayoutTests
     public void A_content_size_fitter_grows_the_grid_to_its_rows()
     {
         using var ui = new UiFixture();
-        (GridLayoutGroup grid, _) = Make(ui, 7);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 3;
-        var fitter = grid.SceneObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
+        (GridLayout grid, _) = Make(ui, 7);
+        grid.ColumnMode = GridColumnMode.Fixed;
+        grid.Columns = 3;
+        var fitter = grid.SceneObject.AddComponent<SizeToContent>();
+        fitter.VerticalFit = SizeFit.PreferredSize;
         ui.Ui.RefreshLayout();
         Assert.Equal(3 * 50 + 2 * 5, grid.RectTransform!.Size.Y, 3);
     }

@@ -8,13 +8,13 @@ public class LayoutElementTests
         public float Value;
         public int Priority;
         public int Captures;
-        public float MinWidth => Value;
-        public float PreferredWidth => Value;
-        public float FlexibleWidth => Value;
-        public float MinHeight => Value;
-        public float PreferredHeight => Value;
-        public float FlexibleHeight => Value;
-        public int LayoutPriority => Priority;
+        public float minWidth => Value;
+        public float preferredWidth => Value;
+        public float flexibleWidth => Value;
+        public float minHeight => Value;
+        public float preferredHeight => Value;
+        public float flexibleHeight => Value;
+        public int layoutPriority => Priority;
         public void CalculateLayoutInputHorizontal() => Captures++;
         public void CalculateLayoutInputVertical() { }
     }
@@ -26,25 +26,25 @@ public class LayoutElementTests
         RectTransform rt = ui.Element("E", null, 0, 0, 10, 10);
         var image = rt.SceneObject.AddComponent<Image>();
         image.Sprite = Sprite.FromTexture(new Texture2D(ui.World, 64, 32));
-        Assert.Equal(64, LayoutUtility.GetPreferredWidth(rt));
-        Assert.Equal(32, LayoutUtility.GetPreferredHeight(rt));
-        Assert.Equal(0, LayoutUtility.GetFlexibleWidth(rt)); // nobody gives one: 0
+        Assert.Equal(64, LayoutQuery.PreferredWidth(rt));
+        Assert.Equal(32, LayoutQuery.PreferredHeight(rt));
+        Assert.Equal(0, LayoutQuery.FlexibleWidth(rt)); // nobody gives one: 0
 
-        var element = rt.SceneObject.AddComponent<LayoutElement>();
+        var element = rt.SceneObject.AddComponent<LayoutOverride>();
         element.PreferredWidthValue = 20;             // priority 1 beats the image's 0, even when smaller
-        Assert.Equal(20, LayoutUtility.GetPreferredWidth(rt));
-        Assert.Equal(32, LayoutUtility.GetPreferredHeight(rt)); // -1: no opinion, the image still answers
+        Assert.Equal(20, LayoutQuery.PreferredWidth(rt));
+        Assert.Equal(32, LayoutQuery.PreferredHeight(rt)); // -1: no opinion, the image still answers
 
         var top = rt.SceneObject.AddComponent<Fixed>();
         top.Priority = int.MaxValue;
         top.Value = 7;
-        Assert.Equal(7, LayoutUtility.GetPreferredWidth(rt));
-        Assert.Equal(7, LayoutUtility.GetMinHeight(rt));
+        Assert.Equal(7, LayoutQuery.PreferredWidth(rt));
+        Assert.Equal(7, LayoutQuery.MinHeight(rt));
 
         var tie = rt.SceneObject.AddComponent<Fixed>();
         tie.Priority = int.MaxValue;
         tie.Value = 9;
-        Assert.Equal(9, LayoutUtility.GetFlexibleHeight(rt));
+        Assert.Equal(9, LayoutQuery.FlexibleHeight(rt));
     }
 
     [Fact]
@@ -52,16 +52,16 @@ public class LayoutElementTests
     {
         using var ui = new UiFixture();
         RectTransform rt = ui.Element("E", null, 0, 0, 10, 10);
-        var element = rt.SceneObject.AddComponent<LayoutElement>();
+        var element = rt.SceneObject.AddComponent<LayoutOverride>();
         element.MinWidthValue = 40;
         element.PreferredWidthValue = 10; // below the minimum: the preferred size is raised to it
         var top = rt.SceneObject.AddComponent<Fixed>();
         top.Priority = int.MaxValue;
         top.Value = 3;
-        Assert.Equal(3, LayoutUtility.GetMinWidth(rt));
+        Assert.Equal(3, LayoutQuery.MinWidth(rt));
         top.Enabled = false;
-        Assert.Equal(40, LayoutUtility.GetMinWidth(rt));
-        Assert.Equal(40, LayoutUtility.GetPreferredWidth(rt));
+        Assert.Equal(40, LayoutQuery.MinWidth(rt));
+        Assert.Equal(40, LayoutQuery.PreferredWidth(rt));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class LayoutElementTests
     {
         using var ui = new UiFixture();
         RectTransform gridRt = ui.Element("Grid", null, 0, 0, 400, 400);
-        gridRt.SceneObject.AddComponent<GridLayoutGroup>();
+        gridRt.SceneObject.AddComponent<GridLayout>();
         RectTransform child = ui.Element("Child", gridRt, 0, 0, 1, 1);
         var capture = child.SceneObject.AddComponent<Fixed>();
         ui.Step(3);
@@ -85,10 +85,10 @@ public class LayoutElementTests
         text.FontSize = 20;       // 10 units a character with the stand-in measurer
         text.LineSpacing = 1.5f;
         text.Content = "aaaa bbbb\ncc";
-        Assert.Equal(90, LayoutUtility.GetPreferredWidth(rt));
+        Assert.Equal(90, LayoutQuery.PreferredWidth(rt));
         // "aaaa bbbb" (90) fits in 100: two lines.
-        Assert.Equal(20 + 30, LayoutUtility.GetPreferredHeight(rt), 3);
+        Assert.Equal(20 + 30, LayoutQuery.PreferredHeight(rt), 3);
         rt.SizeDelta = new System.Numerics.Vector2(60, 10); // now "bbbb" wraps: three lines
-        Assert.Equal(20 + 2 * 30, LayoutUtility.GetPreferredHeight(rt), 3);
+        Assert.Equal(20 + 2 * 30, LayoutQuery.PreferredHeight(rt), 3);
     }
 }

@@ -41,8 +41,8 @@ public class PointerEventTests
         RectTransform label = ui.Element("Label", button.Transform, 0, 0, 200, 80);
         label.SceneObject.AddComponent<Text>().Content = "Play";
 
-        ui.TapCanvas(150, 120); // the label is a raycast target and a child: the click goes up to the button
-        label.SceneObject.GetComponent<Text>()!.RaycastTarget = false;
+        ui.TapCanvas(150, 120); // the label takes presses and is a child: the click goes up to the button
+        label.SceneObject.GetComponent<Text>()!.TakesPresses = false;
         ui.TapCanvas(150, 120);
         Assert.Equal(2, clicks);
     }
@@ -87,7 +87,7 @@ public class PointerEventTests
         ui.TapCanvas(150, 120);
         Assert.Equal((1, 1), (under, over));
         group.Alpha = 1f;
-        group.BlocksRaycasts = false;
+        group.BlocksPresses = false;
         ui.TapCanvas(150, 120);
         Assert.Equal((2, 1), (under, over));
     }

@@ -15,7 +15,7 @@ public class RectTransformTests
     public void Scaler_follows_the_screen(int sw, int sh, float rw, float rh, float match, float expected)
     {
         using var ui = new UiFixture(sw, sh, rw, rh);
-        ui.Scaler.MatchWidthOrHeight = match;
+        ui.Scaler.MatchHeight = match;
         ui.Ui.RefreshLayout();
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
         Assert.Equal(new Vector2(sw / expected, sh / expected), ui.Root.Size);

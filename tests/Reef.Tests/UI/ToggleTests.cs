@@ -9,7 +9,7 @@ public class ToggleTests
         var toggle = rt.SceneObject.AddComponent<Toggle>();
         RectTransform check = ui.Element("Check", rt, 10, 10, 40, 40);
         var checkImage = check.SceneObject.AddComponent<Image>();
-        toggle.Graphic = checkImage;
+        toggle.CheckMark = checkImage;
         var changes = new List<bool>();
         toggle.OnValueChanged.AddListener(changes.Add);
         return (toggle, checkImage, changes);
@@ -47,7 +47,7 @@ public class ToggleTests
         (Toggle toggle, Image check, List<bool> changes) = Make(ui);
         toggle.IsOn = true;
         toggle.IsOn = true;
-        toggle.SetIsOnWithoutNotify(false);
+        toggle.SetOnQuietly(false);
         Assert.False(Drawn(ui, check));
         toggle.IsOn = true;
         Assert.Equal([true, true], changes);

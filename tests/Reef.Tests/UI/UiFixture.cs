@@ -16,14 +16,14 @@ internal sealed class UiFixture : IDisposable
         Canvas = canvasObject.AddComponent<Canvas>();
         Scaler = canvasObject.AddComponent<CanvasScaler>();
         Scaler.ReferenceResolution = new Vector2(referenceWidth, referenceHeight);
-        Events = new SceneObject(World, "EventSystem").AddComponent<EventSystem>();
+        Events = new SceneObject(World, "UiInput").AddComponent<UiInput>();
         Ui.RefreshLayout();
     }
 
     public World World { get; }
     public Canvas Canvas { get; }
     public CanvasScaler Scaler { get; }
-    public EventSystem Events { get; }
+    public UiInput Events { get; }
     public UiSystem Ui => UiSystem.Of(World);
     public RectTransform Root => Canvas.RectTransform!;
 

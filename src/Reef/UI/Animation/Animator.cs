@@ -45,12 +45,12 @@ public sealed class Animator : Behaviour
     /// <summary>A state that does not loop and has not yet reached its end is playing.</summary>
     public bool IsPlaying => _state is not null && !_state.Loop && _time < _state.Length;
 
-    public AnimatorStateInfo GetCurrentStateInfo(int layer)
+    public PlayingState GetPlayingState(int layer)
     {
         if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), "An animator has one layer, layer 0.");
-        if (_state is null) return new AnimatorStateInfo("", 0f, 0f);
+        if (_state is null) return new PlayingState("", 0f, 0f);
         float length = _state.Length;
-        return new AnimatorStateInfo(_state.Name, length, length > 0f ? _time / length : 1f);
+        return new PlayingState(_state.Name, length, length > 0f ? _time / length : 1f);
     }
 
     /// <summary>Plays the state named <paramref name="stateName"/> from its start (or from a share of its length); layer -1 or 0.</summary>

@@ -21,7 +21,7 @@ public sealed class Canvas : Behaviour
     public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>No canvas above it: it is placed on the screen and draws on its own.</summary>
-    public bool IsRootCanvas
+    public bool IsRoot
     {
         get
         {

@@ -13,8 +13,4 @@ public sealed class CanvasRenderer : Component
         get => alpha;
         set => alpha = value;
     }
-
-    public float GetAlpha() => alpha;
-
-    public void SetAlpha(float value) => alpha = value;
 }

@@ -4,8 +4,8 @@ namespace Reef;
 public enum CanvasScaleMode
 {
     /// <summary>A fixed factor, whatever the screen.</summary>
-    ConstantPixelSize,
+    Fixed,
 
     /// <summary>The canvas keeps its reference resolution and grows or shrinks with the screen.</summary>
-    ScaleWithScreenSize,
+    FollowScreen,
 }

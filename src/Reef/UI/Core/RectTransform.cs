@@ -64,7 +64,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>The four corners in world space (screen pixels below a screen-space canvas): bottom left, top left, top right, bottom right.</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
+    public void GetCorners(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
         UiRect r = Rect;
@@ -81,7 +81,7 @@ public class RectTransform : Transform
         get
         {
             Span<Vector3> c = stackalloc Vector3[4];
-            GetWorldCorners(c);
+            GetCorners(c);
             return Bound(c, Matrix4x4.Identity);
         }
     }
@@ -92,7 +92,7 @@ public class RectTransform : Transform
         get
         {
             Span<Vector3> c = stackalloc Vector3[4];
-            GetWorldCorners(c);
+            GetCorners(c);
             Matrix4x4.Invert(Root.LocalToWorld, out Matrix4x4 toCanvas);
             return Bound(c, toCanvas);
         }

@@ -33,7 +33,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The running event system, if any.</summary>
-    public EventSystem? EventSystem { get; internal set; }
+    public UiInput? UiInput { get; internal set; }
 
     /// <summary>The real font's measurer when the backend gave one, else an approximation.</summary>
     public ITextMeasurer Measurer => _world.Services.Find<ITextMeasurer>() ?? _approximate;
@@ -61,7 +61,7 @@ public sealed class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
-            if (!canvas.IsRootCanvas) continue;
+            if (!canvas.IsRoot) continue;
             canvas.FitScreen(_world.Screen);
             if (canvas.RectTransform is { } rt) LayoutNode(rt, default);
         }
@@ -71,9 +71,9 @@ public sealed class UiSystem
     {
         SceneObject obj = rt.SceneObject;
         if (!obj.ActiveInHierarchy) return;
-        if (Running<ContentSizeFitter>(obj) is { } fitter) fitter.SetLayout();
+        if (Running<SizeToContent>(obj) is { } fitter) fitter.Arrange();
         rt.Apply(parentRect, recurse: false);
-        if (Running<GridLayoutGroup>(obj) is { } grid) grid.SetLayout();
+        if (Running<GridLayout>(obj) is { } grid) grid.Arrange();
         UiRect own = rt.ComputeRect(parentRect);
         for (int i = 0; i < rt.ChildCount; i++)
         {
@@ -96,9 +96,9 @@ public sealed class UiSystem
     // ---- Hit testing ------------------------------------------------------------------------
 
     /// <summary>The topmost graphic under a screen point that takes presses, or null.</summary>
-    public Graphic? Raycast(Vector2 screen)
+    public Graphic? HitTest(Vector2 screen)
     {
-        var visitor = new RaycastVisitor(screen);
+        var visitor = new HitVisitor(screen);
         Walk(ref visitor);
         return visitor.Hit;
     }
@@ -132,7 +132,7 @@ public sealed class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.RectTransform is null) continue;
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRoot || canvas.RectTransform is null) continue;
             Visit(canvas.RectTransform, 1f, true, false, default, ref visitor);
         }
     }
@@ -144,11 +144,11 @@ public sealed class UiSystem
         if (!obj.ActiveInHierarchy) return;
         if (Running<CanvasGroup>(obj) is { } group)
         {
-            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-            blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
+            alpha = group.IgnoresOuterGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = (group.IgnoresOuterGroups || blocks) && group.BlocksPresses;
         }
         var rt = t as RectTransform;
-        if (rt is not null && Running<RectMask>(obj) is not null)
+        if (rt is not null && Running<ClipMask>(obj) is not null)
         {
             UiRect r = rt.ScreenRect;
             clip = clipped ? clip.Intersect(r) : r;
@@ -212,8 +212,8 @@ public sealed class UiSystem
         public void AfterChildren(SceneObject obj, float alpha, bool clipped, UiRect clip)
         {
             // The caret goes over the field's text, which is one of the field's children.
-            if (Running<InputField>(obj) is not { } field || !field.IsCaretVisible(_now)) return;
-            if (field.TextComponent is not { IsActiveAndEnabled: true } text || text.RectTransform is not { } textRect) return;
+            if (Running<TextInput>(obj) is not { } field || !field.IsCaretVisible(_now)) return;
+            if (field.Display is not { IsActiveAndEnabled: true } text || text.RectTransform is not { } textRect) return;
             Color color = field.CaretColor;
             color.A *= alpha;
             if (color.A <= 0f) return;
@@ -221,11 +221,11 @@ public sealed class UiSystem
         }
     }
 
-    private struct RaycastVisitor : IVisitor
+    private struct HitVisitor : IVisitor
     {
         private readonly Vector2 _point;
 
-        public RaycastVisitor(Vector2 point)
+        public HitVisitor(Vector2 point)
         {
             _point = point;
             Hit = null;
@@ -236,7 +236,7 @@ public sealed class UiSystem
         public void Graphic(Graphic g, RectTransform rt, float alpha, bool blocks, bool clipped, UiRect clip)
         {
             // Drawn later means on top, so the last graphic that takes the point wins.
-            if (!g.RaycastTarget || !blocks || alpha * g.OwnAlpha <= 0f) return;
+            if (!g.TakesPresses || !blocks || alpha * g.OwnAlpha <= 0f) return;
             if (clipped && !clip.Contains(_point)) return;
             if (rt.ContainsScreenPoint(_point)) Hit = g;
         }

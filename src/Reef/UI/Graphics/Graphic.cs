@@ -2,7 +2,7 @@ namespace Reef;
 
 /// <summary>
 /// Something an interface draws in its rectangle, with a colour. Graphics are also what presses
-/// hit: the topmost graphic under the pointer that is a raycast target decides which widget gets
+/// hit: the topmost graphic under the pointer that takes presses decides which widget gets
 /// the press. Later siblings draw over earlier ones.
 /// </summary>
 public abstract class Graphic : Behaviour
@@ -10,7 +10,7 @@ public abstract class Graphic : Behaviour
     public Color Color = Color.White;
 
     /// <summary>Whether presses can hit this graphic (a label over a button usually need not).</summary>
-    public bool RaycastTarget = true;
+    public bool TakesPresses = true;
 
     private CanvasRenderer? _renderer;
 

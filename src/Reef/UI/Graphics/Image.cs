@@ -14,13 +14,13 @@ public sealed class Image : Graphic, ILayoutElement
     /// <summary>Shown instead of <see cref="Sprite"/> while set (a preview showing another item's picture).</summary>
     public Sprite? OverrideSprite;
 
-    public ImageType Type = ImageType.Simple;
+    public ImageFill Type = ImageFill.Simple;
 
     /// <summary>Border widths of a sliced sprite in texture pixels: left, bottom, right, top.</summary>
     public Vector4 Border;
 
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
-    public bool PreserveAspect;
+    public bool KeepAspect;
 
     /// <summary>Corner radius, in canvas units, of a panel without a sprite.</summary>
     public float CornerRadius;
@@ -30,13 +30,13 @@ public sealed class Image : Graphic, ILayoutElement
 
     internal override UiDrawKind DrawKind => UiDrawKind.Image;
 
-    public float MinWidth => 0f;
-    public float PreferredWidth => ActiveSprite?.Region.Width ?? 0f;
-    public float FlexibleWidth => -1f;
-    public float MinHeight => 0f;
-    public float PreferredHeight => ActiveSprite?.Region.Height ?? 0f;
-    public float FlexibleHeight => -1f;
-    public int LayoutPriority => 0;
+    public float minWidth => 0f;
+    public float preferredWidth => ActiveSprite?.Region.Width ?? 0f;
+    public float flexibleWidth => -1f;
+    public float minHeight => 0f;
+    public float preferredHeight => ActiveSprite?.Region.Height ?? 0f;
+    public float flexibleHeight => -1f;
+    public int layoutPriority => 0;
 
     public void CalculateLayoutInputHorizontal()
     {

@@ -10,7 +10,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float FontSize = 24f;
 
-    public TextAnchor Alignment = TextAnchor.UpperLeft;
+    public BoxAlignment Alignment = BoxAlignment.UpperLeft;
 
     public bool WrapWords = true;
 
@@ -26,13 +26,13 @@ public sealed class Text : Graphic, ILayoutElement
 
     private ITextMeasurer Measurer => UiSystem.Of(World).Measurer;
 
-    public float MinWidth => 0f;
-    public float PreferredWidth => TextLayout.MeasureWidth(Content, FontSize, Measurer);
-    public float FlexibleWidth => -1f;
-    public float MinHeight => 0f;
+    public float minWidth => 0f;
+    public float preferredWidth => TextLayout.MeasureWidth(Content, FontSize, Measurer);
+    public float flexibleWidth => -1f;
+    public float minHeight => 0f;
 
     /// <summary>The height the text needs at its rectangle's present width.</summary>
-    public float PreferredHeight
+    public float preferredHeight
     {
         get
         {
@@ -42,8 +42,8 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
-    public float FlexibleHeight => -1f;
-    public int LayoutPriority => 0;
+    public float flexibleHeight => -1f;
+    public int layoutPriority => 0;
 
     public void CalculateLayoutInputHorizontal()
     {

@@ -8,7 +8,7 @@ namespace Reef;
 public readonly record struct UiDrawItem(
     UiDrawKind Kind,
     Graphic Graphic,
-    InputField? Field,
+    TextInput? Field,
     UiRect ScreenRect,
     Color Color,
     float PixelsPerUnit,

@@ -1,7 +1,7 @@
 namespace Reef;
 
 /// <summary>A widget that does something when clicked: its <see cref="OnClick"/> listeners run, if it is interactable.</summary>
-public sealed class Button : Selectable
+public sealed class Button : Pressable
 {
     public UiEvent OnClick = new();
 

@@ -5,12 +5,12 @@ namespace Reef;
 /// by a click or by code, runs <see cref="OnValueChanged"/> with the new state. Its check mark
 /// graphic shows while it is on.
 /// </summary>
-public sealed class Toggle : Selectable
+public sealed class Toggle : Pressable
 {
     [Stored] private bool isOn;
 
     /// <summary>Shown while on, hidden while off.</summary>
-    public Graphic? Graphic;
+    public Graphic? CheckMark;
 
     public UiEvent<bool> OnValueChanged = new();
 
@@ -27,7 +27,7 @@ public sealed class Toggle : Selectable
     }
 
     /// <summary>Sets the state without running the change listeners (restoring a saved state quietly).</summary>
-    public void SetIsOnWithoutNotify(bool value)
+    public void SetOnQuietly(bool value)
     {
         isOn = value;
         ShowState();
@@ -46,6 +46,6 @@ public sealed class Toggle : Selectable
 
     private void ShowState()
     {
-        if (Graphic is not null) Graphic.Hidden = !isOn;
+        if (CheckMark is not null) CheckMark.Hidden = !isOn;
     }
 }

@@ -22,14 +22,14 @@ public static class UiBuilder
         var canvas = obj.AddComponent<Canvas>();
         var scaler = obj.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = reference;
-        scaler.MatchWidthOrHeight = matchWidthOrHeight;
+        scaler.MatchHeight = matchWidthOrHeight;
         UiSystem.Of(world).RefreshLayout();
         return canvas;
     }
 
     /// <summary>The world's event system, made if there is none running.</summary>
-    public static EventSystem EventSystem(World world) =>
-        UiSystem.Of(world).EventSystem ?? new SceneObject(world, "EventSystem").AddComponent<EventSystem>();
+    public static UiInput UiInput(World world) =>
+        UiSystem.Of(world).UiInput ?? new SceneObject(world, "UiInput").AddComponent<UiInput>();
 
     /// <summary>An empty element.</summary>
     public static RectTransform Element(Transform parent, string name, Vector2 size)
@@ -62,7 +62,7 @@ public static class UiBuilder
     }
 
     /// <summary>A label that presses go through.</summary>
-    public static Text Label(Transform parent, string name, string content, float fontSize = 28f, TextAnchor alignment = TextAnchor.MiddleCenter)
+    public static Text Label(Transform parent, string name, string content, float fontSize = 28f, BoxAlignment alignment = BoxAlignment.MiddleCenter)
     {
         RectTransform rt = Element(parent, name, new Vector2(300f, fontSize * 1.6f));
         var text = rt.SceneObject.AddComponent<Text>();
@@ -70,7 +70,7 @@ public static class UiBuilder
         text.FontSize = fontSize;
         text.Alignment = alignment;
         text.Color = Ink;
-        text.RaycastTarget = false;
+        text.TakesPresses = false;
         return text;
     }
 
@@ -78,7 +78,7 @@ public static class UiBuilder
     {
         Image face = Panel(parent, name, color ?? Coral, 22f, new Vector2(240f, 72f));
         var button = face.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
+        button.Face = face;
         Text text = Label(face.Transform, "Label", label, 30f);
         text.Color = Color.White;
         text.RectTransform!.Stretch();
@@ -92,31 +92,31 @@ public static class UiBuilder
         Image box = Panel(root, "Box", Paper, 12f, new Vector2(52f, 52f));
         Place(box.RectTransform!, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
         Image check = Panel(box.Transform, "Check", Sea, 8f, new Vector2(32f, 32f));
-        check.RaycastTarget = false;
-        Text text = Label(root, "Label", label, 28f, TextAnchor.MiddleLeft);
+        check.TakesPresses = false;
+        Text text = Label(root, "Label", label, 28f, BoxAlignment.MiddleLeft);
         Place(text.RectTransform!, new Vector2(0f, 0.5f), new Vector2(68f, 0f), new Vector2(252f, 56f));
         var toggle = root.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = box;
-        toggle.Graphic = check;
-        toggle.SetIsOnWithoutNotify(isOn);
+        toggle.Face = box;
+        toggle.CheckMark = check;
+        toggle.SetOnQuietly(isOn);
         // The whole row takes presses, not only the box.
         var hit = root.SceneObject.AddComponent<Image>();
         hit.Color = Color.Clear;
         return toggle;
     }
 
-    public static InputField InputField(Transform parent, string name, string placeholder)
+    public static TextInput TextInput(Transform parent, string name, string placeholder)
     {
         Image back = Panel(parent, name, Paper, 14f, new Vector2(420f, 64f));
-        var field = back.SceneObject.AddComponent<InputField>();
-        field.TargetGraphic = back;
-        Text hint = Label(back.Transform, "Placeholder", placeholder, 28f, TextAnchor.MiddleLeft);
+        var field = back.SceneObject.AddComponent<TextInput>();
+        field.Face = back;
+        Text hint = Label(back.Transform, "Placeholder", placeholder, 28f, BoxAlignment.MiddleLeft);
         hint.Color = Ink * new Color(1f, 1f, 1f, 0.45f);
         Inset(hint.RectTransform!, 18f);
-        Text text = Label(back.Transform, "Text", "", 28f, TextAnchor.MiddleLeft);
+        Text text = Label(back.Transform, "Text", "", 28f, BoxAlignment.MiddleLeft);
         text.WrapWords = false;
         Inset(text.RectTransform!, 18f);
-        field.TextComponent = text;
+        field.Display = text;
         field.Placeholder = hint;
         field.CaretColor = Ink;
         return field;
@@ -126,33 +126,33 @@ public static class UiBuilder
     /// A vertical scroll view: a clipping viewport filling it and a content element along the
     /// viewport's top, as wide as it, growing downwards with what its layout asks for.
     /// </summary>
-    public static ScrollRect ScrollView(Transform parent, string name, Vector2 size, out RectTransform content)
+    public static ScrollView ScrollView(Transform parent, string name, Vector2 size, out RectTransform content)
     {
         Image back = Panel(parent, name, new Color(1f, 1f, 1f, 0.35f), 18f, size);
-        var scroll = back.SceneObject.AddComponent<ScrollRect>();
+        var scroll = back.SceneObject.AddComponent<ScrollView>();
         scroll.Horizontal = false;
         RectTransform viewport = Element(back.Transform, "Viewport", Vector2.Zero);
         viewport.Stretch();
         viewport.SizeDelta = new Vector2(-16f, -16f);
-        viewport.SceneObject.AddComponent<RectMask>();
+        viewport.SceneObject.AddComponent<ClipMask>();
         content = Element(viewport, "Content", Vector2.Zero);
         content.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         content.Pivot = new Vector2(0.5f, 1f);
         content.SizeDelta = Vector2.Zero;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        content.SceneObject.AddComponent<SizeToContent>().VerticalFit = SizeFit.PreferredSize;
         scroll.Viewport = viewport;
         scroll.Content = content;
         return scroll;
     }
 
-    public static GridLayoutGroup Grid(RectTransform element, Vector2 cellSize, Vector2 spacing, int columns)
+    public static GridLayout Grid(RectTransform element, Vector2 cellSize, Vector2 spacing, int columns)
     {
-        var grid = element.SceneObject.AddComponent<GridLayoutGroup>();
+        var grid = element.SceneObject.AddComponent<GridLayout>();
         grid.CellSize = cellSize;
         grid.Spacing = spacing;
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = columns;
-        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.ColumnMode = GridColumnMode.Fixed;
+        grid.Columns = columns;
+        grid.BlockAlignment = BoxAlignment.UpperCenter;
         return grid;
     }
 

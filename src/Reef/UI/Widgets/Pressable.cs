@@ -4,19 +4,19 @@ namespace Reef;
 /// The base of widgets a user presses: it can be made not interactable (by itself or by a canvas
 /// group above it), and it tints its target graphic while pressed or disabled.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerTarget
+public abstract class Pressable : Behaviour, IPointerTarget
 {
     public bool Interactable = true;
 
     /// <summary>The graphic that shows the widget's state; its tint changes, not its colour.</summary>
-    public Graphic? TargetGraphic;
+    public Graphic? Face;
 
-    public Color NormalColor = Color.White;
-    public Color PressedColor = new(0.8f, 0.8f, 0.8f, 1f);
-    public Color DisabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
+    public Color NormalTint = Color.White;
+    public Color PressedTint = new(0.8f, 0.8f, 0.8f, 1f);
+    public Color DisabledTint = new(0.75f, 0.75f, 0.75f, 0.5f);
 
     /// <summary>Seconds a tint takes to change.</summary>
-    public float FadeDuration = 0.1f;
+    public float TintSeconds = 0.1f;
 
     private bool _pressed;
 
@@ -33,7 +33,7 @@ public abstract class Selectable : Behaviour, IPointerTarget
             if (UiSystem.Running<CanvasGroup>(t.SceneObject) is { } group)
             {
                 if (!group.Interactable) return false;
-                if (group.IgnoreParentGroups) break;
+                if (group.IgnoresOuterGroups) break;
             }
         }
         return true;
@@ -46,7 +46,7 @@ public abstract class Selectable : Behaviour, IPointerTarget
 
     protected override void OnCreate()
     {
-        TargetGraphic ??= GetComponent<Graphic>();
+        Face ??= GetComponent<Graphic>();
     }
 
     protected override void OnEnable() => SnapTint();
@@ -54,16 +54,16 @@ public abstract class Selectable : Behaviour, IPointerTarget
     protected override void OnDisable()
     {
         _pressed = false;
-        if (TargetGraphic is { } g) g.Tint = Color.White;
+        if (Face is { } g) g.Tint = Color.White;
     }
 
     protected override void OnUpdate()
     {
-        if (TargetGraphic is not { } g) return;
+        if (Face is not { } g) return;
         Color target = StateColor;
         if (g.Tint == target) return;
         float dt = World.Time.UnscaledDeltaTime;
-        g.Tint = FadeDuration <= 0f ? target : MoveTowards(g.Tint, target, dt / FadeDuration);
+        g.Tint = TintSeconds <= 0f ? target : MoveTowards(g.Tint, target, dt / TintSeconds);
     }
 
     public virtual void OnPointerDown(PointerEvent e)
@@ -78,20 +78,20 @@ public abstract class Selectable : Behaviour, IPointerTarget
     }
 
     /// <summary>This widget got the keyboard.</summary>
-    protected internal virtual void OnSelect()
+    protected internal virtual void OnFocus()
     {
     }
 
     /// <summary>This widget lost the keyboard.</summary>
-    protected internal virtual void OnDeselect()
+    protected internal virtual void OnBlur()
     {
     }
 
-    private Color StateColor => !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
+    private Color StateColor => !IsInteractable() ? DisabledTint : _pressed ? PressedTint : NormalTint;
 
     private void SnapTint()
     {
-        if (TargetGraphic is { } g) g.Tint = StateColor;
+        if (Face is { } g) g.Tint = StateColor;
     }
 
     private static Color MoveTowards(Color from, Color to, float step) => new(

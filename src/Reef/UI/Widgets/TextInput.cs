@@ -5,24 +5,24 @@ namespace Reef;
 /// at the caret, Backspace and Delete remove the character before or after the caret, Left,
 /// Right, Home and End move the caret, and Enter or Back finish the edit. Every edit runs
 /// <see cref="OnValueChanged"/> with the new text; finishing runs <see cref="OnEndEdit"/>.
-/// It shows its text through <see cref="TextComponent"/> and, while empty, its placeholder.
+/// It shows its text through <see cref="Display"/> and, while empty, its placeholder.
 /// </summary>
-public sealed class InputField : Selectable
+public sealed class TextInput : Pressable
 {
     [Stored] private string text = "";
 
-    public Text? TextComponent;
+    public Text? Display;
 
     /// <summary>Shown while the text is empty (a hint such as "Your name").</summary>
     public Graphic? Placeholder;
 
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
-    public int CharacterLimit;
+    public int MaxLength;
 
     public Color CaretColor = new(0.15f, 0.15f, 0.2f, 1f);
 
     /// <summary>Seconds the caret stays shown, then hidden, while blinking.</summary>
-    public float CaretBlinkRate = 0.53f;
+    public float CaretBlinkSeconds = 0.53f;
 
     /// <summary>Caret width in canvas units.</summary>
     public float CaretWidth = 2f;
@@ -60,7 +60,7 @@ public sealed class InputField : Selectable
 
     internal override bool TakesKeyboard => true;
 
-    public void SetTextWithoutNotify(string value)
+    public void SetTextQuietly(string value)
     {
         text = Clip(value ?? "");
         _caret = Math.Min(_caret, text.Length);
@@ -68,29 +68,29 @@ public sealed class InputField : Selectable
     }
 
     /// <summary>Gives this field the keyboard, as a press on it does.</summary>
-    public void ActivateInputField()
+    public void BeginEdit()
     {
         if (!IsInteractable()) return;
-        EventSystem? events = UiSystem.Of(World).EventSystem;
-        if (events is not null) events.SetSelected(this);
-        else OnSelect();
+        UiInput? events = UiSystem.Of(World).UiInput;
+        if (events is not null) events.SetFocus(this);
+        else OnFocus();
     }
 
     /// <summary>Ends editing, as Enter does.</summary>
-    public void DeactivateInputField()
+    public void EndEdit()
     {
         if (!_focused) return;
-        EventSystem? events = UiSystem.Of(World).EventSystem;
-        if (events is not null && events.Selected == this) events.SetSelected(null);
-        else OnDeselect();
+        UiInput? events = UiSystem.Of(World).UiInput;
+        if (events is not null && events.Focused == this) events.SetFocus(null);
+        else OnBlur();
     }
 
     /// <summary>Whether the caret is drawn at real time <paramref name="now"/>: while editing, blinking.</summary>
     public bool IsCaretVisible(float now)
     {
         if (!_focused) return false;
-        if (CaretBlinkRate <= 0f) return true;
-        return (now - _focusedAt) % (2f * CaretBlinkRate) < CaretBlinkRate;
+        if (CaretBlinkSeconds <= 0f) return true;
+        return (now - _focusedAt) % (2f * CaretBlinkSeconds) < CaretBlinkSeconds;
     }
 
     protected override void OnCreate()
@@ -108,10 +108,10 @@ public sealed class InputField : Selectable
     protected override void OnDisable()
     {
         base.OnDisable();
-        DeactivateInputField();
+        EndEdit();
     }
 
-    protected internal override void OnSelect()
+    protected internal override void OnFocus()
     {
         if (_focused) return;
         _focused = true;
@@ -119,7 +119,7 @@ public sealed class InputField : Selectable
         _caret = text.Length;
     }
 
-    protected internal override void OnDeselect()
+    protected internal override void OnBlur()
     {
         if (!_focused) return;
         _focused = false;
@@ -130,18 +130,18 @@ public sealed class InputField : Selectable
     {
         base.OnUpdate();
         // The shown text follows the stored one (a loaded scene may have written it directly).
-        if (TextComponent is not null && !ReferenceEquals(TextComponent.Content, text)) ShowText();
+        if (Display is not null && !ReferenceEquals(Display.Content, text)) ShowText();
         if (!_focused) return;
         if (!IsInteractable())
         {
-            DeactivateInputField();
+            EndEdit();
             return;
         }
         InputState input = World.Input;
         foreach (char c in input.TypedText)
         {
             if (char.IsControl(c)) continue;
-            if (CharacterLimit > 0 && text.Length >= CharacterLimit) break;
+            if (MaxLength > 0 && text.Length >= MaxLength) break;
             int at = CaretPosition;
             Edit(text.Insert(at, c.ToString()), at + 1);
         }
@@ -161,7 +161,7 @@ public sealed class InputField : Selectable
         if (input.GetKeyDown(Key.Right)) MoveCaret(+1);
         if (input.GetKeyDown(Key.Home)) CaretPosition = 0;
         if (input.GetKeyDown(Key.End)) CaretPosition = text.Length;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Back)) DeactivateInputField();
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Back)) EndEdit();
     }
 
     private void Edit(string next, int caret)
@@ -182,11 +182,11 @@ public sealed class InputField : Selectable
         _focusedAt = World.Time.RealTimeSinceStart;
     }
 
-    private string Clip(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
+    private string Clip(string value) => MaxLength > 0 && value.Length > MaxLength ? value[..MaxLength] : value;
 
     private void ShowText()
     {
-        if (TextComponent is not null) TextComponent.Content = text;
+        if (Display is not null) Display.Content = text;
         if (Placeholder is not null) Placeholder.Hidden = text.Length > 0;
     }
 }

@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Reef.Tests.UI;
 
-public class ScrollRectTests
+public class ScrollViewTests
 {
     private sealed class View
     {
-        public required ScrollRect Scroll;
+        public required ScrollView Scroll;
         public required RectTransform Content;
         public required List<Button> Buttons;
         public required int[] Clicks;
@@ -17,11 +17,11 @@ public class ScrollRectTests
     {
         RectTransform viewport = ui.Element("Viewport", null, 100, 100, 200, 200);
         viewport.SceneObject.AddComponent<Image>();
-        viewport.SceneObject.AddComponent<RectMask>();
-        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        viewport.SceneObject.AddComponent<ClipMask>();
+        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
         scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovement.Clamped;
-        scroll.Inertia = false;
+        scroll.EdgeBehaviour = ScrollMovement.Clamped;
+        scroll.Glide = false;
 
         var content = new RectTransform();
         _ = new SceneObject(ui.World, "Content", content);
@@ -29,11 +29,11 @@ public class ScrollRectTests
         content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         content.Pivot = new Vector2(0, 1);
         content.SizeDelta = Vector2.Zero;
-        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
+        var grid = content.SceneObject.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(200, 100);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 1;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        grid.ColumnMode = GridColumnMode.Fixed;
+        grid.Columns = 1;
+        content.SceneObject.AddComponent<SizeToContent>().VerticalFit = SizeFit.PreferredSize;
         scroll.Content = content;
 
         int[] clicks = new int[10];
@@ -104,13 +104,13 @@ public class ScrollRectTests
         ui.World.Input.ReleaseFinger(1);
         ui.Step();
         Assert.Equal(800, v.Content.AnchoredPosition.Y, 3);
-        Assert.Equal(0f, v.Scroll.NormalizedPosition.Y, 3);
+        Assert.Equal(0f, v.Scroll.ScrollFraction.Y, 3);
 
         ui.World.Input.MovePointer(new Vector2(300, 400));
         ui.World.Input.Scroll(2); // towards the top
         ui.Step();
-        Assert.Equal(800 - 2 * v.Scroll.ScrollSensitivity, v.Content.AnchoredPosition.Y, 3);
-        v.Scroll.NormalizedPosition = new Vector2(0, 1);
+        Assert.Equal(800 - 2 * v.Scroll.WheelStep, v.Content.AnchoredPosition.Y, 3);
+        v.Scroll.ScrollFraction = new Vector2(0, 1);
         Assert.Equal(0, v.Content.AnchoredPosition.Y, 3);
     }
 
@@ -119,7 +119,7 @@ public class ScrollRectTests
     {
         using var ui = new UiFixture();
         View v = Make(ui);
-        v.Scroll.MovementType = ScrollMovement.Elastic;
+        v.Scroll.EdgeBehaviour = ScrollMovement.Elastic;
         ui.World.Input.PressFinger(1, new Vector2(300, 500));
         ui.Step();
         ui.World.Input.MoveFinger(1, new Vector2(300, 300)); // 100 units down at the top

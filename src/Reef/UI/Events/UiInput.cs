@@ -11,7 +11,7 @@ namespace Reef;
 /// view) took the press over. It runs before other behaviours so their update sees the results.
 /// </summary>
 [RunOrder(-10000)]
-public sealed class EventSystem : Behaviour
+public sealed class UiInput : Behaviour
 {
     private const int MousePointerId = -1;
 
@@ -19,24 +19,24 @@ public sealed class EventSystem : Behaviour
     public float DragThreshold = 10f;
 
     private readonly PointerEvent[] _pointers = new PointerEvent[17];
-    private Selectable? _selected;
+    private Pressable? _focused;
 
-    public EventSystem()
+    public UiInput()
     {
         for (int i = 0; i < _pointers.Length; i++) _pointers[i] = new PointerEvent { PointerId = int.MinValue };
     }
 
     /// <summary>The widget that has the keyboard (a text field being edited), or null.</summary>
-    public Selectable? Selected => _selected is { IsDestroyed: false } ? _selected : null;
+    public Pressable? Focused => _focused is { IsDestroyed: false } ? _focused : null;
 
-    /// <summary>Gives <paramref name="selectable"/> the keyboard (null: nobody); the old one hears it first.</summary>
-    public void SetSelected(Selectable? selectable)
+    /// <summary>Gives <paramref name="widget"/> the keyboard (null: nobody); the old one hears it first.</summary>
+    public void SetFocus(Pressable? widget)
     {
-        if (selectable == _selected) return;
-        Selectable? old = _selected;
-        _selected = selectable;
-        if (old is { IsDestroyed: false }) old.OnDeselect();
-        if (selectable is not null && selectable == _selected) selectable.OnSelect();
+        if (widget == _focused) return;
+        Pressable? old = _focused;
+        _focused = widget;
+        if (old is { IsDestroyed: false }) old.OnBlur();
+        if (widget is not null && widget == _focused) widget.OnFocus();
     }
 
     /// <summary>Whether any finger or the mouse is pressing a widget or dragging now.</summary>
@@ -55,20 +55,20 @@ public sealed class EventSystem : Behaviour
     protected override void OnEnable()
     {
         UiSystem ui = UiSystem.Of(World);
-        if (ui.EventSystem is null || !ui.EventSystem.IsActiveAndEnabled) ui.EventSystem = this;
+        if (ui.UiInput is null || !ui.UiInput.IsActiveAndEnabled) ui.UiInput = this;
     }
 
     protected override void OnDisable()
     {
         UiSystem ui = UiSystem.Of(World);
-        if (ui.EventSystem == this) ui.EventSystem = null;
+        if (ui.UiInput == this) ui.UiInput = null;
         for (int i = 0; i < _pointers.Length; i++) Cancel(_pointers[i]);
     }
 
     protected override void OnUpdate()
     {
         UiSystem ui = UiSystem.Of(World);
-        if (ui.EventSystem != this) return;
+        if (ui.UiInput != this) return;
         ui.RefreshLayout();
         InputState input = World.Input;
 
@@ -89,7 +89,7 @@ public sealed class EventSystem : Behaviour
 
         if (input.ScrollDelta != 0f)
         {
-            FindHandler<IScrollTarget>(ui.Raycast(input.PointerPosition))?.OnScroll(input.ScrollDelta);
+            FindHandler<IScrollTarget>(ui.HitTest(input.PointerPosition))?.OnScroll(input.ScrollDelta);
         }
     }
 
@@ -128,7 +128,7 @@ public sealed class EventSystem : Behaviour
     private void Press(UiSystem ui, PointerEvent p, Vector2 position)
     {
         if (p.IsDown) Release(ui, p);
-        Graphic? hit = ui.Raycast(position);
+        Graphic? hit = ui.HitTest(position);
         p.IsDown = true;
         p.IsDragging = false;
         p.Position = p.PressPosition = position;
@@ -137,8 +137,8 @@ public sealed class EventSystem : Behaviour
         p.DragTarget = FindHandler<IDragTarget>(hit);
 
         // A press elsewhere takes the keyboard away from a field being edited.
-        Selectable? pressed = p.PressTarget as Selectable;
-        SetSelected(pressed is { IsInteractableNow: true, TakesKeyboard: true } ? pressed : null);
+        Pressable? pressed = p.PressTarget as Pressable;
+        SetFocus(pressed is { IsInteractableNow: true, TakesKeyboard: true } ? pressed : null);
         p.PressTarget?.OnPointerDown(p);
     }
 
@@ -169,7 +169,7 @@ public sealed class EventSystem : Behaviour
         {
             IPointerTarget target = p.PressTarget!;
             target.OnPointerUp(p);
-            if (FindHandler<IPointerTarget>(ui.Raycast(p.Position)) == target && IsAlive(target)) target.OnPointerClick(p);
+            if (FindHandler<IPointerTarget>(ui.HitTest(p.Position)) == target && IsAlive(target)) target.OnPointerClick(p);
         }
         Reset(p);
     }

@@ -1,7 +1,7 @@
 namespace Reef;
 
 /// <summary>What size a content size fitter gives its element along one axis.</summary>
-public enum FitMode
+public enum SizeFit
 {
     Unconstrained,
     MinSize,

@@ -1,7 +1,7 @@
 namespace Reef;
 
 /// <summary>Sizes given by hand for an element; -1 leaves a size to the other components. Priority 1 wins over graphics and layouts.</summary>
-public sealed class LayoutElement : Behaviour, ILayoutElement
+public sealed class LayoutOverride : Behaviour, ILayoutElement
 {
     public float MinWidthValue = -1f;
     public float PreferredWidthValue = -1f;
@@ -11,13 +11,13 @@ public sealed class LayoutElement : Behaviour, ILayoutElement
     public float FlexibleHeightValue = -1f;
     public int Priority = 1;
 
-    public float MinWidth => MinWidthValue;
-    public float PreferredWidth => PreferredWidthValue;
-    public float FlexibleWidth => FlexibleWidthValue;
-    public float MinHeight => MinHeightValue;
-    public float PreferredHeight => PreferredHeightValue;
-    public float FlexibleHeight => FlexibleHeightValue;
-    public int LayoutPriority => Priority;
+    public float minWidth => MinWidthValue;
+    public float preferredWidth => PreferredWidthValue;
+    public float flexibleWidth => FlexibleWidthValue;
+    public float minHeight => MinHeightValue;
+    public float preferredHeight => PreferredHeightValue;
+    public float flexibleHeight => FlexibleHeightValue;
+    public int layoutPriority => Priority;
 
     public void CalculateLayoutInputHorizontal()
     {

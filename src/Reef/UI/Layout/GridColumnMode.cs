@@ -1,11 +1,11 @@
 namespace Reef;
 
 /// <summary>How a grid decides its number of columns.</summary>
-public enum GridConstraint
+public enum GridColumnMode
 {
     /// <summary>As many columns as fit in the grid's width.</summary>
-    Flexible,
+    AsManyAsFit,
 
-    /// <summary>Exactly the constraint count of columns.</summary>
-    FixedColumnCount,
+    /// <summary>Exactly <see cref="GridLayout.Columns"/> columns.</summary>
+    Fixed,
 }

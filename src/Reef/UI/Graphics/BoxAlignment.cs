@@ -1,7 +1,7 @@
 namespace Reef;
 
 /// <summary>Where text sits in its rectangle, or where a layout puts its block of children.</summary>
-public enum TextAnchor
+public enum BoxAlignment
 {
     UpperLeft,
     UpperCenter,

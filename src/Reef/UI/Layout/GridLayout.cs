@@ -5,44 +5,44 @@ namespace Reef;
 /// <summary>
 /// Places its active children in cells of one size, row by row from the top left, with spacing
 /// between cells and padding inside its rectangle; the block of cells is aligned by
-/// <see cref="ChildAlignment"/>. Each child is given the cell's size and its pivot is put at the
+/// <see cref="BlockAlignment"/>. Each child is given the cell's size and its pivot is put at the
 /// matching point of its cell. It also answers its own size from its cells.
 /// </summary>
-public sealed class GridLayoutGroup : Behaviour, ILayoutElement
+public sealed class GridLayout : Behaviour, ILayoutElement
 {
     public Vector2 CellSize = new(100f, 100f);
 
     public Vector2 Spacing;
 
-    public GridConstraint Constraint = GridConstraint.Flexible;
+    public GridColumnMode ColumnMode = GridColumnMode.AsManyAsFit;
 
-    /// <summary>Columns, for <see cref="GridConstraint.FixedColumnCount"/>.</summary>
-    public int ConstraintCount = 2;
+    /// <summary>Columns, for <see cref="GridColumnMode.Fixed"/>.</summary>
+    public int Columns = 2;
 
     public float PaddingLeft, PaddingRight, PaddingTop, PaddingBottom;
 
-    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
+    public BoxAlignment BlockAlignment = BoxAlignment.UpperLeft;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>Columns used at the grid's present width.</summary>
-    public int ColumnCount => Columns(RectTransform?.Rect.Width ?? 0f, CountChildren());
+    public int ColumnCount => ColumnsFor(RectTransform?.Rect.Width ?? 0f, CountChildren());
 
     /// <summary>Lays the children out now; the interface's layout pass calls it every frame.</summary>
-    public void SetLayout()
+    public void Arrange()
     {
         RectTransform? rt = RectTransform;
         if (rt is null) return;
         int n = CountChildren();
         if (n == 0) return;
         UiRect rect = rt.Rect;
-        int columns = Columns(rect.Width, n);
+        int columns = ColumnsFor(rect.Width, n);
         int rows = (n + columns - 1) / columns;
         Vector2 block = new(columns * CellSize.X + (columns - 1) * Spacing.X, rows * CellSize.Y + (rows - 1) * Spacing.Y);
         Vector2 inner = new(rect.Width - PaddingLeft - PaddingRight, rect.Height - PaddingTop - PaddingBottom);
-        (float ax, float ay) = AlignmentFractions(ChildAlignment);
+        (float ax, float ay) = AlignmentFractions(BlockAlignment);
         // Offsets of the block's top left corner from the rectangle's top left corner (y down).
         float left = PaddingLeft + (inner.X - block.X) * ax;
         float top = PaddingTop + (inner.Y - block.Y) * (1f - ay);
@@ -68,26 +68,26 @@ public sealed class GridLayoutGroup : Behaviour, ILayoutElement
         }
     }
 
-    public float MinWidth => PaddingLeft + PaddingRight + (Constraint == GridConstraint.FixedColumnCount ? BlockWidth(Math.Max(1, ConstraintCount)) : CellSize.X);
+    public float minWidth => PaddingLeft + PaddingRight + (ColumnMode == GridColumnMode.Fixed ? BlockWidth(Math.Max(1, Columns)) : CellSize.X);
 
-    public float PreferredWidth
+    public float preferredWidth
     {
         get
         {
             int n = CountChildren();
-            int columns = Constraint == GridConstraint.FixedColumnCount
-                ? Math.Max(1, ConstraintCount)
+            int columns = ColumnMode == GridColumnMode.Fixed
+                ? Math.Max(1, Columns)
                 : Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n)));
             return PaddingLeft + PaddingRight + BlockWidth(columns);
         }
     }
 
-    public float FlexibleWidth => -1f;
+    public float flexibleWidth => -1f;
 
-    public float MinHeight => PreferredHeight;
+    public float minHeight => preferredHeight;
 
     /// <summary>The height of every row at the grid's present width.</summary>
-    public float PreferredHeight
+    public float preferredHeight
     {
         get
         {
@@ -98,9 +98,9 @@ public sealed class GridLayoutGroup : Behaviour, ILayoutElement
         }
     }
 
-    public float FlexibleHeight => -1f;
+    public float flexibleHeight => -1f;
 
-    public int LayoutPriority => 0;
+    public int layoutPriority => 0;
 
     public void CalculateLayoutInputHorizontal()
     {
@@ -112,9 +112,9 @@ public sealed class GridLayoutGroup : Behaviour, ILayoutElement
 
     private float BlockWidth(int columns) => columns * CellSize.X + (columns - 1) * Spacing.X;
 
-    private int Columns(float width, int n)
+    private int ColumnsFor(float width, int n)
     {
-        if (Constraint == GridConstraint.FixedColumnCount) return Math.Max(1, ConstraintCount);
+        if (ColumnMode == GridColumnMode.Fixed) return Math.Max(1, Columns);
         float step = CellSize.X + Spacing.X;
         float inner = width - PaddingLeft - PaddingRight + Spacing.X;
         int fit = step > 0f ? (int)MathF.Floor(inner / step + 0.001f) : 1;
@@ -134,16 +134,16 @@ public sealed class GridLayoutGroup : Behaviour, ILayoutElement
     /// <summary>The running layout elements on a child, for the capture calls of each pass.</summary>
     private static ChildElements ChildLayoutElements(RectTransform child) => new(child.SceneObject);
 
-    internal static (float X, float Y) AlignmentFractions(TextAnchor anchor) => anchor switch
+    internal static (float X, float Y) AlignmentFractions(BoxAlignment anchor) => anchor switch
     {
-        TextAnchor.UpperLeft => (0f, 1f),
-        TextAnchor.UpperCenter => (0.5f, 1f),
-        TextAnchor.UpperRight => (1f, 1f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 0f),
-        TextAnchor.LowerCenter => (0.5f, 0f),
+        BoxAlignment.UpperLeft => (0f, 1f),
+        BoxAlignment.UpperCenter => (0.5f, 1f),
+        BoxAlignment.UpperRight => (1f, 1f),
+        BoxAlignment.MiddleLeft => (0f, 0.5f),
+        BoxAlignment.MiddleCenter => (0.5f, 0.5f),
+        BoxAlignment.MiddleRight => (1f, 0.5f),
+        BoxAlignment.LowerLeft => (0f, 0f),
+        BoxAlignment.LowerCenter => (0.5f, 0f),
         _ => (1f, 0f),
     };
 

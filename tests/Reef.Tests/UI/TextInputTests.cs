@@ -1,10 +1,10 @@
 namespace Reef.Tests.UI;
 
-public class InputFieldTests
+public class TextInputTests
 {
     private sealed class Field
     {
-        public required InputField Input;
+        public required TextInput Input;
         public required Text Label;
         public required Text Placeholder;
         public readonly List<string> Changes = new();
@@ -15,13 +15,13 @@ public class InputFieldTests
     {
         RectTransform rt = ui.Element("Field", null, 100, 100, 300, 50);
         rt.SceneObject.AddComponent<Image>();
-        var input = rt.SceneObject.AddComponent<InputField>();
+        var input = rt.SceneObject.AddComponent<TextInput>();
         RectTransform textRt = ui.Element("Text", rt, 10, 5, 280, 40);
         var label = textRt.SceneObject.AddComponent<Text>();
         RectTransform hintRt = ui.Element("Placeholder", rt, 10, 5, 280, 40);
         var hint = hintRt.SceneObject.AddComponent<Text>();
         hint.Content = "Your name";
-        input.TextComponent = label;
+        input.Display = label;
         input.Placeholder = hint;
         var field = new Field { Input = input, Label = label, Placeholder = hint };
         input.OnValueChanged.AddListener(field.Changes.Add);
@@ -86,7 +86,7 @@ public class InputFieldTests
     {
         using var ui = new UiFixture();
         Field f = Make(ui);
-        f.Input.CharacterLimit = 3;
+        f.Input.MaxLength = 3;
         ui.TapCanvas(200, 120);
         ui.World.Input.Type("a\tb\ncde");
         ui.Step();

@@ -5,10 +5,10 @@ namespace Reef;
 /// <summary>
 /// A scroll view: its <see cref="Content"/> moves inside its <see cref="Viewport"/> when dragged
 /// or when the wheel turns over it, never further than its edges allow (elastic pulls spring
-/// back). Put a <see cref="RectMask"/> on the viewport to clip what lies outside it. A press that
+/// back). Put a <see cref="ClipMask"/> on the viewport to clip what lies outside it. A press that
 /// turns into a drag scrolls the view instead of clicking the widget under the finger.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
+public sealed class ScrollView : Behaviour, IDragTarget, IScrollTarget
 {
     public RectTransform? Content;
 
@@ -19,19 +19,19 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
 
     public bool Vertical = true;
 
-    public ScrollMovement MovementType = ScrollMovement.Elastic;
+    public ScrollMovement EdgeBehaviour = ScrollMovement.Elastic;
 
     /// <summary>Seconds an elastic pull takes to spring most of the way back.</summary>
-    public float Elasticity = 0.1f;
+    public float SpringSeconds = 0.1f;
 
     /// <summary>Keep gliding after a drag is let go.</summary>
-    public bool Inertia = true;
+    public bool Glide = true;
 
     /// <summary>Share of the glide speed left after one second.</summary>
-    public float DecelerationRate = 0.135f;
+    public float GlideRetention = 0.135f;
 
     /// <summary>Canvas units moved per wheel notch.</summary>
-    public float ScrollSensitivity = 40f;
+    public float WheelStep = 40f;
 
     /// <summary>Runs with the new normalised position whenever the content moves.</summary>
     public UiEvent<Vector2> OnValueChanged = new();
@@ -53,7 +53,7 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
     public Vector2 Velocity => _velocity;
 
     /// <summary>0 shows the left or bottom end of the content, 1 the right or top end.</summary>
-    public Vector2 NormalizedPosition
+    public Vector2 ScrollFraction
     {
         get
         {
@@ -71,7 +71,7 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
         }
     }
 
-    public void StopMovement()
+    public void StopGliding()
     {
         _velocity = Vector2.Zero;
         _springVelocity = Vector2.Zero;
@@ -81,7 +81,7 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
     {
         if (Content is null || ViewRect is not { } view) return;
         _dragging = true;
-        StopMovement();
+        StopGliding();
         // From where the finger went down, so the content stays under it (the threshold is not lost).
         _pointerStart = view.ScreenToLocal(e.PressPosition);
         _contentStart = Content.AnchoredPosition;
@@ -95,7 +95,7 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
         Vector2 target = _contentStart + Mask(moved);
         Content.AnchoredPosition = target;
         Vector2 overshoot = Overshoot(Vector2.Zero);
-        if (MovementType == ScrollMovement.Clamped)
+        if (EdgeBehaviour == ScrollMovement.Clamped)
         {
             target += overshoot;
         }
@@ -114,8 +114,8 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
     public void OnScroll(float notches)
     {
         if (Content is null) return;
-        StopMovement();
-        Vector2 delta = Vertical ? new Vector2(0f, -notches * ScrollSensitivity) : new Vector2(notches * ScrollSensitivity, 0f);
+        StopGliding();
+        Vector2 delta = Vertical ? new Vector2(0f, -notches * WheelStep) : new Vector2(notches * WheelStep, 0f);
         Vector2 target = Content.AnchoredPosition + Mask(delta);
         Content.AnchoredPosition = target;
         MoveContent(target + Overshoot(Vector2.Zero));
@@ -142,17 +142,17 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
             float off = axis == 0 ? offset.X : offset.Y;
             float v = axis == 0 ? _velocity.X : _velocity.Y;
             float p = axis == 0 ? position.X : position.Y;
-            if (MovementType == ScrollMovement.Elastic && off != 0f)
+            if (EdgeBehaviour == ScrollMovement.Elastic && off != 0f)
             {
                 float sv = axis == 0 ? _springVelocity.X : _springVelocity.Y;
-                p = SmoothDamp(p, p + off, ref sv, Elasticity, dt);
+                p = SmoothDamp(p, p + off, ref sv, SpringSeconds, dt);
                 if (MathF.Abs(p - (axis == 0 ? position.X : position.Y) - off) < 0.01f) sv = 0f;
                 v = 0f;
                 if (axis == 0) _springVelocity.X = sv; else _springVelocity.Y = sv;
             }
-            else if (Inertia && v != 0f)
+            else if (Glide && v != 0f)
             {
-                v *= MathF.Pow(DecelerationRate, dt);
+                v *= MathF.Pow(GlideRetention, dt);
                 if (MathF.Abs(v) < 1f) v = 0f;
                 p += v * dt;
             }
@@ -165,7 +165,7 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
         if (next != position)
         {
             Content.AnchoredPosition = next;
-            if (MovementType == ScrollMovement.Clamped) next += Overshoot(Vector2.Zero);
+            if (EdgeBehaviour == ScrollMovement.Clamped) next += Overshoot(Vector2.Zero);
             MoveContent(next);
         }
         _lastPosition = Content.AnchoredPosition;
@@ -187,7 +187,7 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
         Content.AnchoredPosition = position;
         if (position == _notified) return;
         _notified = position;
-        OnValueChanged.Invoke(NormalizedPosition);
+        OnValueChanged.Invoke(ScrollFraction);
     }
 
     private Vector2 Mask(Vector2 v) => new(Horizontal ? v.X : 0f, Vertical ? v.Y : 0f);
@@ -200,7 +200,7 @@ public sealed class ScrollRect : Behaviour, IDragTarget, IScrollTarget
         if (Content is null || ViewRect is not { } viewport) return false;
         view = viewport.Rect;
         Span<Vector3> corners = stackalloc Vector3[4];
-        Content.GetWorldCorners(corners);
+        Content.GetCorners(corners);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (Vector3 c in corners)
         {

@@ -1,7 +1,0 @@
-namespace Reef;
-
-/// <summary>What an animator's layer is playing: the state's name, its length and how far it has got (1 = once through).</summary>
-public readonly record struct AnimatorStateInfo(string Name, float Length, float NormalizedTime)
-{
-    public bool IsName(string name) => string.Equals(Name, name, StringComparison.Ordinal);
-}
