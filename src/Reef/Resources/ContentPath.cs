@@ -25,7 +25,7 @@ internal static class ContentPath
     /// <summary>
     /// The full path of <paramref name="relative"/> under <paramref name="root"/> (both real,
     /// link-free paths), following links only while they stay inside the root; null when the
-    /// file does not exist or a link leads outside.
+    /// file does not exist; a link that leads outside is an error.
     /// </summary>
     public static string? Resolve(string root, string relative)
     {
@@ -39,7 +39,11 @@ internal static class ContentPath
             if (info.LinkTarget is not null)
             {
                 FileSystemInfo? target = info.ResolveLinkTarget(returnFinalTarget: true);
-                if (target is null || !target.Exists || !Inside(root, target.FullName)) return null;
+                if (target is not null && !Inside(root, target.FullName))
+                {
+                    throw new ArgumentException($"The resource path '{relative}' leads outside the content folder through a link.", nameof(relative));
+                }
+                if (target is null || !target.Exists) return null;
                 next = target.FullName;
                 info = target;
             }

@@ -16,14 +16,16 @@ public sealed class ResourceStore
     private readonly List<(string, Type)> _journal = new();
     private int _journalDepth;
 
-    /// <summary>A store reading from <paramref name="contentRoot"/>, with the text and template loaders.</summary>
+    /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for templates, texts, textures and sounds.</summary>
     public ResourceStore(World world, string contentRoot)
     {
         _world = world;
         if (!Directory.Exists(contentRoot)) throw new DirectoryNotFoundException($"No content folder at '{contentRoot}'.");
         ContentRoot = ContentPath.RealRoot(contentRoot);
-        AddLoader(new TemplateResourceLoader());
         AddLoader(new TextResourceLoader());
+        AddLoader(new AudioClipResourceLoader());
+        AddLoader(new TextureResourceLoader());
+        AddLoader(new TemplateResourceLoader());
     }
 
     /// <summary>The world's store; made on <paramref name="contentRoot"/> and kept the first time.</summary>
@@ -116,6 +118,13 @@ public sealed class ResourceStore
     {
         string? file = FindFile(path, extensions);
         return file is null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>The bytes of the file for <paramref name="path"/> with one of <paramref name="extensions"/>, or null; not kept.</summary>
+    public byte[]? ReadBytes(string path, params string[] extensions)
+    {
+        string? file = FindFile(path, extensions);
+        return file is null ? null : File.ReadAllBytes(file);
     }
 
     /// <summary>Starts noting what gets loaded, so that a failed scene load can take it back.</summary>

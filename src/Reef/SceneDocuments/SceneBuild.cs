@@ -79,8 +79,8 @@ internal sealed class SceneBuild : IReferenceResolver
     /// <summary>The built roots, in document order (after <see cref="Step"/> has finished).</summary>
     public List<SceneObject> Roots => _doc.Roots.Select(r => _built[r.Ordinal]!).ToList();
 
-    /// <summary>Does about <paramref name="budget"/> units of work (an object made or a component's fields set); true when finished.</summary>
-    public bool Step(int budget)
+    /// <summary>Does up to <paramref name="budget"/> units of work (an object made or a component's fields set); returns what is left of it.</summary>
+    public int Step(int budget)
     {
         try
         {
@@ -115,7 +115,7 @@ internal sealed class SceneBuild : IReferenceResolver
             Fail();
             throw;
         }
-        return IsDone;
+        return budget;
     }
 
     /// <summary>Takes back everything made so far (for a load that is given up).</summary>
@@ -162,7 +162,9 @@ internal sealed class SceneBuild : IReferenceResolver
         }
         else if (obj.Transform?.Fields is JsonElement tf)
         {
-            CheckFieldNames(typeof(Transform), tf, place with { Component = "Transform" });
+            // An instance keeps its template's kind of transform, so its fields are checked against that.
+            Type kind = obj.TemplatePath is string t ? LoadTemplate(t, place.WithField("template")).Transform.GetType() : typeof(Transform);
+            CheckFieldNames(kind, tf, place with { Component = kind.Name });
         }
         if (obj.Layer is JsonElement layer) p.Layer = ResolveLayer(layer, place.WithField("layer"));
 
@@ -208,7 +210,7 @@ internal sealed class SceneBuild : IReferenceResolver
         {
             asset = _store.Load<SceneObject>(path);
         }
-        catch (SceneDocumentException e)
+        catch (Exception e) when (e is SceneDocumentException or ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             throw place.Error($"the template '{path}' could not be loaded: {e.Message}", e);
         }
@@ -302,7 +304,15 @@ internal sealed class SceneBuild : IReferenceResolver
         for (int i = 0; i < obj.Components.Count; i++)
         {
             DocumentComponent dc = obj.Components[i];
-            Component c = so.AddComponent(p.ComponentTypes[i]);
+            Component c;
+            try
+            {
+                c = so.AddComponent(p.ComponentTypes[i]);
+            }
+            catch (Exception e) when (e is not SceneDocumentException)
+            {
+                throw (place with { Component = dc.TypeName }).Error($"the component could not be made ({(e.InnerException ?? e).Message})", e);
+            }
             if (dc.Enabled is bool enabled) ((Behaviour)c).Enabled = enabled;
             if (dc.Fields is JsonElement f) _jobs.Add(new Job(c, f, place with { Component = dc.TypeName }));
         }
@@ -348,9 +358,10 @@ internal sealed class SceneBuild : IReferenceResolver
         using (_world.BeginCreation())
         {
             foreach (DocumentObject root in _doc.Roots) _built[root.Ordinal]!.Transform.SetParent(null, keepWorldPlacement: false);
+            // Gone before any creation step can see it.
+            EngineObject.DestroyImmediate(_holder);
+            _holder = null;
         }
-        EngineObject.DestroyImmediate(_holder);
-        _holder = null;
     }
 
     // ---- References -------------------------------------------------------------------------
@@ -420,7 +431,7 @@ internal sealed class SceneBuild : IReferenceResolver
         {
             found = _store.Load(path, asked);
         }
-        catch (SceneDocumentException e)
+        catch (Exception e) when (e is SceneDocumentException or ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             throw place.Error($"the resource '{path}' could not be loaded: {e.Message}", e);
         }

@@ -155,6 +155,19 @@ public sealed class SceneDocumentWriter
         private JsonNode? WriteValue(object? value, Type declared, DocumentPlace place, int depth)
         {
             if (depth > MaxDepth) throw place.Error("values are nested too deeply (a record that holds itself?)");
+            if (value is not null and not EngineObject && value.GetType() != declared && !declared.IsValueType
+                && (declared == typeof(object) || declared.IsAbstract || declared.IsInterface))
+            {
+                // The declared type does not say what the value is: name its type.
+                Type actual = value.GetType();
+                JsonNode? inner = WriteValue(value, actual, place, depth + 1);
+                if (inner is JsonObject fields && IsRecord(actual) && !fields.ContainsKey("$type"))
+                {
+                    fields.Insert(0, "$type", TypeName(actual, place));
+                    return fields;
+                }
+                return new JsonObject { ["$type"] = TypeName(actual, place), ["value"] = inner };
+            }
             switch (value)
             {
                 case null: return null;
@@ -175,16 +188,6 @@ public sealed class SceneDocumentWriter
             }
 
             Type type = value.GetType();
-            if (type != declared && !declared.IsValueType && !type.IsArray && (declared == typeof(object) || declared.IsAbstract || declared.IsInterface))
-            {
-                JsonNode? inner = WriteValue(value, type, place, depth + 1);
-                if (inner is JsonObject fields && IsRecord(type))
-                {
-                    fields.Insert(0, "$type", TypeName(type, place));
-                    return fields;
-                }
-                return new JsonObject { ["$type"] = TypeName(type, place), ["value"] = inner };
-            }
             if (value is Array array)
             {
                 var items = new JsonArray();

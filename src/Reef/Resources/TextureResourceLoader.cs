@@ -1,0 +1,23 @@
+namespace Reef;
+
+/// <summary>Loads PNG files as readable <see cref="Texture2D"/>s.</summary>
+public sealed class TextureResourceLoader : IResourceLoader
+{
+    private static readonly string[] s_extensions = { ".png" };
+
+    public Type ResourceType => typeof(Texture2D);
+
+    public IReadOnlyList<string> Extensions => s_extensions;
+
+    public EngineObject Load(ResourceRequest request)
+    {
+        try
+        {
+            return Texture2D.FromPng(request.World, File.ReadAllBytes(request.FilePath), SceneDocument.LastSegment(request.Path));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{request.Path}: {e.Message}", e);
+        }
+    }
+}
