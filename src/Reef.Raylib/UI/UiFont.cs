@@ -11,10 +11,10 @@ namespace Reef.Raylib;
 internal sealed class UiFont : ITextMeasurer, IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at.</summary>
-    private const int BaseSize = 96;
+    private const int BaseSize = 128;
 
     private readonly Dictionary<int, float> _advances = new();
-    private readonly float[] _latin = new float[0x250];
+    private readonly float[] _latin = new float[0x180];
     private readonly bool _owned;
 
     public UiFont(string? path)
@@ -64,12 +64,12 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
         return MathF.Max(advance, 0.0001f) / Font.BaseSize;
     }
 
-    /// <summary>Latin with its accents, and the punctuation texts commonly use.</summary>
+    /// <summary>Latin with the accents of the European languages, and the punctuation texts commonly use.</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 0x250; c++) list.Add(c);
+        for (int c = 160; c < 0x180; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2665]);
         return list.ToArray();
     }
