@@ -24,7 +24,7 @@ public abstract class Graphic : Behaviour
 
     public CanvasRenderer CanvasRenderer => _renderer ??= GetComponent<CanvasRenderer>() ?? SceneObject.AddComponent<CanvasRenderer>();
 
-    /// <summary>The graphic's own alpha times its renderer's.</summary>
+    /// <summary>The alpha of its canvas renderer; 1 without one.</summary>
     internal float OwnAlpha => _renderer?.Alpha ?? (GetComponent<CanvasRenderer>()?.Alpha ?? 1f);
 
     /// <summary>The colour it draws with, before canvas groups: its colour times the widget tint.</summary>
@@ -32,6 +32,6 @@ public abstract class Graphic : Behaviour
 
     protected override void OnCreate() => _ = CanvasRenderer;
 
-    /// <summary>What this kind of graphic puts into the draw list.</summary>
+    /// <summary>What this kind of graphic puts into the draw list; the kinds are the engine's own (images and texts).</summary>
     internal abstract UiDrawKind DrawKind { get; }
 }

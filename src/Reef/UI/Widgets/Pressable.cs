@@ -2,7 +2,7 @@ namespace Reef;
 
 /// <summary>
 /// The base of widgets a user presses: it can be made not interactable (by itself or by a canvas
-/// group above it), and it tints its target graphic while pressed or disabled.
+/// group above it), and it tints its <see cref="Face"/> while pressed or disabled.
 /// </summary>
 public abstract class Pressable : Behaviour, IPointerTarget
 {
