@@ -89,9 +89,13 @@ public class WidgetWindowTests(DisplayFixture display)
                 Taps = [new ScriptedTap(160, 640, 10), new ScriptedTap(70, 68, 14), new ScriptedTap(250, 172, 18)],
             };
             var host = new RaylibHost(options);
+            long allocatedAt30 = 0, allocatedAt44 = 0;
             host.FrameEnded += h =>
             {
                 if (h.Frame == 22) h.World.Input.Type("Nemo");
+                // Nothing changes after the typing but the caret's blink: whole frames, painter included, allocate nothing.
+                if (h.Frame == 30) allocatedAt30 = GC.GetAllocatedBytesForCurrentThread();
+                if (h.Frame == 44) allocatedAt44 = GC.GetAllocatedBytesForCurrentThread();
             };
             int code = host.Run(world => Build(world, host.Renderer, scene));
             Assert.Equal(0, code);
@@ -100,6 +104,7 @@ public class WidgetWindowTests(DisplayFixture display)
             Assert.True(scene.Toggle!.IsOn);
             Assert.Equal("Nemo", scene.Field!.Text);
             Assert.True(scene.FontLoaded, "the shipped font was not found next to the program");
+            Assert.Equal(0, allocatedAt44 - allocatedAt30);
 
             Screenshot shot = Screenshot.Load(shotPath);
             // The button's coral face (away from its label), a green tile inside the scroll view,

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Reef.Tests.UI;
 
-/// <summary>A world with a 1600x900 screen, a canvas made for 800x450 (so 2 pixels per unit) and an event system.</summary>
+/// <summary>A world with a 1600x900 screen, a canvas made for 800x450 (so 2 pixels per unit) and the interface input.</summary>
 internal sealed class UiFixture : IDisposable
 {
     public const float Frame = 1f / 60f;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Reef;
 
 /// <summary>
-/// The interface of one world: its root canvases, its event system, the layout pass, the draw
+/// The interface of one world: its root canvases, its input component, the layout pass, the draw
 /// list and hit testing. Drawing and hit testing walk the canvases the same way (one walk serves
 /// both), so what is pressed is exactly what is seen on top: later siblings over earlier ones,
 /// canvases in sort order, clipped by masks, passed through where a group blocks nothing.
@@ -32,7 +32,7 @@ public sealed class UiSystem
         return ui;
     }
 
-    /// <summary>The running event system, if any.</summary>
+    /// <summary>The running interface input component, if any.</summary>
     public UiInput? UiInput { get; internal set; }
 
     /// <summary>The real font's measurer when the backend gave one, else an approximation.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Reef;
 
 /// <summary>
-/// One finger or the mouse as the event system follows it from press to release. The same
+/// One finger or the mouse as the interface input follows it from press to release. The same
 /// object is handed to every handler for that pointer and reused for the next press.
 /// </summary>
 public sealed class PointerEvent

@@ -27,7 +27,7 @@ public static class UiBuilder
         return canvas;
     }
 
-    /// <summary>The world's event system, made if there is none running.</summary>
+    /// <summary>The world's interface input (presses, drags, the keyboard for text), made if none is running.</summary>
     public static UiInput UiInput(World world) =>
         UiSystem.Of(world).UiInput ?? new SceneObject(world, "UiInput").AddComponent<UiInput>();
 
