@@ -6,7 +6,8 @@ namespace Reef;
 /// Plays the states of its controller on its object and the objects below it: one state at a
 /// time (a single layer, layer 0), sampled every frame. Enabling the animator starts the
 /// controller's default state from its beginning; a state that ends holds its last values, or
-/// goes on to its <see cref="AnimatorState.Next"/> state.
+/// goes on to its <see cref="AnimatorState.Next"/> state. A state's timed calls run as its time
+/// passes them (those at its start time when it starts), each once per pass through the state.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -72,6 +73,7 @@ public sealed class Animator : Behaviour
         _time = MathF.Max(0f, normalizedTime) * state.Length;
         Resolve(state);
         Sample();
+        RunCalls(state, _time, _time, includeFrom: true);
     }
 
     protected override void OnEnable() => PlayDefault();
@@ -86,14 +88,39 @@ public sealed class Animator : Behaviour
         if (_state is null) return;
         float length = _state.Length;
         if (!_state.Loop && _time >= length && _state.Next.Length == 0) return; // holding
+        AnimatorState state = _state;
+        float from = _time;
         _time += UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
-        if (!_state.Loop && _time >= length && _state.Next.Length > 0)
-        {
-            Sample();
-            Play(_state.Next);
-            return;
-        }
         Sample();
+        if (state.Loop && length > 0f) RunLoopedCalls(state, from, _time, length);
+        else RunCalls(state, from, MathF.Min(_time, length), includeFrom: false);
+        if (_state == state && !state.Loop && _time >= length && state.Next.Length > 0) Play(state.Next);
+    }
+
+    /// <summary>Runs the calls timed in (from, to], or [from, to]; stops if a call switched the state.</summary>
+    private void RunCalls(AnimatorState state, float from, float to, bool includeFrom)
+    {
+        for (int i = 0; i < state.Calls.Count && _state == state; i++)
+        {
+            float t = state.Calls[i].Time;
+            if ((t > from || (includeFrom && t == from)) && t <= to) state.Calls[i].Call.Invoke();
+        }
+    }
+
+    /// <summary>A looping state's time may wrap, once or more in a long frame: each lap runs its calls.</summary>
+    private void RunLoopedCalls(AnimatorState state, float from, float to, float length)
+    {
+        float lapStart = MathF.Floor(from / length) * length;
+        float a = from - lapStart, b = to - lapStart;
+        bool first = true;
+        while (_state == state)
+        {
+            RunCalls(state, a, MathF.Min(b, length), includeFrom: !first);
+            if (b <= length) break;
+            b -= length;
+            a = 0f;
+            first = false;
+        }
     }
 
     private void Resolve(AnimatorState state)

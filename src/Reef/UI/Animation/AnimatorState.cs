@@ -7,6 +7,9 @@ public sealed class AnimatorState
 
     public List<AnimationTrack> Tracks = new();
 
+    /// <summary>Calls made as the state's time passes theirs, in list order for equal times.</summary>
+    public List<TimedCall> Calls = new();
+
     /// <summary>Start again at the end, instead of holding the last values.</summary>
     public bool Loop;
 
@@ -23,13 +26,14 @@ public sealed class AnimatorState
         Tracks.AddRange(tracks);
     }
 
-    /// <summary>Seconds until the last key of the longest track.</summary>
+    /// <summary>Seconds until the last key of the longest track, or the last call if that is later.</summary>
     public float Length
     {
         get
         {
             float length = 0f;
             foreach (AnimationTrack track in Tracks) length = MathF.Max(length, track.Duration);
+            foreach (TimedCall call in Calls) length = MathF.Max(length, call.Time);
             return length;
         }
     }
