@@ -41,7 +41,11 @@ public sealed class SceneLoader
     /// <summary>Objects made, components filled or roots unloaded per frame by asynchronous operations.</summary>
     public int WorkPerFrame { get; set; } = 400;
 
-    /// <summary>Loads build scene <paramref name="buildIndex"/> at once; a bad document raises <see cref="SceneDocumentException"/> and changes nothing.</summary>
+    /// <summary>
+    /// Loads build scene <paramref name="buildIndex"/> at once; a bad document raises
+    /// <see cref="SceneDocumentException"/> and changes nothing. With <paramref name="makeActive"/>
+    /// the scene becomes the active one (new root objects go there) and the since-scene-load clock restarts.
+    /// </summary>
     public Scene Load(int buildIndex, bool makeActive = false)
     {
         string path = BuildList.PathOf(buildIndex);
@@ -56,7 +60,7 @@ public sealed class SceneLoader
             _world.RemoveScene(scene);
             throw;
         }
-        if (makeActive) _world.ActiveScene = scene;
+        if (makeActive) BecomeCurrent(scene);
         return scene;
     }
 
@@ -148,7 +152,7 @@ public sealed class SceneLoader
         }
         if (op.Build.IsDone)
         {
-            if (op.MakeActive) _world.ActiveScene = op.Scene!;
+            if (op.MakeActive) BecomeCurrent(op.Scene!);
             op.Complete();
         }
         return budget;
@@ -175,6 +179,13 @@ public sealed class SceneLoader
             op.Complete();
         }
         return budget;
+    }
+
+    /// <summary>A scene loaded to be the active one restarts the since-scene-load clock; additive loads beside it do not.</summary>
+    private void BecomeCurrent(Scene scene)
+    {
+        _world.ActiveScene = scene;
+        _world.MarkSceneLoaded();
     }
 
     private bool IsBeingUnloaded(Scene s)
