@@ -60,6 +60,14 @@ public sealed record HostOptions
     /// <summary>The frame the screenshot is taken at, with the defaults resolved.</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame > 0 ? ScreenshotFrame : ExitAfterFrames > 0 ? ExitAfterFrames : 60;
 
+    /// <summary>The desktop services' options with this run's simulated device facts, for <see cref="DesktopServices.Install"/>.</summary>
+    public DesktopServiceOptions ServiceOptions(DesktopServiceOptions? start = null) => (start ?? new DesktopServiceOptions()) with
+    {
+        Vibrator = HasVibrator,
+        SystemMemoryMB = MemoryMB,
+        ProcessorCount = ProcessorCount,
+    };
+
     public static string HelpText
     {
         get

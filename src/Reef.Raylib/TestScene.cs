@@ -8,7 +8,8 @@ namespace Reef.Raylib;
 /// bursts of particles with a short sound. Window tests and benchmarks rely on its layout:
 /// at 1280x720 the near quad is centred at window pixel (352, 360), the far one at (928, 360),
 /// the bottom fifth of the window is left empty but for a marker quad centred at (100, 648)
-/// whose upper half is white on the left and red on the right and whose lower half is black.
+/// whose upper half is white on the left and red on the right and whose lower half is black,
+/// and beside it, centred at (172, 648), the same picture as a sprite mirrored left to right.
 /// </summary>
 public static class TestScene
 {
@@ -46,6 +47,14 @@ public static class TestScene
         QuadRenderer corner = Quad(world, "Marker", marker, new Vector3(-7.5f, -4f, -5f), 1f);
         corner.Material.ReceivesFog = false;
 
+        // The same picture as a sprite, mirrored: red top left, white top right.
+        var spriteObject = new SceneObject(world, "Mirrored");
+        spriteObject.Transform.Position = new Vector3(-6.5f, -4f, -5f);
+        SpriteRenderer mirrored = spriteObject.AddComponent<SpriteRenderer>();
+        mirrored.Sprite = Sprite.FromTexture(marker, pixelsPerUnit: 2f);
+        mirrored.FlipX = true;
+        mirrored.Material.ReceivesFog = false;
+
         var burstObject = new SceneObject(world, "Bursts");
         ParticleSystem particles = burstObject.AddComponent<ParticleSystem>();
         particles.Texture = MakeDot(world);
@@ -59,6 +68,8 @@ public static class TestScene
         burst.Particles = particles;
         burst.Sound = MakeBlip();
         burst.Source = burstObject.AddComponent<AudioSource>();
+
+        new SceneObject(world, "Input report").AddComponent<InputReport>();
     }
 
     private static QuadRenderer Quad(World world, string name, Texture2D texture, Vector3 position, float size)
@@ -132,6 +143,44 @@ public static class TestScene
             Vector3 p = Transform.Position;
             Transform.Position = new Vector3(MathF.Sin(_t * 0.8f) * 5f, p.Y, p.Z);
         }
+    }
+
+    /// <summary>Writes what the desktop's stand-ins for a phone's input did into the log, for window tests to read.</summary>
+    private sealed class InputReport : Behaviour
+    {
+        private DeviceOrientation _orientation;
+        private bool _flat;
+
+        protected override void OnStart()
+        {
+            _orientation = World.Input.Orientation;
+            _flat = IsFlat();
+        }
+
+        protected override void OnUpdate()
+        {
+            InputState input = World.Input;
+            foreach (Touch t in input.Touches)
+            {
+                if (t.Phase is TouchPhase.Began or TouchPhase.Ended) World.Log.Info($"Input: finger {t.FingerId} {t.Phase} at {t.Position.X:0},{t.Position.Y:0}");
+            }
+            if (input.PrimaryButtonDown) World.Log.Info("Input: primary button down");
+            if (input.GetKeyDown(Key.Back)) World.Log.Info("Input: back key");
+            if (input.TypedText.Length > 0) World.Log.Info($"Input: typed {input.TypedText.ToString()}");
+            if (input.ScrollDelta != 0f) World.Log.Info($"Input: scrolled {input.ScrollDelta:0}");
+            if (input.Orientation != _orientation)
+            {
+                _orientation = input.Orientation;
+                World.Log.Info($"Input: orientation {_orientation}");
+            }
+            if (IsFlat() != _flat)
+            {
+                _flat = !_flat;
+                World.Log.Info(_flat ? "Input: device flat" : "Input: device held up");
+            }
+        }
+
+        private bool IsFlat() => Vector3.Transform(Vector3.UnitZ, World.Input.Gyroscope.Attitude).Z > 0.7f;
     }
 
     /// <summary>Each new touch releases a burst of particles where it lands, with a blip at a random pitch.</summary>

@@ -50,6 +50,10 @@ public class CheckSceneWindowTests(DisplayFixture display)
         Assert.True(topRight.R > 200 && topRight.G < 40 && topRight.B < 40, $"marker top right {topRight}");
         Assert.True(bottom.R < 30 && bottom.G < 30 && bottom.B < 30, $"marker bottom {bottom}");
 
+        Color32 spriteLeft = shot[154, 630], spriteRight = shot[190, 630];
+        Assert.True(spriteLeft.R > 200 && spriteLeft.G < 40, $"mirrored sprite top left {spriteLeft}");
+        Assert.True(spriteRight.R > 230 && spriteRight.G > 230, $"mirrored sprite top right {spriteRight}");
+
         // Particles burst where the tap landed, and only there.
         int burst = shot.CountDiffering(640, 600, 50, Clear, 60);
         Assert.True(burst > 300, $"only {burst} burst pixels around the tap");
