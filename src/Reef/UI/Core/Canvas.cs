@@ -7,7 +7,9 @@ namespace Reef;
 /// screen; its scale factor (from a <see cref="CanvasScaler"/> on the same object, else 1) maps
 /// canvas units to pixels, so the world position of anything below it is its screen position.
 /// Root canvases draw in ascending <see cref="SortOrder"/>, ties in creation order. A canvas
-/// below another canvas only groups; the outer one places and scales.
+/// below another canvas only groups; the outer one places and scales. A root canvas belongs at
+/// the top of its hierarchy (or under plain objects left at the origin), since its placement
+/// is taken as the screen's.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
