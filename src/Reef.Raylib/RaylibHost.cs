@@ -85,6 +85,8 @@ public sealed class RaylibHost
             World.Log.Written += PrintLog;
             Renderer = new RaylibRenderer(World);
             World.Renderer = Renderer;
+            // Scene code finds the renderer here to add interface painters to it.
+            World.Services.Set(Renderer);
             Audio = new RaylibAudioService(World.Log);
             World.Services.Set<IAudioService>(Audio);
             World.Log.Info(RL.IsAudioDeviceReady() ? "Sound: playing through the audio device." : "Sound: no audio device, running silent.");
