@@ -37,7 +37,10 @@ internal static class BareLoop
         Texture2D texture = RL.LoadTextureFromImage(blank);
         RL.UnloadImage(blank);
         RL.UpdateTexture(texture, QuadField.StripePixels());
+        // Sampled as the host samples smooth textures: with mipmaps, trilinear.
+        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureWrap(texture, TextureWrap.Repeat);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         Shader shader = RL.LoadShaderFromMemory(Vertex, Fragment);
         int fogLoc = RL.GetShaderLocation(shader, "fogColor");
         var fogColor = new Vector4(0.10f, 0.35f, 0.55f, 1f);
