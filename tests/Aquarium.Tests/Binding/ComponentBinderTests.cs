@@ -96,6 +96,40 @@ public class ComponentBinderTests
     }
 
     [Fact]
+    public void ALoadedBinderListedBeforeItsFieldUsesThatFieldAndFeedsAGraph()
+    {
+        using var world = new World(1);
+        var types = SceneDocumentLoader.TypesOf(world);
+        types.AddAssembly(typeof(BinderNode).Assembly);
+        const string json = """
+        {
+          "version": 1,
+          "objects": [
+            { "id": "field", "name": "Field", "transform": { "type": "RectTransform" },
+              "components": [ { "type": "InputFieldBinder" }, { "type": "TextInput", "fields": { "text": "shown" } } ] },
+            { "id": "echo", "name": "Echo", "components": [ { "type": "Text" } ] },
+            { "name": "Binder", "components": [
+                { "type": "SimpleBinder", "fields": {
+                    "Source": { "target": { "object": "field", "component": "InputFieldBinder" }, "memberName": "Text" },
+                    "Target": { "target": { "object": "echo", "component": "Text" }, "memberName": "Content" } } } ] }
+          ]
+        }
+        """;
+        new SceneDocumentLoader(world).LoadInto(world.ActiveScene, SceneDocument.Parse(json, "Scenes/Field"));
+        var input = world.FindObjectOfType<TextInput>()!;
+        var binder = world.FindObjectOfType<InputFieldBinder>()!;
+        var echo = world.FindObjectOfType<Text>()!;
+        Assert.Single(input.SceneObject.GetComponents<TextInput>());
+        Assert.Null(binder.Text.Value);
+        Assert.Equal("", echo.Content);
+
+        input.BeginEdit();
+        world.Input.Type("!");
+        world.Step(Frame);
+        Assert.Equal("shown!", echo.Content);
+    }
+
+    [Fact]
     public void AnchorCoordinatesRoundTripOneAtATime()
     {
         using var world = new World(1);
