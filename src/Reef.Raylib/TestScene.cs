@@ -5,7 +5,8 @@ namespace Reef.Raylib;
 /// <summary>
 /// The host's own check scene (option --test-scene): a camera over a fogged tank with a near
 /// and a far striped quad, a quad swimming back and forth, one turned in depth, and touch
-/// bursts of particles with a short sound. Window tests and benchmarks rely on its layout:
+/// bursts of particles with a short sound; it logs the input it sees, and typing q quits.
+/// Window tests rely on its layout:
 /// at 1280x720 the near quad is centred at window pixel (352, 360), the far one at (928, 360),
 /// the bottom fifth of the window is left empty but for the overlapping pair below and a marker quad centred at (100, 648)
 /// whose upper half is white on the left and red on the right and whose lower half is black,
@@ -189,7 +190,7 @@ public static class TestScene
         }
     }
 
-    /// <summary>Writes what the desktop's stand-ins for a phone's input did into the log, for window tests to read.</summary>
+    /// <summary>Writes what the desktop's stand-ins for a phone's input did into the log, for window tests to read; typing q quits.</summary>
     private sealed class InputReport : Behaviour
     {
         private DeviceOrientation _orientation;
@@ -210,7 +211,12 @@ public static class TestScene
             }
             if (input.PrimaryButtonDown) World.Log.Info("Input: primary button down");
             if (input.GetKeyDown(Key.Back)) World.Log.Info("Input: back key");
-            if (input.TypedText.Length > 0) World.Log.Info($"Input: typed {input.TypedText.ToString()}");
+            if (input.TypedText.Length > 0)
+            {
+                World.Log.Info($"Input: typed {input.TypedText.ToString()}");
+                // Typing q asks the app to quit, as a quit button would.
+                if (input.TypedText.Contains('q')) World.Application.Quit();
+            }
             if (input.ScrollDelta != 0f) World.Log.Info($"Input: scrolled {input.ScrollDelta:0}");
             if (input.Orientation != _orientation)
             {

@@ -9,7 +9,7 @@ public class InputWindowTests(DisplayFixture display)
     {
         Assert.True(Xdo.Installed, Xdo.Missing);
         string d = display.RequireDisplay();
-        using AppRun run = AppRun.Start(d, "--test-scene", "--mute", "--frames", "600");
+        using AppRun run = AppRun.Start(d, "--test-scene", "--mute", "--frames", "1800");
         Xdo.FocusWindow(d, run);
 
         Xdo.Run(d, "mousemove", "640", "600");
@@ -24,7 +24,11 @@ public class InputWindowTests(DisplayFixture display)
         Xdo.Run(d, "click", "5");
         Thread.Sleep(300);
 
-        run.WaitForExit();
+        // The app asking to quit closes the window long before the 30 s of frames are up.
+        var quitting = System.Diagnostics.Stopwatch.StartNew();
+        Xdo.Run(d, "type", "q");
+        Assert.True(run.WaitForExit() == 0, run.Output);
+        Assert.True(quitting.Elapsed < TimeSpan.FromSeconds(5), $"quitting took {quitting.Elapsed}");
         string log = run.Output;
         foreach (string expected in new[]
         {
