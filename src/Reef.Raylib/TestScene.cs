@@ -6,14 +6,14 @@ namespace Reef.Raylib;
 /// The host's own check scene (option --test-scene): a camera over a fogged tank with a near
 /// and a far striped quad, a quad swimming back and forth, one turned in depth, and touch
 /// bursts of particles with a short sound; it logs the input it sees, and typing q quits.
-/// Window tests rely on its layout:
-/// at 1280x720 the near quad is centred at window pixel (352, 360), the far one at (928, 360),
-/// the bottom fifth of the window is left empty but for the overlapping pair below and a marker quad centred at (100, 648)
-/// whose upper half is white on the left and red on the right and whose lower half is black,
-/// and beside it, centred at (172, 648), the same picture as a sprite mirrored left to right.
-/// A second camera without fog draws a far striped quad centred at (1180, 72) over the first.
-/// At (1064, 590) a magenta quad lies over a cyan one that is farther away but was made later
-/// (the cyan one shows alone at (1122, 590)).
+/// Window tests rely on its layout at 1280x720:
+/// - the near quad is centred at window pixel (352, 360), the far one at (928, 360);
+/// - a marker quad centred at (100, 648) is white top left, red top right, black below, and
+///   beside it, centred at (172, 648), the same picture as a sprite is mirrored left to right;
+/// - at (1064, 590) a magenta quad lies over a cyan one that is farther away but was made
+///   later (the cyan one shows alone at (1122, 590));
+/// - a second camera without fog draws a far striped quad centred at (1180, 72);
+/// - the rest of the bottom fifth of the window is empty.
 /// </summary>
 public static class TestScene
 {
