@@ -27,12 +27,12 @@ internal static class BareLoop
         void main() { vec4 c = texture(texture0, uv) * tint; c.rgb = mix(c.rgb, fogColor.rgb, clamp(fog, 0.0, 1.0)); finalColor = c; }
         """;
 
-    public static FrameCost Run(int count, int warmup, int measured)
+    public static FrameCost Run(int count, int warmup, int measured, int frameRate = 0)
     {
         var field = new QuadField(count);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "bare");
-        RL.SetTargetFPS(0);
+        RL.SetTargetFPS(frameRate);
         Image blank = RL.GenImageColor(64, 64, Color.Blank);
         Texture2D texture = RL.LoadTextureFromImage(blank);
         RL.UnloadImage(blank);

@@ -26,10 +26,10 @@ internal static class HostLoop
         }
     }
 
-    public static FrameCost Run(int count, int warmup, int measured)
+    public static FrameCost Run(int count, int warmup, int measured, int frameRate = 0)
     {
         var field = new QuadField(count);
-        var host = new RaylibHost(new HostOptions { Unlocked = true, Mute = true, ExitAfterFrames = warmup + measured, Title = "ours" });
+        var host = new RaylibHost(new HostOptions { Unlocked = frameRate == 0, Mute = true, ExitAfterFrames = warmup + measured, Title = "ours" });
         FrameCost.Mark start = default;
         FrameCost cost = default;
         host.FrameEnded += h =>
@@ -37,7 +37,11 @@ internal static class HostLoop
             if (h.Frame == warmup) start = FrameCost.Mark.Now();
             else if (h.Frame == warmup + measured) cost = FrameCost.Since(start, measured);
         };
-        int code = host.Run(world => Build(world, field));
+        int code = host.Run(world =>
+        {
+            if (frameRate > 0) world.Application.TargetFrameRate = frameRate;
+            Build(world, field);
+        });
         if (code != 0) throw new InvalidOperationException($"The host ended with code {code}.");
         return cost;
     }
