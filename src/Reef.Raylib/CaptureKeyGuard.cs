@@ -8,6 +8,8 @@ namespace Reef.Raylib;
 /// again: a child mashing keys must trigger neither. Raylib only reacts to F12 going from up to
 /// down between two frames, so each frame, just before the frame ends, this marks F12 as
 /// already held down; the check then never sees it go down, and no file is ever written.
+/// Side effects: F12 always reads as held, and Raylib's queue of pressed keys (GetKeyPressed)
+/// may report F12; the host reads neither, and the app sees keys only through the world's input.
 /// </summary>
 internal static class CaptureKeyGuard
 {

@@ -23,7 +23,9 @@ internal sealed class DrawList
         public float U0, U1, V0, V1;
     }
 
+    private readonly HashSet<Renderer> _running = new(ReferenceEqualityComparer.Instance);
     private int _registryVersion = -1;
+    private int _nextSequence;
 
     public Item[] Items = [];
 
@@ -37,14 +39,27 @@ internal sealed class DrawList
         Sort();
     }
 
+    /// <summary>Drops renderers that stopped running and adds new ones at the end, keeping the order of the rest, so the next sort has little to do.</summary>
     private void Rebuild(RenderRegistry registry)
     {
         _registryVersion = registry.Version;
         IReadOnlyList<Renderer> renderers = registry.Renderers;
-        if (Items.Length < renderers.Count) Items = new Item[Math.Max(renderers.Count, Items.Length * 2)];
-        Array.Clear(Items);
-        Count = renderers.Count;
-        for (int i = 0; i < Count; i++) Items[i] = new Item { Renderer = renderers[i], Sequence = i };
+        _running.Clear();
+        for (int i = 0; i < renderers.Count; i++) _running.Add(renderers[i]);
+
+        int kept = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if (_running.Remove(Items[i].Renderer)) Items[kept++] = Items[i];
+        }
+        if (Items.Length < renderers.Count) Array.Resize(ref Items, Math.Max(renderers.Count, Items.Length * 2));
+        Array.Clear(Items, kept, Items.Length - kept);
+        Count = kept;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (_running.Contains(renderers[i])) Items[Count++] = new Item { Renderer = renderers[i], Sequence = _nextSequence++ };
+        }
+        _running.Clear();
     }
 
     private static void Place(ref Item item, in ViewSetup view)
@@ -119,7 +134,7 @@ internal sealed class DrawList
         }
     }
 
-    /// <summary>Farther first; at equal distance lower sorting order first, then the order they started running.</summary>
+    /// <summary>Farther first; at equal distance lower sorting order first, then the order they joined this list.</summary>
     private static bool DrawsBefore(in Item a, in Item b)
     {
         if (a.Key != b.Key) return a.Key > b.Key;

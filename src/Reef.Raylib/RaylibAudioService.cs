@@ -16,6 +16,7 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
     private sealed class ClipSounds
     {
         public Sound Source;
+        /// <summary>The copies one-shots play on; the first is the sound itself.</summary>
         public readonly List<Sound> Aliases = new();
         public int NextSteal;
     }
@@ -104,10 +105,11 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
         foreach (ClipSounds? c in _clips.Values)
         {
             if (c is null) continue;
-            foreach (Sound alias in c.Aliases)
+            // The first copy is the sound itself; only the others are aliases.
+            for (int i = 1; i < c.Aliases.Count; i++)
             {
-                RL.StopSound(alias);
-                RL.UnloadSoundAlias(alias);
+                RL.StopSound(c.Aliases[i]);
+                RL.UnloadSoundAlias(c.Aliases[i]);
             }
             RL.StopSound(c.Source);
             RL.UnloadSound(c.Source);

@@ -82,10 +82,14 @@ public sealed class RaylibHost
             if (!_options.Mute) RL.InitAudioDevice();
 
             World = new World(_options.Seed);
+            World.Log.Written += PrintLog;
             Renderer = new RaylibRenderer(World);
             World.Renderer = Renderer;
+            // Scene code finds the renderer here to add interface painters to it.
+            World.Services.Set(Renderer);
             Audio = new RaylibAudioService(World.Log);
             World.Services.Set<IAudioService>(Audio);
+            World.Log.Info(RL.IsAudioDeviceReady() ? "Sound: playing through the audio device." : "Sound: no audio device, running silent.");
             DescribeDevice(World);
             UpdateScreen(World);
 
@@ -153,10 +157,17 @@ public sealed class RaylibHost
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Image image = RL.LoadImageFromScreen();
+        Raylib_cs.Image image = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"Could not write the screenshot {full}.");
+    }
+
+    /// <summary>The world's log goes to the console: information to standard output, warnings and errors to standard error.</summary>
+    private static void PrintLog(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Info) Console.Out.WriteLine(entry.Message);
+        else Console.Error.WriteLine($"{entry.Level.ToString().ToUpperInvariant()}: {entry.Message}");
     }
 
     private void DescribeDevice(World world)

@@ -24,7 +24,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _world = world;
     }
 
-    /// <summary>Painters of the interface, called in order after every camera has drawn.</summary>
+    /// <summary>Painters of the interface, called in order after every camera has drawn; those still here when the window closes are disposed with the renderer.</summary>
     public List<IOverlayPainter> OverlayPainters { get; } = new();
 
     /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
@@ -103,6 +103,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        foreach (IOverlayPainter painter in OverlayPainters) (painter as IDisposable)?.Dispose();
+        OverlayPainters.Clear();
         _textures.Dispose();
         _shader.Dispose();
     }

@@ -5,17 +5,23 @@ namespace Reef.Raylib;
 /// <summary>
 /// The host's own check scene (option --test-scene): a camera over a fogged tank with a near
 /// and a far striped quad, a quad swimming back and forth, one turned in depth, and touch
-/// bursts of particles with a short sound. Window tests and benchmarks rely on its layout:
-/// at 1280x720 the near quad is centred at window pixel (352, 360), the far one at (928, 360),
-/// the bottom fifth of the window is left empty but for a marker quad centred at (100, 648)
-/// whose upper half is white on the left and red on the right and whose lower half is black,
-/// and beside it, centred at (172, 648), the same picture as a sprite mirrored left to right.
+/// bursts of particles with a short sound; it logs the input it sees, and typing q quits.
+/// Window tests rely on its layout at 1280x720:
+/// - the near quad is centred at window pixel (352, 360), the far one at (928, 360);
+/// - a marker quad centred at (100, 648) is white top left, red top right, black below, and
+///   beside it, centred at (172, 648), the same picture as a sprite is mirrored left to right;
+/// - at (1064, 590) a magenta quad lies over a cyan one that is farther away but was made
+///   later (the cyan one shows alone at (1122, 590));
+/// - a second camera without fog draws a far striped quad centred at (1180, 72);
+/// - the rest of the bottom fifth of the window is empty.
 /// </summary>
 public static class TestScene
 {
     public static readonly Color ClearColor = new(20 / 255f, 40 / 255f, 80 / 255f, 1f);
 
     public static readonly Color FogColor = new(0.10f, 0.35f, 0.55f, 1f);
+
+    private const int OverlayLayer = 5;
 
     public static void Build(World world)
     {
@@ -30,6 +36,16 @@ public static class TestScene
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;
         camera.ClearColor = ClearColor;
+        camera.CullingMask = ~(1 << OverlayLayer);
+
+        // A second camera drawn after the first, without clearing, without fog, seeing only its own layer.
+        var overlayObject = new SceneObject(world, "Overlay camera");
+        overlayObject.Transform.Position = cameraObject.Transform.Position;
+        Camera overlay = overlayObject.AddComponent<Camera>();
+        overlay.Depth = 1f;
+        overlay.ClearMode = CameraClearMode.Nothing;
+        overlay.CullingMask = 1 << OverlayLayer;
+        overlayObject.AddComponent<NoFog>();
 
         Texture2D stripes = MakeStripes(world);
         Quad(world, "Near", stripes, new Vector3(-4f, 0f, 0f), 3f);
@@ -48,6 +64,17 @@ public static class TestScene
         corner.Material.ReceivesFog = false;
 
         // The same picture as a sprite, mirrored: red top left, white top right.
+        // Overlapping quads made near first: the far one must still be drawn first, under the near one.
+        QuadRenderer nearer = Quad(world, "Nearer", null, new Vector3(6f, -3.2f, -2f), 1f);
+        nearer.Material.Color = new Color(1f, 0f, 1f);
+        nearer.Material.ReceivesFog = false;
+        QuadRenderer farther = Quad(world, "Farther", null, new Vector3(6.3f, -3.2f, 12f), 1f);
+        farther.Material.Color = new Color(0f, 1f, 1f);
+        farther.Material.ReceivesFog = false;
+
+        // Far away, but drawn by the camera without fog.
+        Quad(world, "Unfogged", stripes, new Vector3(7.5f, 4f, 25f), 1f).SceneObject.Layer = OverlayLayer;
+
         var spriteObject = new SceneObject(world, "Mirrored");
         spriteObject.Transform.Position = new Vector3(-6.5f, -4f, -5f);
         SpriteRenderer mirrored = spriteObject.AddComponent<SpriteRenderer>();
@@ -68,9 +95,11 @@ public static class TestScene
         burst.Particles = particles;
         burst.Sound = MakeBlip();
         burst.Source = burstObject.AddComponent<AudioSource>();
+
+        new SceneObject(world, "Input report").AddComponent<InputReport>();
     }
 
-    private static QuadRenderer Quad(World world, string name, Texture2D texture, Vector3 position, float size)
+    private static QuadRenderer Quad(World world, string name, Texture2D? texture, Vector3 position, float size)
     {
         var o = new SceneObject(world, name);
         o.Transform.Position = position;
@@ -141,6 +170,67 @@ public static class TestScene
             Vector3 p = Transform.Position;
             Transform.Position = new Vector3(MathF.Sin(_t * 0.8f) * 5f, p.Y, p.Z);
         }
+    }
+
+    /// <summary>Switches the fog off while its own camera draws.</summary>
+    private sealed class NoFog : Behaviour
+    {
+        private bool _revert;
+
+        protected override void OnBeforeRender(Camera camera)
+        {
+            if (camera.SceneObject != SceneObject) return;
+            _revert = SceneRenderSettings.Of(World).Fog;
+            SceneRenderSettings.Of(World).Fog = false;
+        }
+
+        protected override void OnAfterRender(Camera camera)
+        {
+            if (camera.SceneObject == SceneObject) SceneRenderSettings.Of(World).Fog = _revert;
+        }
+    }
+
+    /// <summary>Writes what the desktop's stand-ins for a phone's input did into the log, for window tests to read; typing q quits.</summary>
+    private sealed class InputReport : Behaviour
+    {
+        private DeviceOrientation _orientation;
+        private bool _flat;
+
+        protected override void OnStart()
+        {
+            _orientation = World.Input.Orientation;
+            _flat = IsFlat();
+        }
+
+        protected override void OnUpdate()
+        {
+            InputState input = World.Input;
+            foreach (Touch t in input.Touches)
+            {
+                if (t.Phase is TouchPhase.Began or TouchPhase.Ended) World.Log.Info($"Input: finger {t.FingerId} {t.Phase} at {t.Position.X:0},{t.Position.Y:0}");
+            }
+            if (input.PrimaryButtonDown) World.Log.Info("Input: primary button down");
+            if (input.GetKeyDown(Key.Back)) World.Log.Info("Input: back key");
+            if (input.TypedText.Length > 0)
+            {
+                World.Log.Info($"Input: typed {input.TypedText.ToString()}");
+                // Typing q asks the app to quit, as a quit button would.
+                if (input.TypedText.Contains('q')) World.Application.Quit();
+            }
+            if (input.ScrollDelta != 0f) World.Log.Info($"Input: scrolled {input.ScrollDelta:0}");
+            if (input.Orientation != _orientation)
+            {
+                _orientation = input.Orientation;
+                World.Log.Info($"Input: orientation {_orientation}");
+            }
+            if (IsFlat() != _flat)
+            {
+                _flat = !_flat;
+                World.Log.Info(_flat ? "Input: device flat" : "Input: device held up");
+            }
+        }
+
+        private bool IsFlat() => Vector3.Transform(Vector3.UnitZ, World.Input.Gyroscope.Attitude).Z > 0.7f;
     }
 
     /// <summary>Each new touch releases a burst of particles where it lands, with a blip at a random pitch.</summary>

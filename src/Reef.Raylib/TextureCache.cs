@@ -22,16 +22,15 @@ internal sealed class TextureCache : IDisposable
         if (_textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version) return entry.Gpu.Id;
-            RL.UpdateTexture(entry.Gpu, texture.PixelData);
-            ApplySampling(entry.Gpu, texture);
-            _textures[texture] = (entry.Gpu, texture.Version);
-            return entry.Gpu.Id;
+            RTexture updated = entry.Gpu;
+            Upload(ref updated, texture);
+            _textures[texture] = (updated, texture.Version);
+            return updated.Id;
         }
         Raylib_cs.Image blank = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
         RTexture gpu = RL.LoadTextureFromImage(blank);
         RL.UnloadImage(blank);
-        RL.UpdateTexture(gpu, texture.PixelData);
-        ApplySampling(gpu, texture);
+        Upload(ref gpu, texture);
         _textures[texture] = (gpu, texture.Version);
         return gpu.Id;
     }
@@ -57,9 +56,14 @@ internal sealed class TextureCache : IDisposable
         _textures.Clear();
     }
 
-    private static void ApplySampling(RTexture gpu, Reef.Texture2D texture)
+    /// <summary>Sends the pixels, with smaller copies for smooth textures so they do not shimmer when drawn small.</summary>
+    private static void Upload(ref RTexture gpu, Reef.Texture2D texture)
     {
+        RL.UpdateTexture(gpu, texture.PixelData);
+        bool smooth = texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
+        if (smooth) RL.GenTextureMipmaps(ref gpu);
         RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
-        RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
+            : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
     }
 }

@@ -23,7 +23,10 @@ public sealed class AppRun : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    public static AppRun Start(string display, params string[] args)
+    public static AppRun Start(string display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Starts the program with extra environment variables.</summary>
+    public static AppRun Start(string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -40,6 +43,7 @@ public sealed class AppRun : IDisposable
         info.ArgumentList.Add(app);
         foreach (string a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
+        foreach ((string key, string value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
         var process = new Process { StartInfo = info };
         var run = new AppRun(process, folder);
         process.OutputDataReceived += (_, e) => run.Append(e.Data);

@@ -44,6 +44,15 @@ public class CheckSceneWindowTests(DisplayFixture display)
         Assert.True(near.R > 180 && near.R > near.B + 100, $"near quad {near}");
         Assert.True(far.B > far.R && far.R < near.R - 100, $"far quad {far}, near {near}");
 
+        // Far to near, whatever the order the renderers were made in.
+        Color32 overlap = shot[1064, 590], farOnly = shot[1122, 590];
+        Assert.True(overlap.R > 200 && overlap.G < 50 && overlap.B > 200, $"overlap of near and far quads {overlap}");
+        Assert.True(farOnly.R < 50 && farOnly.G > 200 && farOnly.B > 200, $"far quad alone {farOnly}");
+
+        // A second camera, drawn later without clearing, shows its far quad without fog.
+        var unfogged = Average(shot, 1180, 72, 8);
+        Assert.True(unfogged.R > 200 && unfogged.B < 100, $"quad of the camera without fog {unfogged}");
+
         // The marker texture stands upright: white top left, red top right, black below.
         Color32 topLeft = shot[82, 630], topRight = shot[118, 630], bottom = shot[100, 666];
         Assert.True(topLeft.R > 230 && topLeft.G > 230 && topLeft.B > 230, $"marker top left {topLeft}");

@@ -20,6 +20,8 @@ public class HostOptionsTests
         Assert.Equal([new ScriptedTap(10, 20, 5), new ScriptedTap(30.5f, 40, 6)], o.Taps);
         Assert.True(o.Unlocked && o.Mute && o.TestScene);
         Assert.Equal(42, o.Seed);
+        DesktopServiceOptions services = o.ServiceOptions(new DesktopServiceOptions { AppName = "Tank" });
+        Assert.Equal(("Tank", false, 512, 1), (services.AppName, services.Vibrator, services.SystemMemoryMB, services.ProcessorCount));
 
         HostOptions plain = HostOptions.Parse([]);
         Assert.Equal((1280, 720, 0, null, true), (plain.Width, plain.Height, plain.ExitAfterFrames, plain.Platform, plain.HasVibrator));

@@ -27,31 +27,30 @@ internal static class BareLoop
         void main() { vec4 c = texture(texture0, uv) * tint; c.rgb = mix(c.rgb, fogColor.rgb, clamp(fog, 0.0, 1.0)); finalColor = c; }
         """;
 
-    public static FrameCost Run(int count, int warmup, int measured)
+    public static FrameCost Run(int count, int warmup, int measured, int frameRate = 0)
     {
         var field = new QuadField(count);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "bare");
-        RL.SetTargetFPS(0);
+        RL.SetTargetFPS(frameRate);
         Image blank = RL.GenImageColor(64, 64, Color.Blank);
         Texture2D texture = RL.LoadTextureFromImage(blank);
         RL.UnloadImage(blank);
         RL.UpdateTexture(texture, QuadField.StripePixels());
+        // Sampled as the host samples smooth textures: with mipmaps, trilinear.
+        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureWrap(texture, TextureWrap.Repeat);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         Shader shader = RL.LoadShaderFromMemory(Vertex, Fragment);
         int fogLoc = RL.GetShaderLocation(shader, "fogColor");
         var fogColor = new Vector4(0.10f, 0.35f, 0.55f, 1f);
         var clear = new Color(20, 40, 80, 255);
         const float ppu = 720f / 10f, camZ = -10f, fogStart = 5f, fogEnd = 40f;
 
-        long cpuStart = 0, wallStart = 0;
+        FrameCost.Mark start = default;
         for (int frame = 0; frame < warmup + measured; frame++)
         {
-            if (frame == warmup)
-            {
-                cpuStart = ThreadClock.NowNanoseconds();
-                wallStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            }
+            if (frame == warmup) start = FrameCost.Mark.Now();
             float dt = RL.GetFrameTime();
             for (int i = 0; i < count; i++) field.Move(i, dt);
 
@@ -82,7 +81,7 @@ internal static class BareLoop
             RL.EndShaderMode();
             RL.EndDrawing();
         }
-        var cost = FrameCost.Since(cpuStart, wallStart, measured);
+        var cost = FrameCost.Since(start, measured);
         RL.UnloadShader(shader);
         RL.UnloadTexture(texture);
         RL.CloseWindow();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Reef;
 using Reef.Raylib;
@@ -27,25 +26,22 @@ internal static class HostLoop
         }
     }
 
-    public static FrameCost Run(int count, int warmup, int measured)
+    public static FrameCost Run(int count, int warmup, int measured, int frameRate = 0)
     {
         var field = new QuadField(count);
-        var host = new RaylibHost(new HostOptions { Unlocked = true, Mute = true, ExitAfterFrames = warmup + measured, Title = "ours" });
-        long cpuStart = 0, wallStart = 0;
+        var host = new RaylibHost(new HostOptions { Unlocked = frameRate == 0, Mute = true, ExitAfterFrames = warmup + measured, Title = "ours" });
+        FrameCost.Mark start = default;
         FrameCost cost = default;
         host.FrameEnded += h =>
         {
-            if (h.Frame == warmup)
-            {
-                cpuStart = ThreadClock.NowNanoseconds();
-                wallStart = Stopwatch.GetTimestamp();
-            }
-            else if (h.Frame == warmup + measured)
-            {
-                cost = FrameCost.Since(cpuStart, wallStart, measured);
-            }
+            if (h.Frame == warmup) start = FrameCost.Mark.Now();
+            else if (h.Frame == warmup + measured) cost = FrameCost.Since(start, measured);
         };
-        int code = host.Run(world => Build(world, field));
+        int code = host.Run(world =>
+        {
+            if (frameRate > 0) world.Application.TargetFrameRate = frameRate;
+            Build(world, field);
+        });
         if (code != 0) throw new InvalidOperationException($"The host ended with code {code}.");
         return cost;
     }

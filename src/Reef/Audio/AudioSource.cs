@@ -16,7 +16,7 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop;
 
-    /// <summary>Plays <see cref="Clip"/> each time the source starts running.</summary>
+    /// <summary>Plays <see cref="Clip"/> from the source's start step on (so settings made right after creation apply), and each time it is enabled again.</summary>
     public bool PlayOnStart;
 
     /// <summary>Loudness factor, 0..1.</summary>
@@ -65,9 +65,14 @@ public sealed class AudioSource : Behaviour
         audio.PlayOneShot(clip, Math.Clamp(volume * volumeScale, 0f, 1f), pitch);
     }
 
-    protected override void OnEnable()
+    protected override void OnStart()
     {
         if (PlayOnStart) Play();
+    }
+
+    protected override void OnEnable()
+    {
+        if (PlayOnStart && Started) Play();
     }
 
     protected override void OnDisable() => Stop();

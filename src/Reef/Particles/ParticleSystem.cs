@@ -87,10 +87,10 @@ public class ParticleSystem : Behaviour
 
     public void Clear() => _count = 0;
 
-    /// <summary>Emits one particle with the caller's five values.</summary>
+    /// <summary>Emits one particle with the caller's five values; one without a positive lifetime would never be seen and is not made.</summary>
     public void Emit(in ParticleEmitParams p)
     {
-        if (!Reserve()) return;
+        if (!(p.StartLifetime > 0f) || !Reserve()) return;
         _particles[_count++] = new Particle
         {
             Position = p.Position,
@@ -181,11 +181,11 @@ public class ParticleSystem : Behaviour
 
     private bool Reserve()
     {
-        if (_count < _particles.Length) return true;
         int max = Math.Max(0, MaxParticles);
-        if (_particles.Length >= max) return false;
+        if (_count >= max) return false;
+        if (_count < _particles.Length) return true;
         // Grows once to the cap, not per emit: steady play never allocates.
         Array.Resize(ref _particles, max);
-        return _count < _particles.Length;
+        return true;
     }
 }

@@ -13,8 +13,7 @@ public sealed class ResourceStore
     private readonly Dictionary<(string Path, Type Type), EngineObject> _cache = new();
     private readonly Dictionary<EngineObject, string> _paths = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _loading = new();
-    private readonly List<(string, Type)> _journal = new();
-    private int _journalDepth;
+    private readonly List<List<(string, Type)>> _journals = new();
 
     /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for templates, texts, textures and sounds.</summary>
     public ResourceStore(World world, string contentRoot)
@@ -71,7 +70,7 @@ public sealed class ResourceStore
             if (!loader.ResourceType.IsInstanceOfType(made)) throw new InvalidOperationException($"The loader for '{loader.ResourceType.Name}' made a '{made.GetType().Name}' for '{path}'.");
             _cache[(path, loader.ResourceType)] = made;
             _paths.TryAdd(made, path);
-            if (_journalDepth > 0) _journal.Add((path, loader.ResourceType));
+            if (_journals.Count > 0) _journals[^1].Add((path, loader.ResourceType));
             return made;
         }
         return null;
@@ -120,21 +119,36 @@ public sealed class ResourceStore
         return file is null ? null : File.ReadAllText(file);
     }
 
-    /// <summary>Starts noting what gets loaded, so that a failed scene load can take it back.</summary>
-    internal int BeginJournal()
+    /// <summary>The bytes of the file for <paramref name="path"/> with one of <paramref name="extensions"/>, or null; not kept.</summary>
+    public byte[]? ReadBytes(string path, params string[] extensions)
     {
-        _journalDepth++;
-        return _journal.Count;
+        string? file = FindFile(path, extensions);
+        return file is null ? null : File.ReadAllBytes(file);
     }
 
-    internal void EndJournal(int mark, bool rollBack)
+    /// <summary>
+    /// Notes in <paramref name="journal"/> what gets loaded until <see cref="EndJournal"/>, so a
+    /// failed scene load can take back what it loaded and nothing that others loaded meanwhile.
+    /// </summary>
+    internal int BeginJournal(List<(string, Type)> journal)
     {
-        if (rollBack)
-        {
-            for (int i = _journal.Count - 1; i >= mark; i--) Drop(_journal[i]);
-            _journal.RemoveRange(mark, _journal.Count - mark);
-        }
-        if (--_journalDepth == 0) _journal.Clear();
+        _journals.Add(journal);
+        return journal.Count;
+    }
+
+    /// <summary>Stops noting into <paramref name="journal"/>; what it noted since <paramref name="mark"/> also belongs to the load around it, if any.</summary>
+    internal void EndJournal(List<(string, Type)> journal, int mark)
+    {
+        int at = _journals.LastIndexOf(journal);
+        if (at >= 0) _journals.RemoveAt(at);
+        if (_journals.Count > 0) _journals[^1].AddRange(journal.Skip(mark));
+    }
+
+    /// <summary>Unloads what <paramref name="journal"/> noted, newest first.</summary>
+    internal void TakeBack(List<(string, Type)> journal)
+    {
+        for (int i = journal.Count - 1; i >= 0; i--) Drop(journal[i]);
+        journal.Clear();
     }
 
     private void Drop((string, Type) key)

@@ -23,7 +23,7 @@ internal sealed class SceneBuild : IReferenceResolver
     private readonly Prepared[] _prepared;
     private readonly SceneObject?[] _built;
     private readonly List<Job> _jobs = new();
-    private readonly int _journalMark;
+    private readonly List<(string, Type)> _loaded = new();
     private SceneObject? _holder;
     private Stage _stage = Stage.Create;
     private int _cursor;
@@ -50,7 +50,7 @@ internal sealed class SceneBuild : IReferenceResolver
         _reader = new ValueReader(registry, this);
         _prepared = new Prepared[doc.All.Count];
         _built = new SceneObject?[doc.All.Count];
-        _journalMark = store?.BeginJournal() ?? 0;
+        int mark = store?.BeginJournal(_loaded) ?? 0;
         try
         {
             if (scene is null) CheckTemplateShape();
@@ -61,11 +61,13 @@ internal sealed class SceneBuild : IReferenceResolver
             Fail();
             throw;
         }
+        finally
+        {
+            store?.EndJournal(_loaded, mark);
+        }
     }
 
     public bool IsDone => _stage is Stage.Done or Stage.Failed;
-
-    public int TotalWork => _doc.All.Count + _doc.All.Count + 1;
 
     /// <summary>0..1: objects made, then fields set, then joined.</summary>
     public float Progress => _stage switch
@@ -82,6 +84,7 @@ internal sealed class SceneBuild : IReferenceResolver
     /// <summary>Does up to <paramref name="budget"/> units of work (an object made or a component's fields set); returns what is left of it.</summary>
     public int Step(int budget)
     {
+        int mark = _store?.BeginJournal(_loaded) ?? 0;
         try
         {
             while (budget > 0 && !IsDone)
@@ -105,7 +108,6 @@ internal sealed class SceneBuild : IReferenceResolver
                     case Stage.Finish:
                         Finish();
                         _stage = Stage.Done;
-                        _store?.EndJournal(_journalMark, rollBack: false);
                         break;
                 }
             }
@@ -115,13 +117,11 @@ internal sealed class SceneBuild : IReferenceResolver
             Fail();
             throw;
         }
+        finally
+        {
+            _store?.EndJournal(_loaded, mark);
+        }
         return budget;
-    }
-
-    /// <summary>Takes back everything made so far (for a load that is given up).</summary>
-    public void Abort()
-    {
-        if (!IsDone) Fail();
     }
 
     private void Fail()
@@ -132,7 +132,7 @@ internal sealed class SceneBuild : IReferenceResolver
         if (wasDone) return;
         if (_holder is not null) EngineObject.DestroyImmediate(_holder);
         else if (_doc.Roots.Count > 0 && _built[0] is SceneObject root) EngineObject.DestroyImmediate(root);
-        _store?.EndJournal(_journalMark, rollBack: true);
+        _store?.TakeBack(_loaded);
     }
 
     // ---- Prepare ----------------------------------------------------------------------------
@@ -162,7 +162,9 @@ internal sealed class SceneBuild : IReferenceResolver
         }
         else if (obj.Transform?.Fields is JsonElement tf)
         {
-            CheckFieldNames(typeof(Transform), tf, place with { Component = "Transform" });
+            // An instance keeps its template's kind of transform, so its fields are checked against that.
+            Type kind = obj.TemplatePath is string t ? LoadTemplate(t, place.WithField("template")).Transform.GetType() : typeof(Transform);
+            CheckFieldNames(kind, tf, place with { Component = kind.Name });
         }
         if (obj.Layer is JsonElement layer) p.Layer = ResolveLayer(layer, place.WithField("layer"));
 

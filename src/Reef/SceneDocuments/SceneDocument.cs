@@ -39,15 +39,21 @@ public sealed class SceneDocument
     public int RootCount => Roots.Count;
 
     /// <summary>Parses <paramref name="json"/>; <paramref name="file"/> names the document in error messages.</summary>
-    public static SceneDocument Parse(string json, string file)
+    public static SceneDocument Parse(string json, string file) => Parse(System.Text.Encoding.UTF8.GetBytes(json), file);
+
+    /// <summary>Parses UTF-8 text; the document keeps <paramref name="utf8"/> and reads its values from it.</summary>
+    public static SceneDocument Parse(byte[] utf8, string file)
     {
         var doc = new SceneDocument(file);
         var place = new DocumentPlace(file, null, null, null);
         JsonElement root;
         try
         {
-            using JsonDocument parsed = JsonDocument.Parse(json, s_options);
-            root = parsed.RootElement.Clone();
+            // Parsed over the caller's bytes, which the elements keep reading, so nothing is copied
+            // again; the document is left to the collector rather than disposed for the same reason.
+            int start = utf8.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            JsonDocument parsed = JsonDocument.Parse(utf8.AsMemory(start), s_options);
+            root = parsed.RootElement;
         }
         catch (JsonException e)
         {
@@ -72,65 +78,91 @@ public sealed class SceneDocument
     {
         var obj = new DocumentObject { Parent = parent, Ordinal = All.Count };
         string parentPath = parent is null ? "" : parent.Path + "/";
-        var place = new DocumentPlace(File, parentPath + "?", null, null);
+        // Until the name is read, errors name the parent.
+        var place = new DocumentPlace(File, parent?.Path, null, null);
         if (e.ValueKind != JsonValueKind.Object) throw place.Error($"expected an object, found {ValueReader.Describe(e)}");
-        if (e.TryGetProperty("template", out JsonElement template)) obj.TemplatePath = Text(template, place.WithField("template"));
-        if (e.TryGetProperty("name", out JsonElement name)) obj.Name = Text(name, place.WithField("name"));
+
+        // One pass over the keys; the name comes first in error messages, so it is read before the rest is checked.
+        JsonElement? id = null, tag = null, active = null, transform = null, components = null, children = null, overrides = null, unknown = null;
+        string? unknownName = null;
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            if (p.NameEquals("name")) obj.Name = Text(p.Value, place.WithField("name"));
+            else if (p.NameEquals("components")) components = p.Value;
+            else if (p.NameEquals("children")) children = p.Value;
+            else if (p.NameEquals("transform")) transform = p.Value;
+            else if (p.NameEquals("id")) id = p.Value;
+            else if (p.NameEquals("template")) obj.TemplatePath = Text(p.Value, place.WithField("template"));
+            else if (p.NameEquals("tag")) tag = p.Value;
+            else if (p.NameEquals("layer")) obj.Layer = p.Value;
+            else if (p.NameEquals("active")) active = p.Value;
+            else if (p.NameEquals("overrides")) overrides = p.Value;
+            else if (unknown is null) { unknown = p.Value; unknownName = p.Name; }
+        }
         obj.Path = parentPath + (obj.Name ?? (obj.TemplatePath is null ? "Object" : LastSegment(obj.TemplatePath)));
         place = place with { ObjectPath = obj.Path };
-        CheckKeys(e, s_objectKeys, place, "object");
+        if (unknownName is not null) throw place.Error($"unknown key \"{unknownName}\" in object (expected one of {string.Join(", ", s_objectKeys)})");
         All.Add(obj);
 
-        if (e.TryGetProperty("id", out JsonElement id))
+        if (id is JsonElement idValue)
         {
-            obj.Id = Text(id, place.WithField("id"));
+            obj.Id = Text(idValue, place.WithField("id"));
             if (!Ids.TryAdd(obj.Id, obj)) throw place.WithField("id").Error($"the id '{obj.Id}' is used twice (also by '{Ids[obj.Id].Path}')");
         }
-        if (e.TryGetProperty("tag", out JsonElement tag)) obj.Tag = Text(tag, place.WithField("tag"));
-        if (e.TryGetProperty("layer", out JsonElement layer)) obj.Layer = layer;
-        if (e.TryGetProperty("active", out JsonElement active)) obj.Active = Bool(active, place.WithField("active"));
-        if (e.TryGetProperty("transform", out JsonElement transform)) obj.Transform = ParseTransform(transform, place.WithField("transform"), allowType: obj.TemplatePath is null);
-        if (e.TryGetProperty("components", out JsonElement components))
+        if (tag is JsonElement tagValue) obj.Tag = Text(tagValue, place.WithField("tag"));
+        if (active is JsonElement activeValue) obj.Active = Bool(activeValue, place.WithField("active"));
+        if (transform is JsonElement t) obj.Transform = ParseTransform(t, place.WithField("transform"), allowType: obj.TemplatePath is null);
+        if (components is JsonElement list)
         {
-            foreach (JsonElement c in Array(components, place.WithField("components")))
-            {
-                DocumentPlace at = place.WithField("components");
-                if (c.ValueKind != JsonValueKind.Object) throw at.Error($"expected a component object, found {ValueReader.Describe(c)}");
-                CheckKeys(c, s_componentKeys, at, "component");
-                var dc = new DocumentComponent();
-                dc.TypeName = c.TryGetProperty("type", out JsonElement t) ? Text(t, at) : throw at.Error("a component needs \"type\"");
-                if (c.TryGetProperty("enabled", out JsonElement en)) dc.Enabled = Bool(en, place with { Component = dc.TypeName, Field = "enabled" });
-                if (c.TryGetProperty("fields", out JsonElement f)) dc.Fields = f;
-                obj.Components.Add(dc);
-            }
+            DocumentPlace at = place.WithField("components");
+            foreach (JsonElement c in Array(list, at)) obj.Components.Add(ParseComponent(c, at, place));
         }
-        if (e.TryGetProperty("overrides", out JsonElement overrides))
+        if (overrides is JsonElement ovs)
         {
             DocumentPlace at = place.WithField("overrides");
             if (obj.TemplatePath is null) throw at.Error("only a template instance (an object with \"template\") has overrides");
-            foreach (JsonElement o in Array(overrides, at))
-            {
-                if (o.ValueKind != JsonValueKind.Object) throw at.Error($"expected an override object, found {ValueReader.Describe(o)}");
-                CheckKeys(o, s_overrideKeys, at, "override");
-                var ov = new DocumentOverride();
-                if (o.TryGetProperty("path", out JsonElement p)) ov.Path = Text(p, at);
-                if (o.TryGetProperty("active", out JsonElement a)) ov.Active = Bool(a, at);
-                if (o.TryGetProperty("transform", out JsonElement tr)) ov.Transform = ParseTransform(tr, at, allowType: false);
-                if (o.TryGetProperty("component", out JsonElement cn)) ov.ComponentName = Text(cn, at);
-                if (o.TryGetProperty("index", out JsonElement ix) && !(ix.TryGetInt32(out ov.Index) && ov.Index >= 0)) throw at.Error("expected \"index\" to be a whole number from 0");
-                if (o.TryGetProperty("fields", out JsonElement fl))
-                {
-                    if (ov.ComponentName is null) throw at.Error("an override with \"fields\" names its \"component\"");
-                    ov.Fields = fl;
-                }
-                obj.Overrides.Add(ov);
-            }
+            foreach (JsonElement o in Array(ovs, at)) obj.Overrides.Add(ParseOverride(o, at));
         }
-        if (e.TryGetProperty("children", out JsonElement children))
+        if (children is JsonElement kids)
         {
-            foreach (JsonElement c in Array(children, place.WithField("children"))) obj.Children.Add(ParseObject(c, obj));
+            foreach (JsonElement c in Array(kids, place.WithField("children"))) obj.Children.Add(ParseObject(c, obj));
         }
         return obj;
+    }
+
+    private static DocumentComponent ParseComponent(JsonElement c, DocumentPlace at, DocumentPlace objectPlace)
+    {
+        if (c.ValueKind != JsonValueKind.Object) throw at.Error($"expected a component object, found {ValueReader.Describe(c)}");
+        var dc = new DocumentComponent();
+        JsonElement? type = null, enabled = null;
+        foreach (JsonProperty p in c.EnumerateObject())
+        {
+            if (p.NameEquals("type")) type = p.Value;
+            else if (p.NameEquals("fields")) dc.Fields = p.Value;
+            else if (p.NameEquals("enabled")) enabled = p.Value;
+            else throw at.Error($"unknown key \"{p.Name}\" in component (expected one of {string.Join(", ", s_componentKeys)})");
+        }
+        dc.TypeName = type is JsonElement t ? Text(t, at) : throw at.Error("a component needs \"type\"");
+        if (enabled is JsonElement en) dc.Enabled = Bool(en, objectPlace with { Component = dc.TypeName, Field = "enabled" });
+        return dc;
+    }
+
+    private static DocumentOverride ParseOverride(JsonElement o, DocumentPlace at)
+    {
+        if (o.ValueKind != JsonValueKind.Object) throw at.Error($"expected an override object, found {ValueReader.Describe(o)}");
+        CheckKeys(o, s_overrideKeys, at, "override");
+        var ov = new DocumentOverride();
+        if (o.TryGetProperty("path", out JsonElement p)) ov.Path = Text(p, at);
+        if (o.TryGetProperty("active", out JsonElement a)) ov.Active = Bool(a, at);
+        if (o.TryGetProperty("transform", out JsonElement tr)) ov.Transform = ParseTransform(tr, at, allowType: false);
+        if (o.TryGetProperty("component", out JsonElement cn)) ov.ComponentName = Text(cn, at);
+        if (o.TryGetProperty("index", out JsonElement ix) && !(ix.TryGetInt32(out ov.Index) && ov.Index >= 0)) throw at.Error("expected \"index\" to be a whole number from 0");
+        if (o.TryGetProperty("fields", out JsonElement fl))
+        {
+            if (ov.ComponentName is null) throw at.Error("an override with \"fields\" names its \"component\"");
+            ov.Fields = fl;
+        }
+        return ov;
     }
 
     private static DocumentTransform ParseTransform(JsonElement e, DocumentPlace place, bool allowType)

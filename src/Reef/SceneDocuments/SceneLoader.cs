@@ -19,6 +19,18 @@ public sealed class SceneLoader
         BuildList = buildList;
     }
 
+    /// <summary>
+    /// Sets up the world's resource store on <paramref name="contentRoot"/> and a loader for the
+    /// build list at <paramref name="buildListPath"/>, and keeps the loader as a world service.
+    /// </summary>
+    public static SceneLoader Install(World world, string contentRoot, string buildListPath = "BuildList")
+    {
+        ResourceStore store = ResourceStore.For(world, contentRoot);
+        var loader = new SceneLoader(world, store, BuildList.Load(store, buildListPath));
+        world.Services.Set(loader);
+        return loader;
+    }
+
     /// <summary>The world's loader, which the host set up.</summary>
     public static SceneLoader Of(World world) => world.Services.Get<SceneLoader>();
 
@@ -29,7 +41,11 @@ public sealed class SceneLoader
     /// <summary>Objects made, components filled or roots unloaded per frame by asynchronous operations.</summary>
     public int WorkPerFrame { get; set; } = 400;
 
-    /// <summary>Loads build scene <paramref name="buildIndex"/> at once; a bad document raises <see cref="SceneDocumentException"/> and changes nothing.</summary>
+    /// <summary>
+    /// Loads build scene <paramref name="buildIndex"/> at once; a bad document raises
+    /// <see cref="SceneDocumentException"/> and changes nothing. With <paramref name="makeActive"/>
+    /// the scene becomes the active one (new root objects go there) and the since-scene-load clock restarts.
+    /// </summary>
     public Scene Load(int buildIndex, bool makeActive = false)
     {
         string path = BuildList.PathOf(buildIndex);
@@ -44,7 +60,7 @@ public sealed class SceneLoader
             _world.RemoveScene(scene);
             throw;
         }
-        if (makeActive) _world.ActiveScene = scene;
+        if (makeActive) BecomeCurrent(scene);
         return scene;
     }
 
@@ -136,7 +152,7 @@ public sealed class SceneLoader
         }
         if (op.Build.IsDone)
         {
-            if (op.MakeActive) _world.ActiveScene = op.Scene!;
+            if (op.MakeActive) BecomeCurrent(op.Scene!);
             op.Complete();
         }
         return budget;
@@ -165,6 +181,13 @@ public sealed class SceneLoader
         return budget;
     }
 
+    /// <summary>A scene loaded to be the active one restarts the since-scene-load clock; additive loads beside it do not.</summary>
+    private void BecomeCurrent(Scene scene)
+    {
+        _world.ActiveScene = scene;
+        _world.MarkSceneLoaded();
+    }
+
     private bool IsBeingUnloaded(Scene s)
     {
         foreach (SceneLoadOperation op in _queue)
@@ -176,9 +199,9 @@ public sealed class SceneLoader
 
     private SceneDocument ReadDocument(string path)
     {
-        string text = Store.ReadText(path, ".json")
+        byte[] utf8 = Store.ReadBytes(path, ".json")
             ?? throw new SceneDocumentException(path, null, null, null, $"no scene document '{path}.json' under the content folder");
-        return SceneDocument.Parse(text, path);
+        return SceneDocument.Parse(utf8, path);
     }
 
     private void Fail(SceneLoadOperation op, Exception e)

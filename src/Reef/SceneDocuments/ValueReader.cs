@@ -227,9 +227,7 @@ internal sealed class ValueReader
 
     private static float ReadFloat(JsonElement e, DocumentPlace place)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f)) return f;
-        if (e.ValueKind == JsonValueKind.String && NonFinite(e.GetString()) is double d) return (float)d;
-        throw place.Error($"expected a number, found {Describe(e)}");
+        return TryFloat(e, out float f) ? f : throw place.Error($"expected a number, found {Describe(e)}");
     }
 
     private static double ReadDouble(JsonElement e, DocumentPlace place)
@@ -288,8 +286,25 @@ internal sealed class ValueReader
 
     internal static Vector3 ReadVector3(JsonElement e, DocumentPlace place)
     {
-        float[] v = ReadFloats(e, 3, 3, place, "[x, y, z]");
-        return new Vector3(v[0], v[1], v[2]);
+        // Placements are read for every object of a scene: no array in between.
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3
+            && TryFloat(e[0], out float x) && TryFloat(e[1], out float y) && TryFloat(e[2], out float z))
+        {
+            return new Vector3(x, y, z);
+        }
+        throw place.Error($"expected [x, y, z], found {Describe(e)}");
+    }
+
+    private static bool TryFloat(JsonElement e, out float value)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value)) return true;
+        if (e.ValueKind == JsonValueKind.String && NonFinite(e.GetString()) is double d)
+        {
+            value = (float)d;
+            return true;
+        }
+        value = 0;
+        return false;
     }
 
     /// <summary>A rotation as a quaternion [x, y, z, w] or as Euler angles in degrees {"euler": [x, y, z]}.</summary>
@@ -314,9 +329,7 @@ internal sealed class ValueReader
                 int i = 0;
                 foreach (JsonElement item in e.EnumerateArray())
                 {
-                    if (item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out float f) && float.IsFinite(f)) result[i] = f;
-                    else if (item.ValueKind == JsonValueKind.String && NonFinite(item.GetString()) is double d) result[i] = (float)d;
-                    else throw place.Error($"expected {expected}, found {Describe(e)}");
+                    if (!TryFloat(item, out result[i])) throw place.Error($"expected {expected}, found {Describe(e)}");
                     i++;
                 }
                 return result;

@@ -205,4 +205,28 @@ public class BindReferenceTests
         Assert.Null(nowhere.GetTargetType());
         Assert.True(nowhere.PlayModeOnly);
     }
+
+    [Fact]
+    public void NothingWrittenIntoTextThatMayNotBeNothingBecomesTheEmptyText()
+    {
+        using var f = new BindingFixture();
+        var caption = new BindTarget();
+        caption.SetTarget(f.Sink, "Caption");
+        caption.SetValue(null);
+        Assert.Equal("", f.Sink.Caption);
+
+        var title = new BindTarget();
+        title.SetTarget(f.Sink, "Title");
+        title.SetValue(null);
+        Assert.Equal([""], f.Sink.Written);
+
+        // The label widget of the engine is drawn from its text, which must never be nothing.
+        var widget = new SceneObject(f.World, "label").AddComponent<Text>();
+        var content = new BindTarget();
+        content.SetTarget(widget, "Content");
+        content.SetValue(3);
+        Assert.Equal("3", widget.Content);
+        content.SetValue(null);
+        Assert.Equal("", widget.Content);
+    }
 }

@@ -42,7 +42,12 @@ public class Sink : Behaviour
 
     public float Amount;
 
+    /// <summary>Declared never to hold nothing, as a widget's label text is.</summary>
+    public string Caption = "none";
+
     public void Switch(bool on) => Switched = on;
+
+    public void Title(string title) => Written.Add(title);
 }
 
 /// <summary>A test world with helpers that build graph nodes wired before they first wake.</summary>

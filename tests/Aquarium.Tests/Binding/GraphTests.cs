@@ -193,28 +193,40 @@ public class GraphTests
     }
 
     [Fact]
-    public void ConstantEnumResolvesOnlyRegisteredEnumerations()
+    public void ConstantEnumResolvesOnlyEnumerationsRegisteredForDocuments()
     {
         using var f = new BindingFixture();
-        var registry = new EnumTypeRegistry();
-        registry.Register(typeof(Mood));
-        f.World.Services.Set(registry);
+        var types = SceneDocumentLoader.TypesOf(f.World);
+        types.Add<Mood>();
+        types.Add<Values>();
 
-        var named = f.Node<ConstantEnum>(c =>
+        // Each stored form of the name that a registered enumeration answers to.
+        foreach (string name in new[]
+        {
+            typeof(Mood).AssemblyQualifiedName!,
+            typeof(Mood).FullName + ", " + typeof(Mood).Assembly.GetName().Name,
+            typeof(Mood).FullName!,
+            "Aquarium.Tests.Binding.GraphTests.Mood",
+            "Mood",
+        })
+        {
+            var node = f.Node<ConstantEnum>(c =>
+            {
+                c.assemblyQualifiedTypeName = name;
+                c.enumValue = 1;
+            });
+            Assert.Equal(Mood.Happy, node.Output.Value);
+        }
+
+        var unnamed = f.Node<ConstantEnum>(c =>
         {
             c.assemblyQualifiedTypeName = typeof(Mood).AssemblyQualifiedName!;
-            c.enumValue = 1;
-        });
-        Assert.Equal(Mood.Happy, named.Output.Value);
-
-        var shortName = f.Node<ConstantEnum>(c =>
-        {
-            c.assemblyQualifiedTypeName = typeof(Mood).FullName + ", " + typeof(Mood).Assembly.GetName().Name;
             c.enumValue = 5;
         });
-        Assert.Equal((Mood)5, shortName.Output.Value);
+        Assert.Equal((Mood)5, unnamed.Output.Value);
 
-        foreach (string name in new[] { "", typeof(DayOfWeek).AssemblyQualifiedName!, typeof(Mood).FullName + ", OtherAssembly" })
+        // Not registered, registered but not an enumeration, another assembly's, or no name at all.
+        foreach (string name in new[] { "", typeof(DayOfWeek).AssemblyQualifiedName!, typeof(Values).AssemblyQualifiedName!, typeof(Mood).FullName + ", OtherAssembly" })
         {
             int notified = 0;
             var node = f.Node<ConstantEnum>(c =>
@@ -225,7 +237,6 @@ public class GraphTests
             Assert.Null(node.Output.Value);
             Assert.Equal(1, notified);
         }
-        Assert.Throws<ArgumentException>(() => registry.Register(typeof(int)));
     }
 
     [Fact]

@@ -67,6 +67,24 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Play_on_start_plays_from_the_first_frame_and_again_when_enabled_again()
+    {
+        var (world, audio, source, clip) = Setup();
+        using (world)
+        {
+            source.PlayOnStart = true;
+            source.Clip = clip;
+            Assert.Empty(audio.Plays);
+            world.Step(0.02f);
+            Assert.True(source.IsPlaying);
+            source.Enabled = false;
+            source.Enabled = true;
+            Assert.Equal(2, audio.Plays.Count);
+            Assert.True(source.IsPlaying);
+        }
+    }
+
+    [Fact]
     public void Without_an_audio_service_sources_are_silent()
     {
         using var world = new World();

@@ -61,6 +61,15 @@ public class ParticleSystemTests
         Assert.Equal(0.25f, ps.Particles[0].Position.Y, 4);
         world.Step(0.3f);
         Assert.Equal(2, ps.ParticleCount);
+
+        // A lowered cap holds at once; particles that would never be seen are not made.
+        ps.MaxParticles = 2;
+        ps.Emit(At(Vector3.Zero, Vector3.Zero));
+        Assert.Equal(2, ps.ParticleCount);
+        ps.Clear();
+        ps.Emit(At(Vector3.Zero, Vector3.Zero, lifetime: float.NaN));
+        ps.Emit(At(Vector3.Zero, Vector3.Zero, lifetime: 0f));
+        Assert.Equal(0, ps.ParticleCount);
     }
 
     [Fact]

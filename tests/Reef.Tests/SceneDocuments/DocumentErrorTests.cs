@@ -81,6 +81,25 @@ public class DocumentErrorTests
     }
 
     [Fact]
+    public void Templates_loaded_for_a_document_that_then_fails_are_unloaded_again()
+    {
+        using var content = new ContentFolder();
+        content.Add("Templates/Fish.json", """{ "version": 1, "objects": [ { "name": "Fish", "components": [ { "type": "Marker" } ] } ] }""");
+        using World world = NewWorld(content.Root);
+        var store = ResourceStore.For(world, content.Root);
+        var doc = SceneDocument.Parse("""
+            { "version": 1, "objects": [ { "template": "Templates/Fish" }, { "name": "Bad", "components": [ { "type": "Probe", "fields": { "Count": true } } ] } ] }
+            """, "fails.json");
+
+        Assert.Throws<SceneDocumentException>(() => new SceneDocumentLoader(world).LoadInto(world.ActiveScene, doc));
+
+        world.Step(0.02f);
+        Assert.Empty(world.AllObjects);
+        SceneObject reloaded = store.Load<SceneObject>("Templates/Fish")!;
+        Assert.False(reloaded.IsDestroyed);
+    }
+
+    [Fact]
     public void A_template_that_contains_itself_is_refused_with_the_object_that_refers_to_it()
     {
         using var content = new ContentFolder();

@@ -45,6 +45,16 @@ public class ResourceStoreTests
     }
 
     [Fact]
+    public void A_template_file_saved_with_a_byte_order_mark_loads()
+    {
+        using var content = new ContentFolder();
+        File.WriteAllText(Path.Combine(content.Root, "Shell.json"), """{ "version": 1, "objects": [ { "name": "Shell" } ] }""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+        Assert.Equal("Shell", store.Load<SceneObject>("Shell")!.Name);
+    }
+
+    [Fact]
     public void Links_are_followed_only_while_they_stay_inside_the_content_folder()
     {
         using var content = new ContentFolder();

@@ -45,9 +45,9 @@ public class SceneLoaderTests
         content.Add("Scenes/Broken.json", """{ "version": 1, "objects": [ { "name": "Ok" }, { "name": "Bad", "components": [ { "type": "Probe", "fields": { "Other": { "object": "nope" } } } ] } ] }""");
         World world = NewWorld(content.Root);
         SceneDocumentLoader.TypesOf(world).Add<Waiter>();
-        var store = ResourceStore.For(world, content.Root);
-        var loader = new SceneLoader(world, store, BuildList.Load(store));
-        world.Services.Set(loader);
+        SceneLoader loader = SceneLoader.Install(world, content.Root);
+        Assert.Same(loader, SceneLoader.Of(world));
+        Assert.Equal(1, loader.BuildList.IndexOf("Reef"));
         return (world, loader);
     }
 
@@ -58,8 +58,10 @@ public class SceneLoaderTests
         (World world, SceneLoader loader) = Setup(content);
         using (world)
         {
+            world.Step(0.5f);
             Scene main = loader.Load(0, makeActive: true);
             Assert.Same(main, world.ActiveScene);
+            Assert.Equal(0f, world.Time.TimeSinceSceneLoad);
             Assert.Equal("Main", main.Name);
             world.Step(0.02f);
             var waiter = main.GetRoot(0).GetComponent<Waiter>()!;
@@ -110,8 +112,13 @@ public class SceneLoaderTests
         using (world)
         {
             int scenes = world.Scenes.Count;
+            loader.WorkPerFrame = 1;
+            content.Add("Notes/Meanwhile.txt", "kept");
             SceneLoadOperation op = loader.LoadAsync(2);
-            for (int i = 0; i < 5 && !op.IsDone; i++) world.Step(0.02f);
+            world.Step(0.02f);
+            // Loaded by other code while the scene is under way: the failed load must not take it back.
+            TextResource meanwhile = loader.Store.Load<TextResource>("Notes/Meanwhile")!;
+            for (int i = 0; i < 10 && !op.IsDone; i++) world.Step(0.02f);
 
             Assert.True(op.IsDone);
             Assert.Contains("no object has the id 'nope'", op.Error);
@@ -121,6 +128,8 @@ public class SceneLoaderTests
             Assert.DoesNotContain(world.AllObjects, o => o.Name is "Ok" or "Bad");
             Assert.True(world.Log.Contains(LogLevel.Error, "no object has the id 'nope'"));
             Assert.Equal(scenes + 1, world.Scenes.Count); // only the loader's own scene was added
+            Assert.False(meanwhile.IsDestroyed);
+            Assert.Same(meanwhile, loader.Store.Load<TextResource>("Notes/Meanwhile"));
 
             Assert.Throws<SceneDocumentException>(() => loader.Load(2));
             Assert.Throws<ArgumentOutOfRangeException>(() => loader.LoadAsync(3));

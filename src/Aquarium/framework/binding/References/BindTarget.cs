@@ -16,6 +16,7 @@ public class BindTarget
 
     private MemberInfo? member;
     private Type? targetType;
+    private bool textNeverNothing;
     private bool cached;
 
     public bool IsSet => EngineObject.Exists(target) && !string.IsNullOrEmpty(memberName);
@@ -44,7 +45,9 @@ public class BindTarget
 
     /// <summary>
     /// Writes the value into the member; an unset target or a member that cannot be written ignores
-    /// it, and a value the member does not take throws <see cref="InvalidCastException"/>.
+    /// it, and a value the member does not take throws <see cref="InvalidCastException"/>. Nothing
+    /// written into a text member stays nothing, except where the member declares it never holds
+    /// nothing (a widget's label text): there it becomes the empty text, which the widget can show.
     /// </summary>
     public void SetValue(object? value)
     {
@@ -56,9 +59,9 @@ public class BindTarget
         {
             Cache();
         }
-        if (targetType == typeof(string) && value != null)
+        if (targetType == typeof(string))
         {
-            value = BindingValues.ToText(value);
+            value = value != null ? BindingValues.ToText(value) : textNeverNothing ? string.Empty : null;
         }
         BindingUtils.SetMemberValue(member, target!, value);
     }
@@ -83,11 +86,13 @@ public class BindTarget
         {
             member = null;
             targetType = null;
+            textNeverNothing = false;
             cached = false;
             return;
         }
         member = BindingUtils.GetMemberInfo(target!.GetType(), memberName);
         targetType = BindingUtils.UnderlyingSetType(member);
+        textNeverNothing = targetType == typeof(string) && BindingUtils.RefusesNull(member);
         cached = BindingEditMode.IsRunning(target.World);
     }
 }

@@ -82,6 +82,27 @@ public static class BindingUtils
     }
 
     /// <summary>
+    /// Whether the member declares that what is written into it is never null (a non-nullable
+    /// reference type under nullable annotations). Members without annotations do not count.
+    /// </summary>
+    public static bool RefusesNull(MemberInfo? member)
+    {
+        if (UnderlyingSetType(member) is not { IsValueType: false })
+        {
+            return false;
+        }
+        var context = new NullabilityInfoContext();
+        var info = member switch
+        {
+            FieldInfo field => context.Create(field),
+            PropertyInfo property => context.Create(property),
+            MethodInfo method => context.Create(method.GetParameters()[0]),
+            _ => null,
+        };
+        return info?.WriteState == NullabilityState.NotNull;
+    }
+
+    /// <summary>
     /// Writes the value into the member without any conversion; a member that cannot be written
     /// is left alone. A value the member's type does not take throws <see cref="InvalidCastException"/>.
     /// </summary>
