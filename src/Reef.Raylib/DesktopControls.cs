@@ -13,5 +13,6 @@ public static class DesktopControls
           F5                      turn the screen orientation (landscape left, portrait, landscape right, upside down)
           Escape                  the back key (never closes the window)
           mouse wheel             scroll
+
         """;
 }

@@ -174,8 +174,7 @@ public sealed class RaylibHost
     {
         if (_options.Platform is { } platform) world.Application.Platform = platform;
         DeviceInfo device = world.Input.Device;
-        device.SystemMemoryMB = _options.MemoryMB ?? (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
-        device.ProcessorCount = _options.ProcessorCount ?? Environment.ProcessorCount;
+        MachineFacts.Fill(device, _options.MemoryMB, _options.ProcessorCount);
         device.HasVibrator = _options.HasVibrator;
         device.Model = "desktop simulation";
         world.Input.Gyroscope.Supported = true;
