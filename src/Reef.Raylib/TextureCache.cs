@@ -22,17 +22,23 @@ internal sealed class TextureCache : IDisposable
         if (_textures.TryGetValue(texture, out var entry))
         {
             if (entry.Version == texture.Version) return entry.Gpu.Id;
-            RTexture updated = entry.Gpu;
-            Upload(ref updated, texture);
-            _textures[texture] = (updated, texture.Version);
-            return updated.Id;
+            RTexture gpu = entry.Gpu;
+            if (IsSmooth(texture))
+            {
+                // Its smaller copies are made on the CPU with the picture, so make it anew.
+                RL.UnloadTexture(gpu);
+                gpu = Create(texture);
+            }
+            else
+            {
+                RL.UpdateTexture(gpu, texture.PixelData);
+            }
+            _textures[texture] = (gpu, texture.Version);
+            return gpu.Id;
         }
-        Raylib_cs.Image blank = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
-        RTexture gpu = RL.LoadTextureFromImage(blank);
-        RL.UnloadImage(blank);
-        Upload(ref gpu, texture);
-        _textures[texture] = (gpu, texture.Version);
-        return gpu.Id;
+        RTexture made = Create(texture);
+        _textures[texture] = (made, texture.Version);
+        return made.Id;
     }
 
     /// <summary>Releases the GPU copies of destroyed textures.</summary>
@@ -56,14 +62,27 @@ internal sealed class TextureCache : IDisposable
         _textures.Clear();
     }
 
-    /// <summary>Sends the pixels, with smaller copies for smooth textures so they do not shimmer when drawn small.</summary>
-    private static void Upload(ref RTexture gpu, Reef.Texture2D texture)
+    /// <summary>
+    /// Uploads the pixels, with smaller copies for smooth textures so they do not shimmer when
+    /// drawn small. The copies are made on the CPU: a software GL driver takes tens of
+    /// milliseconds per texture to make them itself, which showed as a slow first frame.
+    /// </summary>
+    private static unsafe RTexture Create(Reef.Texture2D texture)
     {
-        RL.UpdateTexture(gpu, texture.PixelData);
-        bool smooth = texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
-        if (smooth) RL.GenTextureMipmaps(ref gpu);
+        Raylib_cs.Image image = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
+        Color32[] pixels = texture.PixelData;
+        long bytes = (long)pixels.Length * sizeof(Color32);
+        fixed (Color32* source = pixels) Buffer.MemoryCopy(source, image.Data, bytes, bytes);
+        bool smooth = IsSmooth(texture);
+        if (smooth) RL.ImageMipmaps(ref image);
+        RTexture gpu = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
         RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
             : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        return gpu;
     }
+
+    private static bool IsSmooth(Reef.Texture2D texture) =>
+        texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
 }
