@@ -153,7 +153,8 @@ public class FishAI3D : Behaviour
             // Half a turn about the vertical shows the fish's other side; tilting by -b first keeps the nose on the target.
             directionTarget = Rotation.AngleAxis(180f, Vector3.UnitY) * Rotation.AngleAxis(-b, Vector3.UnitZ);
         }
-        directionTarget *= Rotation.Euler(eulaRotation);
+        // A zero correction is the identity exactly, so skipping it changes nothing.
+        if (eulaRotation != Vector3.Zero) directionTarget *= Rotation.Euler(eulaRotation);
     }
 
     private void UpdateTransform()
