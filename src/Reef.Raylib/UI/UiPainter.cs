@@ -221,28 +221,15 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private float AlignedTop(Text text, UiRect screenRect, float blockHeight)
     {
         float rectTop = _screenHeight - screenRect.YMax;
-        (_, float ay) = Fractions(text.Alignment);
+        (_, float ay) = text.Alignment.Fractions();
         return rectTop + (screenRect.Height - blockHeight) * (1f - ay);
     }
 
     private static float LineLeft(Text text, UiRect screenRect, float lineWidth)
     {
-        (float ax, _) = Fractions(text.Alignment);
+        (float ax, _) = text.Alignment.Fractions();
         return screenRect.X + (screenRect.Width - lineWidth) * ax;
     }
-
-    private static (float X, float Y) Fractions(BoxAlignment anchor) => anchor switch
-    {
-        BoxAlignment.UpperLeft => (0f, 1f),
-        BoxAlignment.UpperCenter => (0.5f, 1f),
-        BoxAlignment.UpperRight => (1f, 1f),
-        BoxAlignment.MiddleLeft => (0f, 0.5f),
-        BoxAlignment.MiddleCenter => (0.5f, 0.5f),
-        BoxAlignment.MiddleRight => (1f, 0.5f),
-        BoxAlignment.LowerLeft => (0f, 0f),
-        BoxAlignment.LowerCenter => (0.5f, 0f),
-        _ => (1f, 0f),
-    };
 
     // ---- Screen space -----------------------------------------------------------------------
 

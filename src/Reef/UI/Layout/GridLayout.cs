@@ -42,7 +42,7 @@ public sealed class GridLayout : Behaviour, ILayoutElement
         int rows = (n + columns - 1) / columns;
         Vector2 block = new(columns * CellSize.X + (columns - 1) * Spacing.X, rows * CellSize.Y + (rows - 1) * Spacing.Y);
         Vector2 inner = new(rect.Width - PaddingLeft - PaddingRight, rect.Height - PaddingTop - PaddingBottom);
-        (float ax, float ay) = AlignmentFractions(BlockAlignment);
+        (float ax, float ay) = BlockAlignment.Fractions();
         // Offsets of the block's top left corner from the rectangle's top left corner (y down).
         float left = PaddingLeft + (inner.X - block.X) * ax;
         float top = PaddingTop + (inner.Y - block.Y) * (1f - ay);
@@ -133,19 +133,6 @@ public sealed class GridLayout : Behaviour, ILayoutElement
 
     /// <summary>The running layout elements on a child, for the capture calls of each pass.</summary>
     private static ChildElements ChildLayoutElements(RectTransform child) => new(child.SceneObject);
-
-    internal static (float X, float Y) AlignmentFractions(BoxAlignment anchor) => anchor switch
-    {
-        BoxAlignment.UpperLeft => (0f, 1f),
-        BoxAlignment.UpperCenter => (0.5f, 1f),
-        BoxAlignment.UpperRight => (1f, 1f),
-        BoxAlignment.MiddleLeft => (0f, 0.5f),
-        BoxAlignment.MiddleCenter => (0.5f, 0.5f),
-        BoxAlignment.MiddleRight => (1f, 0.5f),
-        BoxAlignment.LowerLeft => (0f, 0f),
-        BoxAlignment.LowerCenter => (0.5f, 0f),
-        _ => (1f, 0f),
-    };
 
     /// <summary>Walks a child's components without a list; stepping over ones that are off.</summary>
     private readonly struct ChildElements
