@@ -12,6 +12,7 @@ public sealed class World : IDisposable
     private readonly World? _previous;
     private readonly List<Scene> _scenes = new();
     private readonly List<Camera> _cameraOrder = new();
+    private readonly List<IFrameWork> _frameWork = new();
     private bool _disposed;
 
     /// <summary>A new world, made current on this thread until it is disposed.</summary>
@@ -106,6 +107,14 @@ public sealed class World : IDisposable
         public void Dispose() => _world?.Lifecycle.EndBatch();
     }
 
+    /// <summary>Gives <paramref name="work"/> a share of every frame from now on; adding it twice changes nothing.</summary>
+    public void AddFrameWork(IFrameWork work)
+    {
+        if (_frameWork.IndexOfReference(work) < 0) _frameWork.Add(work);
+    }
+
+    public void RemoveFrameWork(IFrameWork work) => _frameWork.RemoveReference(work);
+
     /// <summary>Makes this world the one the facades read on this thread.</summary>
     public void MakeCurrent() => t_current = this;
 
@@ -140,7 +149,7 @@ public sealed class World : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> real seconds:
     /// fixed steps (each followed by the routines waiting for it) → input snapshot → pending
-    /// starts → per-frame steps → routines → late steps → render (per camera: before-render,
+    /// starts → per-frame steps → services' frame work → routines → late steps → render (per camera: before-render,
     /// draw, after-render; then the overlay) → end-of-frame routines → deferred destroys.
     /// </summary>
     public void Step(float deltaTime)
@@ -166,6 +175,7 @@ public sealed class World : IDisposable
             Input.Latch();
             Lifecycle.RunStarts();
             Lifecycle.Run(Lifecycle.Updates, static b => b.InvokeUpdate(), "update");
+            RunFrameWork();
             Routines.ResumeFrameWaits();
             Lifecycle.Run(Lifecycle.LateUpdates, static b => b.InvokeLateUpdate(), "late update");
             Render();
@@ -177,6 +187,21 @@ public sealed class World : IDisposable
         finally
         {
             t_current = outer;
+        }
+    }
+
+    private void RunFrameWork()
+    {
+        for (int i = 0; i < _frameWork.Count; i++)
+        {
+            try
+            {
+                _frameWork[i].RunFrame(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "frame work", null);
+            }
         }
     }
 

@@ -6,11 +6,10 @@ namespace Reef;
 /// objects and set fields a share at a time each frame; the scene's creation steps all run in
 /// the frame it becomes whole. Operations are carried out one after another in the order asked.
 /// </summary>
-public sealed class SceneLoader
+public sealed class SceneLoader : IFrameWork
 {
     private readonly World _world;
     private readonly Queue<SceneLoadOperation> _queue = new();
-    private SceneLoadRunner? _runner;
 
     public SceneLoader(World world, ResourceStore store, BuildList buildList)
     {
@@ -125,7 +124,9 @@ public sealed class SceneLoader
         return null;
     }
 
-    /// <summary>One frame's share of the queued operations; the runner calls it each frame.</summary>
+    void IFrameWork.RunFrame(World world) => Advance();
+
+    /// <summary>One frame's share of the queued operations; the world runs it each frame once something was queued.</summary>
     internal void Advance()
     {
         int budget = Math.Max(1, WorkPerFrame);
@@ -214,25 +215,6 @@ public sealed class SceneLoader
     private void Enqueue(SceneLoadOperation op)
     {
         _queue.Enqueue(op);
-        EnsureRunner();
-    }
-
-    private void EnsureRunner()
-    {
-        if (_runner is not null && !_runner.IsDestroyed) return;
-        Scene previous = _world.ActiveScene;
-        // The runner lives in a scene of its own, so unloading any build scene leaves it running.
-        Scene own = _world.CreateScene("(scene loading)", -1);
-        _world.ActiveScene = own;
-        try
-        {
-            var holder = new SceneObject(_world, "(scene loader)");
-            _runner = holder.AddComponent<SceneLoadRunner>();
-            _runner.Loader = this;
-        }
-        finally
-        {
-            _world.ActiveScene = previous;
-        }
+        _world.AddFrameWork(this);
     }
 }

@@ -228,4 +228,32 @@ public class LifecycleTests
         Assert.Equal(2, obj.IndexOfComponent(obj.AddComponent<Picky>()));
         Assert.Empty(world.Log.Entries);
     }
+
+    private sealed class Work : IFrameWork
+    {
+        public List<string> Log = new();
+
+        public void RunFrame(World world) => Log.Add("work");
+    }
+
+    [Fact]
+    public void Frame_work_runs_after_the_per_frame_steps_and_before_routines_resume()
+    {
+        using var world = new World();
+        var log = new List<string>();
+        var r = Make(world, "a", log);
+        var work = new Work { Log = log };
+        world.AddFrameWork(work);
+        world.AddFrameWork(work);
+        world.Step(0.01f);
+        r.StartRoutine(r.Mark("routine"));
+        log.Clear();
+        world.Step(0.01f);
+        Assert.Equal(new[] { "a:update", "work", "a:routine<", "a:late" }, log);
+
+        world.RemoveFrameWork(work);
+        log.Clear();
+        world.Step(0.01f);
+        Assert.DoesNotContain("work", log);
+    }
 }

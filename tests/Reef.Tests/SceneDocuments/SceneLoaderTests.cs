@@ -127,7 +127,7 @@ public class SceneLoaderTests
             Assert.DoesNotContain(world.Scenes, s => s.BuildIndex == 2);
             Assert.DoesNotContain(world.AllObjects, o => o.Name is "Ok" or "Bad");
             Assert.True(world.Log.Contains(LogLevel.Error, "no object has the id 'nope'"));
-            Assert.Equal(scenes + 1, world.Scenes.Count); // only the loader's own scene was added
+            Assert.Equal(scenes, world.Scenes.Count); // the loader runs as the world's frame work, with no scene of its own
             Assert.False(meanwhile.IsDestroyed);
             Assert.Same(meanwhile, loader.Store.Load<TextResource>("Notes/Meanwhile"));
 
