@@ -36,6 +36,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures held on the GPU.</summary>
     public int TextureCount => _textures.Count;
 
+    /// <summary>The GPU copies of textures, shared with the interface painter so a picture used by both is uploaded once.</summary>
+    internal TextureCache Textures => _textures;
+
     /// <summary>Call at the start of each frame, before the world steps.</summary>
     public void BeginFrame()
     {

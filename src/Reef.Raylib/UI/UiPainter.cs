@@ -10,13 +10,14 @@ namespace Reef.Raylib;
 /// each clipped to its mask. The model works with y up from the bottom; Raylib draws with y down
 /// from the top, so every rectangle is turned over here and nowhere else. Nothing is allocated
 /// per frame: the draw list and the line list keep their storage.
-/// Sprites' textures go to the GPU through a texture cache of the painter's own (the renderer
-/// keeps its cache to itself); a texture shown both in the tank and in the interface is held
-/// twice on the GPU, which interface pictures (icons) hardly ever are.
+/// Sprites' textures go to the GPU through the renderer's texture cache when the painter is
+/// installed on a renderer, so a picture shown both in the tank and in the interface is uploaded once.
 /// </summary>
 public sealed class UiPainter : IOverlayPainter, IDisposable
 {
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
+    // A painter installed on a renderer shares its GPU copies; one made alone keeps its own.
+    private readonly bool _ownsTextures;
     private readonly UiFont _font;
     private readonly List<TextLine> _lines = new();
     private int _screenHeight;
@@ -27,14 +28,21 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     /// <summary>Needs the window open (it loads the font onto the GPU); dispose it before the window closes, or leave it to the window.</summary>
     /// <param name="fontPath">The TrueType font for all text; the shipped one by default, Raylib's built-in font when the file is missing.</param>
     public UiPainter(string? fontPath = null)
+        : this(fontPath, null)
+    {
+    }
+
+    private UiPainter(string? fontPath, TextureCache? shared)
     {
         _font = new UiFont(fontPath ?? DefaultFontPath);
+        _ownsTextures = shared is null;
+        _textures = shared ?? new TextureCache();
     }
 
     /// <summary>Draws <paramref name="world"/>'s interface over its cameras from now on, text measured with the painter's font.</summary>
     public static UiPainter Install(RaylibRenderer renderer, World world, string? fontPath = null)
     {
-        var painter = new UiPainter(fontPath);
+        var painter = new UiPainter(fontPath, renderer.Textures);
         painter.Attach(world);
         renderer.OverlayPainters.Add(painter);
         return painter;
@@ -52,7 +60,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     {
         UiDrawList list = UiSystem.Of(world).BuildDrawList();
         _screenHeight = world.Screen.Height;
-        if (++_frame % 60 == 0) _textures.Sweep();
+        if (_ownsTextures && ++_frame % 60 == 0) _textures.Sweep();
         foreach (ref readonly UiDrawItem item in list.Items)
         {
             SetClip(item.Clipped, item.Clip);
@@ -75,7 +83,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     public void Dispose()
     {
         _font.Dispose();
-        _textures.Dispose();
+        if (_ownsTextures) _textures.Dispose();
     }
 
     // ---- Panels and sprites -----------------------------------------------------------------
