@@ -21,6 +21,8 @@ public class Transform : Component
     // The inverse is kept too: children placed in world coordinates every frame (swimming fish) need it.
     private Matrix4x4 _worldToLocal;
     private bool _inverseValid;
+    // Containers usually sit at the origin unturned; their children's world values are then their local ones.
+    private bool _worldIdentity;
 
     public Transform? Parent => _parent;
 
@@ -65,22 +67,22 @@ public class Transform : Component
         // A root's world values are its local ones: no matrix needed.
         get
         {
-            if (_parent is null) return _localPosition;
+            if (ParentIsIdentity) return _localPosition;
             Refresh();
             return _localToWorld.Translation;
         }
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = ParentIsIdentity ? value : _parent!.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
         get
         {
-            if (_parent is null) return _localRotation;
+            if (ParentIsIdentity) return _localRotation;
             Refresh();
             return _worldRotation;
         }
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = ParentIsIdentity ? value : Quaternion.Inverse(_parent!.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -221,6 +223,17 @@ public class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>No parent, or one whose world placement is exactly the identity.</summary>
+    private bool ParentIsIdentity
+    {
+        get
+        {
+            if (_parent is null) return true;
+            _parent.Refresh();
+            return _parent._worldIdentity;
+        }
+    }
+
     private void MarkDirty()
     {
         if (_dirty) return;
@@ -238,16 +251,17 @@ public class Transform : Component
         local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
         local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
         local.Translation = _localPosition;
-        if (_parent is null)
+        if (ParentIsIdentity)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _localToWorld = local * _parent!.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(_parent!.Rotation * _localRotation);
         }
+        _worldIdentity = _localToWorld.IsIdentity;
         _dirty = false;
     }
 

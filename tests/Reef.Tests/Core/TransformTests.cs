@@ -31,6 +31,29 @@ public class TransformTests
     }
 
     [Fact]
+    public void Children_of_a_container_at_the_origin_follow_it_once_it_moves_or_turns()
+    {
+        using var world = new World();
+        var container = new SceneObject(world, "container");
+        var child = new SceneObject(world, "c");
+        child.Transform.SetParent(container.Transform, keepWorldPlacement: false);
+        child.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), child.Transform.LocalPosition);
+
+        container.Transform.LocalPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), child.Transform.Position);
+        container.Transform.LocalRotation = Rotation.Euler(0, 0, 90);
+        Near(new Vector3(0, 6, 0), child.Transform.Position);
+        Assert.True(Rotation.Angle(Rotation.Euler(0, 0, 90), child.Transform.Rotation) < 0.01f);
+        Near(new Vector3(0, 6, 0), child.Transform.LocalToWorld.Translation);
+
+        container.Transform.LocalPosition = Vector3.Zero;
+        container.Transform.LocalRotation = Quaternion.Identity;
+        Near(new Vector3(1, 0, 0), child.Transform.Position);
+        Assert.Equal(Quaternion.Identity, child.Transform.Rotation);
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_placement_or_local_placement_as_asked()
     {
         using var world = new World();
