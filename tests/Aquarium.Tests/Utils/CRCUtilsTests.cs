@@ -80,13 +80,15 @@ public class CRCUtilsTests
         Assert.Equal(CRCUtils.Generate(new byte[] { 0x41 }), CRCUtils.Generate("\u0141", CRCUtils.Case.AsIs));
     }
 
-    // The byte loop folds eight bytes per step; every length around the step boundaries and a
-    // long run must agree with a plain bit-at-a-time register.
+    // The table loop folds eight bytes per step and long runs go through carry-less folding in
+    // 16-byte blocks from 64 bytes on; every length around those boundaries, random lengths and
+    // a long run must agree with a plain bit-at-a-time register.
     [Fact]
     public void Bytes_agree_with_a_bitwise_register_at_every_length()
     {
         var random = new Random(8101);
-        foreach (int length in Enumerable.Range(1, 40).Concat([255, 256, 257, 1000, 4099]))
+        int[] randomLengths = Enumerable.Range(0, 60).Select(_ => random.Next(1, 5000)).ToArray();
+        foreach (int length in Enumerable.Range(1, 150).Concat([255, 256, 257, 1000, 4099, 65536 + 7]).Concat(randomLengths))
         {
             var data = new byte[length];
             random.NextBytes(data);

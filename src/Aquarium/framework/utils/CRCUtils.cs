@@ -1,4 +1,8 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -133,8 +137,80 @@ public static class CRCUtils
         return GenerateHashFromData(Encoding.ASCII.GetBytes(text));
     }
 
-    // Folds the bytes into the register eight at a time, then the tail one at a time.
+    // Below this many bytes the carry-less folding costs more to set up than it saves.
+    private const int FoldMinimum = 64;
+
+    // Folding constants of the reflected polynomial: x^n mod P for the distances the folds
+    // jump (four blocks, one block, 64 bits, 32 bits), bit-reflected and shifted as the
+    // carry-less multiply expects, then P itself and its Barrett quotient.
+    private const ulong FoldFourLow = 0x154442bd4, FoldFourHigh = 0x1c6e41596;
+    private const ulong FoldOneLow = 0x1751997d0, FoldOneHigh = 0x0ccaa009e;
+    private const ulong FoldWord = 0x163cd6124;
+    private const ulong BarrettPolynomial = 0x1db710641, BarrettQuotient = 0x1f7011641;
+
+    // Whole 16-byte blocks go through carry-less multiply folding where the processor has it;
+    // the rest (and every byte elsewhere) through the sliced table loop. Both give the same bits.
     private static uint Update(uint r, ReadOnlySpan<byte> bytes)
+    {
+        if (Pclmulqdq.IsSupported && Sse41.IsSupported && bytes.Length >= FoldMinimum)
+        {
+            int folded = bytes.Length & ~15;
+            r = Fold(r, bytes[..folded]);
+            bytes = bytes[folded..];
+        }
+        return UpdateTable(r, bytes);
+    }
+
+    // Folds four 128-bit lanes across the data, then into one lane, then reduces it to the
+    // 32-bit register. The length is a multiple of 16 and at least 64.
+    private static uint Fold(uint r, ReadOnlySpan<byte> bytes)
+    {
+        ref byte start = ref MemoryMarshal.GetReference(bytes);
+        Vector128<ulong> x1 = Load(ref start, 0) ^ Vector128.CreateScalar((ulong)r);
+        Vector128<ulong> x2 = Load(ref start, 16);
+        Vector128<ulong> x3 = Load(ref start, 32);
+        Vector128<ulong> x4 = Load(ref start, 48);
+        int at = 64;
+
+        Vector128<ulong> four = Vector128.Create(FoldFourLow, FoldFourHigh);
+        for (; at + 64 <= bytes.Length; at += 64)
+        {
+            x1 = FoldLane(x1, four) ^ Load(ref start, at);
+            x2 = FoldLane(x2, four) ^ Load(ref start, at + 16);
+            x3 = FoldLane(x3, four) ^ Load(ref start, at + 32);
+            x4 = FoldLane(x4, four) ^ Load(ref start, at + 48);
+        }
+
+        Vector128<ulong> one = Vector128.Create(FoldOneLow, FoldOneHigh);
+        x1 = FoldLane(x1, one) ^ x2;
+        x1 = FoldLane(x1, one) ^ x3;
+        x1 = FoldLane(x1, one) ^ x4;
+        for (; at + 16 <= bytes.Length; at += 16)
+            x1 = FoldLane(x1, one) ^ Load(ref start, at);
+
+        // 128 bits to 64 (which also appends the register's 32 zero bits), then to 32.
+        x1 = Sse2.ShiftRightLogical128BitLane(x1, 8) ^ Pclmulqdq.CarrylessMultiply(one, x1, 0x01);
+        Vector128<ulong> low32 = Vector128.Create(0xFFFFFFFFUL, 0);
+        x1 = Sse2.ShiftRightLogical128BitLane(x1, 4)
+            ^ Pclmulqdq.CarrylessMultiply(x1 & low32, Vector128.CreateScalar(FoldWord), 0x00);
+
+        // Barrett reduction of the remaining 64 bits to the register.
+        Vector128<ulong> barrett = Vector128.Create(BarrettPolynomial, BarrettQuotient);
+        Vector128<ulong> t = Pclmulqdq.CarrylessMultiply(x1 & low32, barrett, 0x10);
+        t = Pclmulqdq.CarrylessMultiply(t & low32, barrett, 0x00);
+        return Sse41.Extract((x1 ^ t).AsUInt32(), 1);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<ulong> FoldLane(Vector128<ulong> x, Vector128<ulong> k) =>
+        Pclmulqdq.CarrylessMultiply(x, k, 0x00) ^ Pclmulqdq.CarrylessMultiply(x, k, 0x11);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<ulong> Load(ref byte start, int offset) =>
+        Vector128.LoadUnsafe(ref start, (nuint)offset).AsUInt64();
+
+    // Folds the bytes into the register eight at a time, then the tail one at a time.
+    private static uint UpdateTable(uint r, ReadOnlySpan<byte> bytes)
     {
         ReadOnlySpan<uint> t0 = s_table;
         ReadOnlySpan<uint> s = s_slices;
