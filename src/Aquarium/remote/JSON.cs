@@ -23,11 +23,12 @@ public static class JSON
 
         var result = new Dictionary<string, object>();
         var currentTable = result;
-        var currentList = new List<object>();
+        // The list and the stack are made only when the text has a list or a nested container.
+        List<object>? currentList = null;
         bool inList = false;
-        var stack = new Stack<object>();
+        List<object>? stack = null;
         string key = "";
-        var token = new StringBuilder();
+        var token = new Token(json);
         bool inString = false;
         bool quoted = false;
 
@@ -47,7 +48,7 @@ public static class JSON
             }
             if (inString)
             {
-                token.Append(c);
+                token.Append(i);
                 continue;
             }
 
@@ -56,16 +57,17 @@ public static class JSON
                 case '{':
                 {
                     var table = new Dictionary<string, object>();
+                    stack ??= new List<object>(4);
                     if (inList)
                     {
-                        currentList.Add(table);
-                        stack.Push(currentList);
+                        currentList!.Add(table);
+                        stack.Add(currentList);
                         inList = false;
                     }
                     else
                     {
                         currentTable[key] = table;
-                        stack.Push(currentTable);
+                        stack.Add(currentTable);
                         key = "";
                     }
                     currentTable = table;
@@ -74,15 +76,16 @@ public static class JSON
                 case '[':
                 {
                     var list = new List<object>();
+                    stack ??= new List<object>(4);
                     if (inList)
                     {
-                        currentList.Add(list);
-                        stack.Push(currentList);
+                        currentList!.Add(list);
+                        stack.Add(currentList);
                     }
                     else
                     {
                         currentTable[key] = list;
-                        stack.Push(currentTable);
+                        stack.Add(currentTable);
                         key = "";
                     }
                     currentList = list;
@@ -91,10 +94,11 @@ public static class JSON
                 }
                 case ']':
                 case '}':
-                    StorePending();
-                    if (stack.Count == 0)
+                    StorePending(ref token);
+                    if (stack is null || stack.Count == 0)
                         throw new FormatException($"Unbalanced JSON: '{c}' at position {i} closes a container that was never opened.");
-                    object outer = stack.Pop();
+                    object outer = stack[^1];
+                    stack.RemoveAt(stack.Count - 1);
                     if (outer is Dictionary<string, object> outerTable)
                     {
                         currentTable = outerTable;
@@ -107,41 +111,107 @@ public static class JSON
                     }
                     break;
                 case ':':
-                    key = token.ToString();
+                    key = token.ToText();
                     token.Clear();
                     quoted = false;
                     break;
                 case ',':
-                    StorePending();
+                    StorePending(ref token);
                     break;
                 default:
-                    token.Append(c);
+                    token.Append(i);
                     break;
             }
         }
-        StorePending();
+        StorePending(ref token);
 
-        if (stack.Count != 0)
+        if (stack is not null && stack.Count != 0)
             throw new FormatException($"Unbalanced JSON: {stack.Count} container(s) opened but never closed.");
         return currentTable;
 
         // A value is pending when characters were gathered or a quoted (possibly empty) string was read.
-        void StorePending()
+        void StorePending(ref Token pending)
         {
-            if (token.Length == 0 && !quoted)
+            if (pending.IsEmpty && !quoted)
                 return;
-            string value = token.ToString();
+            string value = pending.ToText();
             if (inList)
             {
-                currentList.Add(value);
+                currentList!.Add(value);
             }
             else
             {
                 currentTable[key] = value;
                 key = "";
             }
-            token.Clear();
+            pending.Clear();
             quoted = false;
+        }
+    }
+
+    // The characters gathered since the last structural character. Almost always they are one
+    // run of the input, kept as a start and a length so no builder is needed; only a token that
+    // continues after a closing quote (a"b"c) is gathered in a builder.
+    private struct Token
+    {
+        private readonly string m_source;
+        private int m_start;
+        private int m_length;
+        private StringBuilder? m_spill;
+        private bool m_spilled;
+
+        public Token(string source)
+        {
+            m_source = source;
+            m_start = 0;
+            m_length = 0;
+            m_spill = null;
+            m_spilled = false;
+        }
+
+        public readonly bool IsEmpty => m_spilled ? m_spill!.Length == 0 : m_length == 0;
+
+        public void Append(int index)
+        {
+            if (m_spilled)
+            {
+                m_spill!.Append(m_source[index]);
+            }
+            else if (m_length == 0)
+            {
+                m_start = index;
+                m_length = 1;
+            }
+            else if (m_start + m_length == index)
+            {
+                m_length++;
+            }
+            else
+            {
+                m_spill ??= new StringBuilder();
+                m_spill.Append(m_source, m_start, m_length).Append(m_source[index]);
+                m_spilled = true;
+            }
+        }
+
+        public void Clear()
+        {
+            m_length = 0;
+            m_spilled = false;
+            m_spill?.Clear();
+        }
+
+        // The scalars that settings documents repeat come back as shared texts.
+        public readonly string ToText()
+        {
+            if (m_spilled)
+                return m_spill!.ToString();
+            ReadOnlySpan<char> run = m_source.AsSpan(m_start, m_length);
+            if (run.Length == 0) return "";
+            if (run.SequenceEqual("true")) return "true";
+            if (run.SequenceEqual("false")) return "false";
+            if (run.SequenceEqual("null")) return "null";
+            return new string(run);
         }
     }
 }
