@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 /// <summary>
@@ -12,6 +13,9 @@ using System.Text;
 /// </remarks>
 public static class JSON
 {
+    // Characters that end a plain run outside a string.
+    private static readonly SearchValues<char> s_structural = SearchValues.Create("\"{}[]:,");
+
     /// <summary>
     /// Reads the object that <paramref name="json"/> describes. Raises ArgumentNullException for
     /// an absent text and FormatException when a container is closed that was never opened, or
@@ -48,7 +52,11 @@ public static class JSON
             }
             if (inString)
             {
-                token.Append(i);
+                // The whole run up to the closing quote (or the end) joins the token at once.
+                int close = json.AsSpan(i, end - i).IndexOf('"');
+                int run = close < 0 ? end - i : close;
+                token.Append(i, run);
+                i += run - 1;
                 continue;
             }
 
@@ -119,8 +127,14 @@ public static class JSON
                     StorePending(ref token);
                     break;
                 default:
-                    token.Append(i);
+                {
+                    // Plain characters up to the next structural one join the token at once.
+                    int next = json.AsSpan(i, end - i).IndexOfAny(s_structural);
+                    int run = next < 0 ? end - i : next;
+                    token.Append(i, run);
+                    i += run - 1;
                     break;
+                }
             }
         }
         StorePending(ref token);
@@ -171,25 +185,27 @@ public static class JSON
 
         public readonly bool IsEmpty => m_spilled ? m_spill!.Length == 0 : m_length == 0;
 
-        public void Append(int index)
+        public void Append(int index, int count)
         {
+            if (count == 0)
+                return;
             if (m_spilled)
             {
-                m_spill!.Append(m_source[index]);
+                m_spill!.Append(m_source, index, count);
             }
             else if (m_length == 0)
             {
                 m_start = index;
-                m_length = 1;
+                m_length = count;
             }
             else if (m_start + m_length == index)
             {
-                m_length++;
+                m_length += count;
             }
             else
             {
                 m_spill ??= new StringBuilder();
-                m_spill.Append(m_source, m_start, m_length).Append(m_source[index]);
+                m_spill.Append(m_source, m_start, m_length).Append(m_source, index, count);
                 m_spilled = true;
             }
         }
