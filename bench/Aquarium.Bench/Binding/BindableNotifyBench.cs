@@ -5,7 +5,9 @@ namespace Aquarium.Bench.Binding;
 
 /// <summary>
 /// One change of a <see cref="Bindable{T}"/> with ten listeners, against the plain baseline of
-/// a field write guarded by an equality test and a .NET event with ten handlers.
+/// a field write guarded by an equality test and a .NET event with ten handlers. Each listener is
+/// a distinct delegate (ten closures), as ten real listeners would be: one delegate added ten
+/// times would let the event's invocation list be an unfair best case.
 /// </summary>
 [MemoryDiagnoser]
 public class BindableNotifyBench
@@ -24,12 +26,13 @@ public class BindableNotifyBench
     {
         for (int i = 0; i < Listeners; i++)
         {
-            m_bindable.AddListener(Hear);
-            Changed += Hear;
+            int weight = i + 1;
+            void Hear() => m_heard += weight;
+            Action listener = Hear;
+            m_bindable.AddListener(listener);
+            Changed += listener;
         }
     }
-
-    private void Hear() => m_heard++;
 
     [Benchmark(Baseline = true)]
     public int PlainEvent()
