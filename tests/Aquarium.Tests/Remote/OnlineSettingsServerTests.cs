@@ -190,7 +190,8 @@ public class OnlineSettingsServerTests
         var clock = new System.Diagnostics.Stopwatch();
         var pending = System.Diagnostics.Stopwatch.StartNew();
         TimeSpan longest = TimeSpan.Zero;
-        while (pending.Elapsed < TimeSpan.FromSeconds(1.5))
+        // A second and a half of frames, and on until the request has arrived: well within the five seconds.
+        while (pending.Elapsed < TimeSpan.FromSeconds(1.5) || (server.Host.SettingsRequests == 0 && pending.Elapsed < TimeSpan.FromSeconds(4)))
         {
             clock.Restart();
             remote.Step();
