@@ -153,4 +153,26 @@ public class ScrollRectItemCullableTests
         Assert.Equal(passes, list.List.PassCount);
         Assert.True(passes > passesAtStart);
     }
+
+    [Fact]
+    public void Scrolling_a_culled_list_every_frame_allocates_nothing()
+    {
+        using var world = new World(1);
+        var list = new CulledList(world, 200, new Vector2(400, 300));
+        for (int i = 0; i < 200; i++)
+        {
+            list.ScrollTo(list.PingPong(i, 10f));
+            world.Step(Frame);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int shown = 0;
+        for (int i = 200; i < 500; i++)
+        {
+            list.ScrollTo(list.PingPong(i, 10f));
+            world.Step(Frame);
+            if (list.Pictures[70].ActiveSelf) shown++;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(shown, 1, 299); // entry 70 came into view and left it again
+    }
 }
