@@ -21,7 +21,7 @@ public class ScrollRectItemCullable : Behaviour, ILayoutElement
     private ScrollView? parentScrollRect;
     private RectTransform? contentRectTransform;
     private RectTransform? rectTransform;
-    private bool zeroed;
+    [Stored] private bool zeroed;
     private bool wasVisible;
     private Vector2 sizePreferred;
     private Vector2 sizeMin;
