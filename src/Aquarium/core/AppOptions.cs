@@ -17,6 +17,9 @@ public sealed record AppOptions
     /// <summary>The language to start in; null for the default.</summary>
     public string? Language { get; init; }
 
+    /// <summary>Where usage events are sent (an OTLP/HTTP address); null keeps them in the local log only.</summary>
+    public Uri? AnalyticsCollector { get; init; }
+
     /// <summary>Open the demo tank instead of the app's main scene.</summary>
     public bool DemoTank { get; init; }
 
@@ -37,6 +40,7 @@ public sealed record AppOptions
             b.AppendLine("  --prefs-dir DIR          keep every saved file in DIR instead of the user's folders");
             b.AppendLine("  --reset                  start as a first launch (saved choices are set aside, not deleted)");
             b.AppendLine("  --language CODE          start in language CODE (such as en or de)");
+            b.AppendLine("  --collector URL          also send usage events to the analytics collector at URL (http or https)");
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
@@ -73,6 +77,14 @@ public sealed record AppOptions
                     string code = Next();
                     if (!IsLanguageCode(code)) throw new ArgumentException($"--language takes a language code such as en or pt-BR, not '{code}'.");
                     options = options with { Language = code };
+                    break;
+                }
+                case "--collector":
+                {
+                    string url = Next();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? collector) || collector.Scheme is not ("http" or "https") || collector.Host.Length == 0)
+                        throw new ArgumentException($"--collector takes an http or https address, not '{url}'.");
+                    options = options with { AnalyticsCollector = collector };
                     break;
                 }
                 case "--demo-tank": options = options with { DemoTank = true }; break;

@@ -75,6 +75,7 @@ public static class AppStartup
         {
             ConfigFolder = options.PrefsDir,
             DataFolder = options.PrefsDir,
+            AnalyticsCollector = options.AnalyticsCollector,
             LanguageFolder = Directory.Exists(Path.Combine(contentRoot, "Localisation")) ? Path.Combine(contentRoot, "Localisation") : null,
             Language = options.Language ?? TableLocalisation.DefaultLanguage,
         });

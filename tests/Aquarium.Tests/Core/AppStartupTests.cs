@@ -138,6 +138,8 @@ public class AppStartupTests
     [InlineData(new[] { "--report-fish", "99999999999" }, "--report-fish takes frame numbers")]
     [InlineData(new[] { "--report-fish", "0" }, "--report-fish takes frame numbers")]
     [InlineData(new[] { "--report-fish", "," }, "--report-fish takes at least one")]
+    [InlineData(new[] { "--collector", "ftp://127.0.0.1/" }, "--collector takes an http or https address")]
+    [InlineData(new[] { "--collector", "/v1/logs" }, "--collector takes an http or https address")]
     [InlineData(new[] { "--prefs" }, "Unknown option '--prefs'")]
     public void Bad_options_fail_with_a_message_naming_them(string[] args, string message)
     {
@@ -148,12 +150,13 @@ public class AppStartupTests
     [Fact]
     public void App_options_are_read_and_the_rest_go_to_the_host()
     {
-        AppOptions o = AppOptions.Parse(["--frames", "5", "--language", "pt-BR", "--reset", "--prefs-dir", "rel/dir", "--report-fish", "3,7", "--mute"]);
+        AppOptions o = AppOptions.Parse(["--frames", "5", "--language", "pt-BR", "--reset", "--prefs-dir", "rel/dir", "--report-fish", "3,7", "--mute", "--collector", "http://127.0.0.1:4318/v1/logs"]);
         Assert.Equal("pt-BR", o.Language);
         Assert.True(o.Reset);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.PrefsDir);
         Assert.Equal([3, 7], o.ReportFishFrames);
         Assert.False(o.DemoTank);
+        Assert.Equal(new Uri("http://127.0.0.1:4318/v1/logs"), o.AnalyticsCollector);
         Assert.Equal(5, o.Host.ExitAfterFrames);
         Assert.True(o.Host.Mute);
     }
