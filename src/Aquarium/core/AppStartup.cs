@@ -36,7 +36,6 @@ public static class AppStartup
             Console.Write(AppOptions.HelpText);
             return code;
         }
-        if (options.Host.TestScene) return RaylibHost.Run(options.Host, _ => { });
 
         string content = ContentRoot;
         var host = new RaylibHost(options.Host);
