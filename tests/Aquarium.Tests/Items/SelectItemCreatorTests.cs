@@ -109,6 +109,22 @@ public class SelectItemCreatorTests
     }
 
     [Fact]
+    public void A_fish_menu_that_restored_nothing_gets_its_default_when_play_starts()
+    {
+        (ItemWorld w, SelectItemCreator creator) = Menu(ItemSelectHelper.ItemType.Fish, 6, "9,-1");
+        using (w)
+        {
+            creator.SceneObject.SetActive(true);
+            w.Step(4);
+            Assert.Empty(w.Fish.selectedUI);
+            w.Pooler.StartFish();
+            Assert.Equal(new[] { "Fish 0" }, w.Pooler.selectedFish.Select(f => f.Name));
+            Assert.Equal("0", w.Saved(ItemSelectHelper.ItemType.Fish));
+            Assert.Equal(0, w.Sounds);
+        }
+    }
+
+    [Fact]
     public void A_restored_background_and_scenery_are_applied_while_the_menu_is_built()
     {
         (ItemWorld w, SelectItemCreator creator) = Menu(ItemSelectHelper.ItemType.Scene, 6, "4");
