@@ -146,6 +146,11 @@ public class ScrollRectItemCullableTests
         }
         Assert.Equal(-CulledList.TopOf(199) + CulledList.EntryHeight, list.Content.Rect.Height, 3);
 
+        // A collapsed entry gives up its room at the next layout.
+        list.Entries[3].Zeroed = true;
+        world.Step(Frame);
+        Assert.Equal(CulledList.TopOf(4) + CulledList.EntryHeight, list.LaidOutTop(4), 3);
+
         // Standing still costs no layout passes, once the last change has gone through the lists.
         for (int i = 0; i < 3; i++) world.Step(Frame);
         int passes = list.List.PassCount;
