@@ -67,7 +67,7 @@ public class Camera : Behaviour
     public Vector3 WorldToViewPoint(Vector3 world) =>
         Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
 
-    protected override void OnEnable() => World.Cameras.Add(this);
+    internal override void EngineEnable() => World.Cameras.Add(this);
 
-    protected override void OnDisable() => World.Cameras.RemoveReference(this);
+    internal override void EngineDisable() => World.Cameras.RemoveReference(this);
 }
