@@ -25,6 +25,9 @@ internal sealed class ShellWorld : IDisposable
         World.Services.Set<IAnalytics>(Analytics);
         World.Services.Set<ILinkOpener>(Links);
         World.Services.Set<IAndroidBridge>(Bridge);
+        World.Services.Set<ISecurePreferenceStore>(SecurePreferences);
+        World.Services.Set<IJsonRecordReader>(new JsonRecordReader());
+        World.Services.Set<INetworkReachability>(new FakeNetworkReachability());
         Kiosk = SimulatedKioskActivity.Register(Bridge);
 
         using (World.BeginCreation())
@@ -85,6 +88,7 @@ internal sealed class ShellWorld : IDisposable
     public MemoryPreferenceStore Preferences { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public RecordingLinkOpener Links { get; } = new();
+    public MemorySecurePreferenceStore SecurePreferences { get; } = new();
     public SimulatedAndroidBridge Bridge { get; } = new();
     public SimulatedKioskActivity Kiosk { get; }
 
