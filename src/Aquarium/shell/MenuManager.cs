@@ -17,8 +17,11 @@ public class MenuManager : MonoSingleton<MenuManager>
 
     public ParentalGate? ParentalGate;
 
-    /// <summary>Where guarded actions ask the gate's question first; elsewhere they run at once.</summary>
-    public List<RuntimePlatform> ParentalGatePlatforms = new();
+    /// <summary>
+    /// Where guarded actions ask the gate's question first; elsewhere they run at once. Every
+    /// platform unless the scene says otherwise, so a scene that forgets the list still asks.
+    /// </summary>
+    public List<RuntimePlatform> ParentalGatePlatforms = new(Enum.GetValues<RuntimePlatform>());
 
     public SceneObject? ExitMenu;
 
