@@ -20,7 +20,7 @@ public class ShellSceneTests
             World = new World(5);
             World.Screen.Width = 1280;
             World.Screen.Height = 720;
-            World.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
+            World.Services.Set<IPreferenceStore>(Preferences);
             World.Services.Set<ISecurePreferenceStore>(new MemorySecurePreferenceStore());
             World.Services.Set<IJsonRecordReader>(new JsonRecordReader());
             World.Services.Set<INetworkReachability>(new FakeNetworkReachability());
@@ -33,6 +33,7 @@ public class ShellSceneTests
 
         public World World { get; }
         public RecordingAnalytics Analytics { get; } = new();
+        public MemoryPreferenceStore Preferences { get; } = new();
         public MenuManager Menus => MenuManager.Instance!;
         public ParentalGate Gate => Menus.ParentalGate!;
 
@@ -56,6 +57,7 @@ public class ShellSceneTests
         using var run = new Run();
         Assert.DoesNotContain(run.World.Log.Entries, e => e.Level == LogLevel.Error);
         run.Step(64 * 3);
+        Assert.Equal(1, run.Preferences.GetInt("launchCount"));
         Assert.Null(run.Menus.CurrentMenu);
         run.Step(64 * 2);
         Assert.Equal("Main Menu", run.Menus.CurrentMenu!.Name);
