@@ -1,7 +1,9 @@
 using ContentGenerator;
 
-// Writes the tank's textures as PNG files into src/Aquarium/content/Textures (or the folder given).
-string outDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Aquarium", "content", "Textures");
+// Writes the app's pictures (PNG) and sounds (WAV) into src/Aquarium/content (or the folder given).
+// Everything is computed from fixed numbers, so a second run writes the same bytes.
+string contentDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Aquarium", "content");
+string outDir = Path.Combine(contentDir, "Textures");
 Directory.CreateDirectory(outDir);
 
 FishLook[] looks =
@@ -26,6 +28,18 @@ Write("fish_atlas.png", atlas);
 Write("backdrop.png", TankPainter.Backdrop());
 Write("sand.png", TankPainter.Sand());
 Write("water_surface_sheet.png", TankPainter.SurfaceSheet());
+
+foreach ((string kind, float[] samples) in SoundPainter.TouchSounds()) WriteSound(Path.Combine("Touch", kind + ".wav"), samples);
+foreach ((string name, float[] samples) in SoundPainter.InterfaceSounds()) WriteSound(Path.Combine("UI", name + ".wav"), samples);
+
+void WriteSound(string relative, float[] samples)
+{
+    string path = Path.Combine(contentDir, "Sounds", relative);
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    byte[] wav = WavEncoder.Encode(samples, Sound.SampleRate);
+    File.WriteAllBytes(path, wav);
+    Console.WriteLine($"{path}: {samples.Length / (float)Sound.SampleRate:0.00} s, {wav.Length} bytes");
+}
 
 void Write(string name, Canvas canvas)
 {

@@ -3,7 +3,8 @@ using Reef;
 /// <summary>
 /// Opens the demo tank, content/Scenes/DemoTank.json: an orthographic camera looking along +z, a
 /// backdrop stretched to the view, sand, an animated water surface, and a dozen fish of three
-/// looks at depths from 2 to 50 in fog of the water's colour.
+/// looks at depths from 2 to 50 in fog of the water's colour. Touches release bubbles with a
+/// soft sound and a short buzz, and the view rolls with the (simulated) device.
 /// </summary>
 public static class DemoTank
 {
@@ -21,6 +22,12 @@ public static class DemoTank
         var fish = new List<FishAI3D>();
         foreach (SceneObject root in roots) CollectFish(root.Transform, fish);
         foreach (FishAI3D f in fish) f.SetZ(f.Transform.Position.Z);
+
+        // On the desktop the simulated vibrator counts pulses; a device without one (--no-vibrator) ignores them.
+        if (world.Services.Find<IVibrator>() is null) world.Services.Set<IVibrator>(new SimulatedVibrator(world.Input.Device.HasVibrator));
+
+        // The tank is in play from the start, as if Play had been pressed: touches burst at once.
+        if (ParticlePooler.Instance is { } particles) particles.StartParticles();
         return fish;
     }
 
@@ -31,9 +38,9 @@ public static class DemoTank
         if (world.Services.Find<SpriteLoaderMark>() is null)
         {
             store.AddLoader(new SpriteResourceLoader());
+            SceneDocumentLoader.TypesOf(world).AddAssembly(typeof(DemoTank).Assembly);
             world.Services.Set(new SpriteLoaderMark());
         }
-        SceneDocumentLoader.TypesOf(world).AddAssembly(typeof(DemoTank).Assembly);
         return store;
     }
 
@@ -43,6 +50,6 @@ public static class DemoTank
         for (int i = 0; i < t.ChildCount; i++) CollectFish(t.GetChild(i), into);
     }
 
-    // Notes in the world's services that its store already has the sprite loader.
+    // Notes in the world's services that its store already has the sprite loader and its documents the app's types.
     private sealed class SpriteLoaderMark;
 }
