@@ -114,11 +114,9 @@ public static class AppStartup
             world.Log.Info("Reset: no saved choices to set aside.");
             return;
         }
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".reset-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".reset-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
+            string aside = SideFiles.FreeName(path, "reset");
             File.Move(path, aside);
             world.Log.Info($"Reset: the saved choices were set aside as {aside}; starting as a first launch.");
         }
