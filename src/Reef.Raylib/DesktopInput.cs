@@ -27,7 +27,6 @@ public sealed class DesktopInput
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab),
     ];
 
-    private readonly Vector2[] _held = new Vector2[MaxHeldFingers];
     private int _heldCount;
     private bool _mouseFingerDown;
 
@@ -64,7 +63,6 @@ public sealed class DesktopInput
 
         if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right) && _heldCount < MaxHeldFingers)
         {
-            _held[_heldCount] = mouse;
             input.PressFinger(1 + _heldCount, mouse);
             _heldCount++;
         }

@@ -117,28 +117,17 @@ internal sealed class DrawList
         item.Visible = true;
     }
 
-    private void Sort()
-    {
-        Item[] items = Items;
-        for (int i = 1; i < Count; i++)
-        {
-            if (!DrawsBefore(in items[i], in items[i - 1])) continue;
-            Item moving = items[i];
-            int j = i - 1;
-            while (j >= 0 && DrawsBefore(in moving, in items[j]))
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = moving;
-        }
-    }
+    private void Sort() => StableOrder.Sort(Items.AsSpan(0, Count), default(FarToNear));
 
     /// <summary>Farther first; at equal distance lower sorting order first, then the order they joined this list.</summary>
-    private static bool DrawsBefore(in Item a, in Item b)
+    private readonly struct FarToNear : IStableOrder<Item>
     {
-        if (a.Key != b.Key) return a.Key > b.Key;
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder;
-        return a.Sequence < b.Sequence;
+        public int CompareKeys(in Item a, in Item b)
+        {
+            if (a.Key != b.Key) return a.Key > b.Key ? -1 : 1;
+            return a.SortingOrder.CompareTo(b.SortingOrder);
+        }
+
+        public long SequenceOf(in Item item) => item.Sequence;
     }
 }

@@ -38,9 +38,9 @@ public static class DemoTank
         if (world.Services.Find<SpriteLoaderMark>() is null)
         {
             store.AddLoader(new SpriteResourceLoader());
+            SceneDocumentLoader.TypesOf(world).AddAssembly(typeof(DemoTank).Assembly);
             world.Services.Set(new SpriteLoaderMark());
         }
-        SceneDocumentLoader.TypesOf(world).AddAssembly(typeof(DemoTank).Assembly);
         return store;
     }
 
@@ -50,6 +50,6 @@ public static class DemoTank
         for (int i = 0; i < t.ChildCount; i++) CollectFish(t.GetChild(i), into);
     }
 
-    // Notes in the world's services that its store already has the sprite loader.
+    // Notes in the world's services that its store already has the sprite loader and its documents the app's types.
     private sealed class SpriteLoaderMark;
 }

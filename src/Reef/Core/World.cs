@@ -243,18 +243,14 @@ public sealed class World : IDisposable
     {
         _cameraOrder.Clear();
         _cameraOrder.AddRange(Cameras);
-        // Insertion sort: few cameras, and it keeps creation order for equal depths.
-        for (int i = 1; i < _cameraOrder.Count; i++)
-        {
-            Camera c = _cameraOrder[i];
-            int j = i - 1;
-            while (j >= 0 && (_cameraOrder[j].Depth > c.Depth || (_cameraOrder[j].Depth == c.Depth && _cameraOrder[j].Sequence > c.Sequence)))
-            {
-                _cameraOrder[j + 1] = _cameraOrder[j];
-                j--;
-            }
-            _cameraOrder[j + 1] = c;
-        }
+        StableOrder.Sort(_cameraOrder, default(ByDepth));
+    }
+
+    private readonly struct ByDepth : IStableOrder<Camera>
+    {
+        public int CompareKeys(in Camera a, in Camera b) => a.Depth.CompareTo(b.Depth);
+
+        public long SequenceOf(in Camera item) => item.Sequence;
     }
 
     /// <summary>Destroys every object (their disable and destroy steps run) and empties the singleton slots.</summary>

@@ -37,17 +37,44 @@ public class DebugOutputTests
         Assert.Throws<FormatException>(() => DebugOutput.Process("lone { brace"));
     }
 
+    // The calls exist only where the development symbol is defined, so the two builds differ.
     [Fact]
-    public void Development_logging_reaches_the_world_log_and_assertions_hold_their_rules()
+    public void Development_logging_reaches_the_world_log_only_in_development_builds()
     {
         using var world = new World();
         DebugOutput.LogWarning("careful {{x}}");
+#if BUILD_DEVELOPMENT
         Assert.True(world.Log.Contains(LogLevel.Warning, "careful {x}"));
+#else
+        Assert.False(world.Log.Contains(LogLevel.Warning, "careful {x}"));
+#endif
+    }
 
+    [Fact]
+    public void Assertions_go_on_in_a_running_world_and_on_a_thread_without_one()
+    {
+        using var world = new World();
         QuibbAssert.True(true, "never");
         QuibbAssert.True(false, "in a running world this goes on");
-        world.Dispose();
-        Assert.Null(World.Current);
-        Assert.Equal("edit time", Assert.Throws<InvalidOperationException>(() => QuibbAssert.True(false, "edit time")).Message);
+
+        // A service's worker thread while the game runs: no world is current there.
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                Assert.Null(World.Current);
+                QuibbAssert.True(false, "on a worker");
+                DebugOutput.Log("from a worker");
+                DebugOutput.LogError("from a worker", null);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(failure);
     }
 }

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using Reef;
+using Reef.Raylib;
+
+/// <summary>
+/// How the app starts: the options are read, a world gets every platform service, the resource
+/// store with the app's loaders and types, and the scene loader on the build list; then the first
+/// scene opens. The window run and the headless start used by tests go through the same
+/// <see cref="Start"/> and <see cref="LoadFirstScene"/>.
+/// </summary>
+public static class AppStartup
+{
+    /// <summary>The build scene the app opens first.</summary>
+    public const int MainSceneIndex = (int)SceneManager.Scenes.Main;
+
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The whole program: returns the exit code (2 for bad options).</summary>
+    public static int Run(string[] args)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        if (options.Host.ShowHelp)
+        {
+            int code = RaylibHost.Run(options.Host, _ => { });
+            Console.Write(AppOptions.HelpText);
+            return code;
+        }
+
+        string content = ContentRoot;
+        var host = new RaylibHost(options.Host);
+        if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
+        DesktopServices? services = null;
+        try
+        {
+            return host.Run(world =>
+            {
+                services = Start(world, options, content);
+                UiPainter.Install(host.Renderer, world);
+                LoadFirstScene(world, options, content);
+                if (options.ReportFishFrames is { } frames)
+                    new SceneObject(world, "Tank report").AddComponent<TankReport>().ReportFrames = frames.ToArray();
+            });
+        }
+        finally
+        {
+            // After the world is gone, so the analytics log holds the whole run.
+            services?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="world"/> what the app relies on: the desktop's services as the options
+    /// say (saved files under <see cref="AppOptions.PrefsDir"/> when given, the host's simulated
+    /// device), the resource store on <paramref name="contentRoot"/> with the app's loaders and
+    /// types, and the scene loader on content/BuildList.json. With <see cref="AppOptions.Reset"/>
+    /// the saved choices are set aside first. Dispose the result after the world.
+    /// </summary>
+    public static DesktopServices Start(World world, AppOptions options, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        var serviceOptions = options.Host.ServiceOptions(new DesktopServiceOptions
+        {
+            ConfigFolder = options.PrefsDir,
+            DataFolder = options.PrefsDir,
+            AnalyticsCollector = options.AnalyticsCollector,
+            LanguageFolder = Directory.Exists(Path.Combine(contentRoot, "Localisation")) ? Path.Combine(contentRoot, "Localisation") : null,
+            Language = options.Language ?? TableLocalisation.DefaultLanguage,
+        });
+        if (options.Reset) SetAsideSavedChoices(world, serviceOptions);
+        DesktopServices services = DesktopServices.Install(world, serviceOptions);
+        // Registers the app's types with the scene documents, once, and the sprite loader with the store.
+        DemoTank.PrepareContent(world, contentRoot);
+        SceneLoader.Install(world, contentRoot);
+        return services;
+    }
+
+    /// <summary>Opens the demo tank when asked, else the main scene; the demo tank stands in while the content has no main scene.</summary>
+    public static void LoadFirstScene(World world, AppOptions options, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.DemoTank)
+        {
+            SceneLoader loader = SceneLoader.Of(world);
+            string main = loader.BuildList.PathOf(MainSceneIndex);
+            if (loader.Store.FindFile(main, [".json"]) is not null)
+            {
+                loader.Load(MainSceneIndex, makeActive: true);
+                return;
+            }
+            world.Log.Info($"The content has no main scene ({main}) yet; opening the demo tank.");
+        }
+        DemoTank.Load(world, contentRoot);
+    }
+
+    /// <summary>Renames the saved-choices file with a time stamp, so a reset start reads nothing and loses nothing.</summary>
+    private static void SetAsideSavedChoices(World world, DesktopServiceOptions serviceOptions)
+    {
+        string path = new PreferenceStoreOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder }.ResolvePath();
+        if (!File.Exists(path))
+        {
+            world.Log.Info("Reset: no saved choices to set aside.");
+            return;
+        }
+        try
+        {
+            string aside = SideFiles.FreeName(path, "reset");
+            File.Move(path, aside);
+            world.Log.Info($"Reset: the saved choices were set aside as {aside}; starting as a first launch.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is deleted or written over: the run goes on with the saved choices.
+            world.Log.Warning($"Reset: the saved choices at {path} could not be set aside ({error.Message}); starting with them.");
+        }
+    }
+
+    private static void ReportFirstFrame(RaylibHost host)
+    {
+        host.FrameEnded -= ReportFirstFrame;
+        TimeSpan sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup first-frame-ms={sinceStart.TotalMilliseconds:0.0}"));
+    }
+}

@@ -1,0 +1,163 @@
+using Reef;
+using static ItemSelectHelper;
+
+namespace Aquarium.Tests.Core;
+
+/// <summary>The program's start path without a window: what the window run does before its first frame.</summary>
+public class AppStartupTests
+{
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "aquarium-start-" + Guid.NewGuid().ToString("N"));
+
+        public void Dispose()
+        {
+            if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        }
+    }
+
+    /// <summary>One launch on <paramref name="args"/>: a world started as the program starts it, with the settings hub in it.</summary>
+    private sealed class Launch : IDisposable
+    {
+        private readonly DesktopServices m_services;
+
+        public Launch(params string[] args)
+        {
+            Options = AppOptions.Parse(args);
+            World = new World(1);
+            m_services = AppStartup.Start(World, Options, AppStartup.ContentRoot);
+            Settings = new SceneObject(World, "Settings").AddComponent<GameSettings>();
+            World.Step(1f / 60f);
+        }
+
+        public AppOptions Options { get; }
+        public World World { get; }
+        public GameSettings Settings { get; }
+
+        public void Dispose()
+        {
+            World.Dispose();
+            m_services.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_started_world_has_every_service_the_app_relies_on()
+    {
+        using var prefs = new TempFolder();
+        using var launch = new Launch("--prefs-dir", prefs.Path, "--memory-mb", "2048", "--cores", "1", "--no-vibrator");
+        ServiceRegistry services = launch.World.Services;
+
+        Assert.NotNull(services.Find<IPreferenceStore>());
+        Assert.NotNull(services.Find<ISecurePreferenceStore>());
+        Assert.NotNull(services.Find<IWebClient>());
+        Assert.NotNull(services.Find<INetworkReachability>());
+        Assert.NotNull(services.Find<IJsonRecordReader>());
+        Assert.NotNull(services.Find<ILinkOpener>());
+        Assert.NotNull(services.Find<IAnalytics>());
+        Assert.NotNull(services.Find<ILocalisation>());
+        Assert.NotNull(services.Find<IAndroidBridge>());
+        Assert.False(services.Get<IVibrator>().HasVibrator);
+        Assert.False(launch.World.Input.Device.HasVibrator);
+
+        SceneLoader loader = SceneLoader.Of(launch.World);
+        Assert.Equal(5, loader.BuildList.Count);
+        Assert.Equal(AppStartup.MainSceneIndex, loader.BuildList.IndexOf("Main"));
+        Assert.Equal((int)SceneManager.Scenes.Scene4, loader.BuildList.IndexOf("Scene4"));
+        Assert.Same(loader.Store, services.Get<ResourceStore>());
+        TypeRegistry types = SceneDocumentLoader.TypesOf(launch.World);
+        Assert.All(new[] { typeof(GameSettings), typeof(GameOptions), typeof(SceneManager), typeof(SceneSettings), typeof(SceneId), typeof(FogEnabler) },
+            t => Assert.True(types.Contains(t), t.Name));
+
+        // The simulated small device, as the settings hub sees it on a first launch.
+        Assert.True(launch.Settings.GetDefaultClassBackgroundEnabled());
+        Assert.Equal(0, launch.World.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_choice_saved_in_one_launch_is_read_by_the_next_and_a_reset_sets_it_aside()
+    {
+        using var prefs = new TempFolder();
+        using (var first = new Launch("--prefs-dir", prefs.Path))
+        {
+            first.Settings.SetSelectedItems([3, 1], ItemType.Fish, quiet: true);
+            first.Settings.IncrementLaunchCount();
+        }
+        string file = Path.Combine(prefs.Path, "preferences.json");
+        Assert.True(File.Exists(file));
+
+        using (var second = new Launch("--prefs-dir", prefs.Path))
+        {
+            Assert.Equal([3, 1], second.Settings.GetSelected(ItemType.Fish));
+            Assert.Equal(1, second.Settings.GetLaunchCount());
+        }
+
+        string saved = File.ReadAllText(file);
+        using (var reset = new Launch("--prefs-dir", prefs.Path, "--reset"))
+        {
+            Assert.Equal([0], reset.Settings.GetSelected(ItemType.Fish));
+            Assert.Equal(0, reset.Settings.GetLaunchCount());
+            Assert.True(reset.World.Log.Contains(LogLevel.Info, "set aside"));
+        }
+        string aside = Assert.Single(Directory.GetFiles(prefs.Path, "preferences.json.reset-*"));
+        Assert.Equal(saved, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void The_first_scene_is_the_demo_tank_when_asked_for()
+    {
+        using var prefs = new TempFolder();
+        using var launch = new Launch("--prefs-dir", prefs.Path, "--demo-tank");
+        AppStartup.LoadFirstScene(launch.World, launch.Options, AppStartup.ContentRoot);
+        Assert.NotEmpty(launch.World.FindObjectsOfType<FishAI3D>());
+    }
+
+    [Fact]
+    public void Without_the_demo_tank_option_the_main_scene_opens_or_the_demo_tank_stands_in_for_it()
+    {
+        using var prefs = new TempFolder();
+        using var launch = new Launch("--prefs-dir", prefs.Path);
+        AppStartup.LoadFirstScene(launch.World, launch.Options, AppStartup.ContentRoot);
+        bool hasMain = File.Exists(Path.Combine(AppStartup.ContentRoot, "Scenes", "Main.json"));
+        if (hasMain)
+        {
+            Assert.Equal(AppStartup.MainSceneIndex, launch.World.ActiveScene.BuildIndex);
+        }
+        else
+        {
+            Assert.True(launch.World.Log.Contains(LogLevel.Info, "no main scene"));
+            Assert.NotEmpty(launch.World.FindObjectsOfType<FishAI3D>());
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--prefs-dir" }, "--prefs-dir needs a value")]
+    [InlineData(new[] { "--prefs-dir", " " }, "--prefs-dir takes a folder")]
+    [InlineData(new[] { "--language", "../../etc" }, "--language takes a language code")]
+    [InlineData(new[] { "--language", "" }, "--language takes a language code")]
+    [InlineData(new[] { "--report-fish", "99999999999" }, "--report-fish takes frame numbers")]
+    [InlineData(new[] { "--report-fish", "0" }, "--report-fish takes frame numbers")]
+    [InlineData(new[] { "--report-fish", "," }, "--report-fish takes at least one")]
+    [InlineData(new[] { "--collector", "ftp://127.0.0.1/" }, "--collector takes an http or https address")]
+    [InlineData(new[] { "--collector", "/v1/logs" }, "--collector takes an http or https address")]
+    [InlineData(new[] { "--prefs" }, "Unknown option '--prefs'")]
+    public void Bad_options_fail_with_a_message_naming_them(string[] args, string message)
+    {
+        var error = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void App_options_are_read_and_the_rest_go_to_the_host()
+    {
+        AppOptions o = AppOptions.Parse(["--frames", "5", "--language", "pt-BR", "--reset", "--prefs-dir", "rel/dir", "--report-fish", "3,7", "--mute", "--collector", "http://127.0.0.1:4318/v1/logs"]);
+        Assert.Equal("pt-BR", o.Language);
+        Assert.True(o.Reset);
+        Assert.Equal(Path.GetFullPath("rel/dir"), o.PrefsDir);
+        Assert.Equal([3, 7], o.ReportFishFrames);
+        Assert.False(o.DemoTank);
+        Assert.Equal(new Uri("http://127.0.0.1:4318/v1/logs"), o.AnalyticsCollector);
+        Assert.Equal(5, o.Host.ExitAfterFrames);
+        Assert.True(o.Host.Mute);
+    }
+}
