@@ -12,9 +12,12 @@ public class PrefsDirWindowTests(DisplayFixture display)
     {
         string prefs = Path.Combine(Path.GetTempPath(), "aquarium-prefs-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(prefs);
+        // A GL driver may keep a shader cache under the home folder; that is the driver's, not the app's, so it goes elsewhere.
+        string cache = prefs + "-driver-cache";
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
         try
         {
-            using (AppRun run = AppRun.Start(display.RequireDisplay(), "--prefs-dir", prefs, "--frames", "20", "--mute"))
+            using (AppRun run = AppRun.Start(display.RequireDisplay(), environment, "--prefs-dir", prefs, "--frames", "20", "--mute"))
             {
                 Assert.True(run.WaitForExit() == 0, run.Output);
                 // The run's home (AppRun gives each run one of its own) stays empty.
@@ -26,7 +29,7 @@ public class PrefsDirWindowTests(DisplayFixture display)
             // A reset launch sets the plain preference file aside in that same folder, and the home stays empty.
             const string saved = """{"launchCount": 4, "selectedFishies": "2,1"}""";
             File.WriteAllText(Path.Combine(prefs, "preferences.json"), saved);
-            using (AppRun run = AppRun.Start(display.RequireDisplay(), "--prefs-dir", prefs, "--reset", "--frames", "20", "--mute"))
+            using (AppRun run = AppRun.Start(display.RequireDisplay(), environment, "--prefs-dir", prefs, "--reset", "--frames", "20", "--mute"))
             {
                 Assert.True(run.WaitForExit() == 0, run.Output);
                 Assert.Contains("Reset: the saved choices were set aside", run.Output);
@@ -35,10 +38,12 @@ public class PrefsDirWindowTests(DisplayFixture display)
             Assert.False(File.Exists(Path.Combine(prefs, "preferences.json")));
             string aside = Assert.Single(Directory.GetFiles(prefs, "preferences.json.reset-*"));
             Assert.Equal(saved, File.ReadAllText(aside));
+            Assert.DoesNotContain(FilesUnder(cache), f => Path.GetRelativePath(cache, f).Contains("Aquarium", StringComparison.OrdinalIgnoreCase));
         }
         finally
         {
             Directory.Delete(prefs, recursive: true);
+            if (Directory.Exists(cache)) Directory.Delete(cache, recursive: true);
         }
     }
 }
