@@ -67,7 +67,7 @@ public class Camera : Behaviour
     public Vector3 WorldToViewPoint(Vector3 world) =>
         Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
 
-    internal override void EngineEnable() => World.Cameras.Add(this);
+    internal override void EngineEnable() => RenderRegistry.Of(World).Add(this);
 
-    internal override void EngineDisable() => World.Cameras.RemoveReference(this);
+    internal override void EngineDisable() => RenderRegistry.Of(World).Remove(this);
 }
