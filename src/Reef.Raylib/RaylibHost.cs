@@ -118,7 +118,7 @@ public sealed class RaylibHost
             Input.Read(world, dt);
             for (int i = 0; i < taps.Count; i++)
             {
-                if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, world.Screen.Height - taps[i].Y);
+                if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, ScreenRows.Flip(taps[i].Y, world.Screen.Height));
             }
 
             Renderer.BeginFrame();
