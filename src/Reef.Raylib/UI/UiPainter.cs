@@ -53,7 +53,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     public bool FontLoaded => _font.IsLoaded;
 
     /// <summary>Makes the world's layout measure text with the font that draws it.</summary>
-    public void Attach(World world) => world.Services.Set<ITextMeasurer>(_font);
+    public void Attach(World world) => world.Ui.TextMeasurer = _font;
 
     /// <summary>Draws the world's interface; call inside the frame's drawing, after the cameras.</summary>
     public void PaintOverlay(World world)

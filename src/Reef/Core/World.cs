@@ -15,6 +15,7 @@ public sealed class World : IDisposable
     // runs changes the registry, not the pass.
     private readonly List<Camera> _cameraOrder = new();
     private readonly List<IFrameWork> _frameWork = new();
+    private UiSystem? _ui;
     private bool _disposed;
 
     /// <summary>A new world, made current on this thread until it is disposed.</summary>
@@ -40,12 +41,36 @@ public sealed class World : IDisposable
     public ScreenInfo Screen { get; } = new();
     public ApplicationState Application { get; } = new();
     public WorldLog Log { get; } = new();
+    /// <summary>Swappable platform services only (audio, preferences, web, links, analytics, …): the host puts real ones in, tests put doubles in.</summary>
     public ServiceRegistry Services { get; } = new();
     public LayerTable Layers { get; } = new();
     public SingletonSlots Singletons { get; } = new();
 
+    // ---- Engine subsystems: parts of the world, not services ----------------------------------
+
     /// <summary>The drawing backend; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
+
+    /// <summary>The running cameras, renderers and particle systems.</summary>
+    public RenderRegistry RenderRegistry { get; } = new();
+
+    /// <summary>Fog and lightmaps of the scene.</summary>
+    public SceneRenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The types scene documents may name.</summary>
+    public TypeRegistry Types { get; } = new();
+
+    /// <summary>The interface: canvases, layout, pointer input, the text measurer.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>The resources by path of the content folder; null until <see cref="ResourceStore.For"/> set it up.</summary>
+    public ResourceStore? Resources { get; internal set; }
+
+    /// <summary>Loads the build list's scenes; null until <see cref="SceneLoader.Install"/> set it up.</summary>
+    public SceneLoader? SceneLoader { get; internal set; }
+
+    /// <summary>Gives a new resource store the loaders of content kinds it does not know itself.</summary>
+    internal void AddContentLoaders(ResourceStore store) => store.AddLoader(new TemplateResourceLoader());
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
@@ -58,7 +83,7 @@ public sealed class World : IDisposable
     public int ObjectCount => Lifecycle.Objects.Count;
 
     /// <summary>The first running camera tagged "MainCamera", in drawing order; null when there is none.</summary>
-    public Camera? MainCamera => RenderRegistry.Of(this).MainCamera;
+    public Camera? MainCamera => RenderRegistry.MainCamera;
 
     public Scene CreateScene(string name, int buildIndex)
     {
@@ -233,7 +258,7 @@ public sealed class World : IDisposable
     private void SortCameras()
     {
         _cameraOrder.Clear();
-        _cameraOrder.AddRange(RenderRegistry.Of(this).Cameras);
+        _cameraOrder.AddRange(RenderRegistry.Cameras);
     }
 
     /// <summary>Destroys every object (their disable and destroy steps run) and empties the singleton slots.</summary>

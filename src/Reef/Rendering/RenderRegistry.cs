@@ -10,7 +10,12 @@ public sealed class RenderRegistry
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<Camera> _cameras = new();
 
-    public static RenderRegistry Of(World world) => world.Services.GetOrAdd(static () => new RenderRegistry());
+    internal RenderRegistry()
+    {
+    }
+
+    /// <summary>The registry of <paramref name="world"/> (<see cref="World.RenderRegistry"/>).</summary>
+    public static RenderRegistry Of(World world) => world.RenderRegistry;
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
 

@@ -203,9 +203,5 @@ public sealed class SceneDocument
         _ => throw place.Error($"expected true or false, found {ValueReader.Describe(e)}"),
     };
 
-    internal static string LastSegment(string path)
-    {
-        int slash = path.LastIndexOf('/');
-        return slash < 0 ? path : path[(slash + 1)..];
-    }
+    internal static string LastSegment(string path) => ContentPath.LastSegment(path);
 }
