@@ -14,6 +14,7 @@ public sealed class TypeRegistry
     private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
     private readonly HashSet<Type> _types = new();
+    private readonly HashSet<Assembly> _assemblies = new();
 
     /// <summary>A registry that knows the engine's own types and the built-in value kinds.</summary>
     public TypeRegistry()
@@ -36,6 +37,8 @@ public sealed class TypeRegistry
     /// <summary>Registers every public component, transform, enumeration and plain record type of <paramref name="assembly"/>; returns how many were new.</summary>
     public int AddAssembly(Assembly assembly)
     {
+        // Start-up paths may each name the app's assembly; its types are read only once.
+        if (!_assemblies.Add(assembly)) return 0;
         int added = 0;
         foreach (Type t in assembly.GetExportedTypes())
         {

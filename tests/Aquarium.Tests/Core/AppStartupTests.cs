@@ -64,7 +64,7 @@ public class AppStartupTests
         Assert.Equal(5, loader.BuildList.Count);
         Assert.Equal(AppStartup.MainSceneIndex, loader.BuildList.IndexOf("Main"));
         Assert.Equal((int)SceneManager.Scenes.Scene4, loader.BuildList.IndexOf("Scene4"));
-        Assert.Same(loader.Store, services.Get<ResourceStore>());
+        Assert.Same(loader.Store, launch.World.Resources);
         TypeRegistry types = SceneDocumentLoader.TypesOf(launch.World);
         Assert.All(new[] { typeof(GameSettings), typeof(GameOptions), typeof(SceneManager), typeof(SceneSettings), typeof(SceneId), typeof(FogEnabler) },
             t => Assert.True(types.Contains(t), t.Name));

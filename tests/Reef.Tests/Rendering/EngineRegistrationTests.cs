@@ -42,4 +42,38 @@ public class EngineRegistrationTests
         Assert.Null(world.MainCamera);
         Assert.DoesNotContain(quad, registry.Renderers);
     }
+
+    [Fact]
+    public void Cameras_are_kept_in_depth_order_in_the_render_registry_and_count_in_its_version()
+    {
+        using var world = new World();
+        RenderRegistry registry = RenderRegistry.Of(world);
+        Camera Make(string name, float depth, string tag = "Untagged")
+        {
+            var c = new SceneObject(world, name) { Tag = tag }.AddComponent<Camera>();
+            c.Depth = depth; // set after it joined: the registry repairs its order on reading
+            return c;
+        }
+
+        int before = registry.Version;
+        Camera back = Make("back", 1f, "MainCamera");
+        Camera front = Make("front", -1f, "MainCamera");
+        Camera tie = Make("tie", 1f);
+        Assert.Equal(before + 3, registry.Version);
+        Assert.Equal([front, back, tie], registry.Cameras);
+        Assert.Same(front, world.MainCamera);
+
+        front.Depth = 5f; // changed while running: the next read puts it in its place
+        Assert.Equal([back, tie, front], registry.Cameras);
+        Assert.Same(back, world.MainCamera);
+
+        // Reading the main camera of a steady scene allocates nothing.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Assert.Same(back, world.MainCamera);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+
+        back.Enabled = false;
+        Assert.Equal([tie, front], registry.Cameras);
+        Assert.Same(front, world.MainCamera);
+    }
 }
