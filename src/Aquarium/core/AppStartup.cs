@@ -30,6 +30,11 @@ public static class AppStartup
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        if (PreparePrefsDir(options) is string problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         if (options.Host.ShowHelp)
         {
             int code = RaylibHost.Run(options.Host, _ => { });
@@ -70,6 +75,7 @@ public static class AppStartup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        if (PreparePrefsDir(options) is string problem) throw new ArgumentException(problem, nameof(options));
         var serviceOptions = options.Host.ServiceOptions(new DesktopServiceOptions
         {
             ConfigFolder = options.PrefsDir,
@@ -84,6 +90,26 @@ public static class AppStartup
         DemoTank.PrepareContent(world, contentRoot);
         SceneLoader.Install(world, contentRoot);
         return services;
+    }
+
+    /// <summary>
+    /// Makes the folder of <see cref="AppOptions.PrefsDir"/> when it is missing; null when it can
+    /// hold the saved files, else what is wrong, so a mistyped folder is refused before the run
+    /// rather than leaving a run that cannot save.
+    /// </summary>
+    public static string? PreparePrefsDir(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.PrefsDir is not string dir) return null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--prefs-dir: '{dir}' cannot be used as a folder ({error.Message}).";
+        }
     }
 
     /// <summary>Opens the demo tank when asked, else the main scene; the demo tank stands in while the content has no main scene.</summary>

@@ -130,6 +130,22 @@ public class AppStartupTests
         }
     }
 
+    [Fact]
+    public void A_prefs_folder_that_cannot_be_made_is_refused_before_any_window_opens()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.Path);
+        string file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "not a folder");
+        string[] args = ["--prefs-dir", Path.Combine(file, "prefs")];
+
+        Assert.Equal(2, AppStartup.Run(args));
+        using var world = new World();
+        var error = Assert.Throws<ArgumentException>(() => AppStartup.Start(world, AppOptions.Parse(args), AppStartup.ContentRoot));
+        Assert.Contains("--prefs-dir", error.Message);
+        Assert.Null(world.Services.Find<IPreferenceStore>());
+    }
+
     [Theory]
     [InlineData(new[] { "--prefs-dir" }, "--prefs-dir needs a value")]
     [InlineData(new[] { "--prefs-dir", " " }, "--prefs-dir takes a folder")]
