@@ -32,12 +32,15 @@ public class PrefsDirWindowTests(DisplayFixture display)
             using (AppRun run = AppRun.Start(display.RequireDisplay(), environment, "--prefs-dir", prefs, "--reset", "--frames", "20", "--mute"))
             {
                 Assert.True(run.WaitForExit() == 0, run.Output);
-                Assert.Contains("Reset: the saved choices were set aside", run.Output);
+                Assert.Contains("Reset: preferences.json was set aside", run.Output);
                 Assert.Empty(FilesUnder(Path.Combine(run.Folder, "home")));
             }
             Assert.False(File.Exists(Path.Combine(prefs, "preferences.json")));
             string aside = Assert.Single(Directory.GetFiles(prefs, "preferences.json.reset-*"));
             Assert.Equal(saved, File.ReadAllText(aside));
+            // The remote settings' key goes aside with them, and the reset launch makes a new one.
+            Assert.Single(Directory.GetFiles(prefs, "secure-preferences.key.reset-*"));
+            Assert.True(File.Exists(Path.Combine(prefs, "secure-preferences.key")));
             Assert.DoesNotContain(FilesUnder(cache), f => Path.GetRelativePath(cache, f).Contains("Aquarium", StringComparison.OrdinalIgnoreCase));
         }
         finally

@@ -131,26 +131,33 @@ public static class AppStartup
         DemoTank.Load(world, contentRoot);
     }
 
-    /// <summary>Renames the saved-choices file with a time stamp, so a reset start reads nothing and loses nothing.</summary>
+    /// <summary>
+    /// Renames the saved files with a time stamp, so a reset start reads nothing and loses nothing:
+    /// the saved choices, and the last remote settings with the key that opens them (kept together).
+    /// </summary>
     private static void SetAsideSavedChoices(World world, DesktopServiceOptions serviceOptions)
     {
-        string path = new PreferenceStoreOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder }.ResolvePath();
-        if (!File.Exists(path))
+        string plain = new PreferenceStoreOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder }.ResolvePath();
+        var secure = new SecurePreferenceOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder };
+        string[] files = [plain, Path.Combine(secure.ResolveFolder(), secure.FileName), Path.Combine(secure.ResolveFolder(), secure.KeyFileName)];
+        int moved = 0;
+        foreach (string path in files)
         {
-            world.Log.Info("Reset: no saved choices to set aside.");
-            return;
+            if (!File.Exists(path)) continue;
+            try
+            {
+                string aside = SideFiles.FreeName(path, "reset");
+                File.Move(path, aside);
+                moved++;
+                world.Log.Info($"Reset: {Path.GetFileName(path)} was set aside as {aside}.");
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // Nothing is deleted or written over: the run goes on with what could not be moved.
+                world.Log.Warning($"Reset: {path} could not be set aside ({error.Message}); starting with it.");
+            }
         }
-        try
-        {
-            string aside = SideFiles.FreeName(path, "reset");
-            File.Move(path, aside);
-            world.Log.Info($"Reset: the saved choices were set aside as {aside}; starting as a first launch.");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // Nothing is deleted or written over: the run goes on with the saved choices.
-            world.Log.Warning($"Reset: the saved choices at {path} could not be set aside ({error.Message}); starting with them.");
-        }
+        world.Log.Info(moved > 0 ? "Reset: starting as a first launch." : "Reset: nothing saved to set aside.");
     }
 
     private static void ReportFirstFrame(RaylibHost host)

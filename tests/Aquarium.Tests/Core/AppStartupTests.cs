@@ -19,25 +19,25 @@ public class AppStartupTests
     /// <summary>One launch on <paramref name="args"/>: a world started as the program starts it, with the settings hub in it.</summary>
     private sealed class Launch : IDisposable
     {
-        private readonly DesktopServices m_services;
 
         public Launch(params string[] args)
         {
             Options = AppOptions.Parse(args);
             World = new World(1);
-            m_services = AppStartup.Start(World, Options, AppStartup.ContentRoot);
+            Services = AppStartup.Start(World, Options, AppStartup.ContentRoot);
             Settings = new SceneObject(World, "Settings").AddComponent<GameSettings>();
             World.Step(1f / 60f);
         }
 
         public AppOptions Options { get; }
         public World World { get; }
+        public DesktopServices Services { get; }
         public GameSettings Settings { get; }
 
         public void Dispose()
         {
             World.Dispose();
-            m_services.Dispose();
+            Services.Dispose();
         }
     }
 
@@ -82,6 +82,7 @@ public class AppStartupTests
         {
             first.Settings.SetSelectedItems([3, 1], ItemType.Fish, quiet: true);
             first.Settings.IncrementLaunchCount();
+            first.World.Services.Get<ISecurePreferenceStore>().SetInt("SplashFadeTime", 5);
         }
         string file = Path.Combine(prefs.Path, "preferences.json");
         Assert.True(File.Exists(file));
@@ -90,17 +91,22 @@ public class AppStartupTests
         {
             Assert.Equal([3, 1], second.Settings.GetSelected(ItemType.Fish));
             Assert.Equal(1, second.Settings.GetLaunchCount());
+            Assert.Equal(5, second.World.Services.Get<ISecurePreferenceStore>().GetInt("SplashFadeTime", -1));
         }
 
         string saved = File.ReadAllText(file);
+        string[] before = Directory.GetFiles(prefs.Path).Select(Path.GetFileName).Order().ToArray()!;
         using (var reset = new Launch("--prefs-dir", prefs.Path, "--reset"))
         {
             Assert.Equal([0], reset.Settings.GetSelected(ItemType.Fish));
             Assert.Equal(0, reset.Settings.GetLaunchCount());
-            Assert.True(reset.World.Log.Contains(LogLevel.Info, "set aside"));
+            Assert.False(reset.World.Services.Get<ISecurePreferenceStore>().HasKey("SplashFadeTime"));
+            Assert.True(reset.World.Log.Contains(LogLevel.Info, "Reset: starting as a first launch"));
         }
-        string aside = Assert.Single(Directory.GetFiles(prefs.Path, "preferences.json.reset-*"));
-        Assert.Equal(saved, File.ReadAllText(aside));
+        // Every file there was is still there, under its set-aside name.
+        foreach (string name in before)
+            Assert.Single(Directory.GetFiles(prefs.Path, name + ".reset-*"));
+        Assert.Equal(saved, File.ReadAllText(Assert.Single(Directory.GetFiles(prefs.Path, "preferences.json.reset-*"))));
     }
 
     [Fact]
