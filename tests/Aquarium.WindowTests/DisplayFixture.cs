@@ -14,7 +14,13 @@ public sealed class DisplayFixture : IDisposable
     {
         bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         string? own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (VirtualDisplay.IsInstalled)
+        // test.sh names the system packages it could not install; the tests repeat its line.
+        string? missing = Environment.GetEnvironmentVariable("AQUARIUM_MISSING_PACKAGES");
+        if (!string.IsNullOrWhiteSpace(missing))
+        {
+            Problem = $"the window tests need these system packages, which are missing: {missing} (on Debian or Ubuntu: sudo apt-get install {missing})";
+        }
+        else if (VirtualDisplay.IsInstalled)
         {
             _server = VirtualDisplay.Start(1280, 720);
             Display = _server.Name;
@@ -25,7 +31,7 @@ public sealed class DisplayFixture : IDisposable
         }
         else
         {
-            Problem = "Xvfb is not installed, so the window tests cannot open a window. Install the 'xvfb' package (bash .ci/run installs it with Mesa).";
+            Problem = "Xvfb is not installed, so the window tests cannot open a window. Install the 'xvfb' package (./test.sh installs it with Mesa when it may).";
         }
     }
 
@@ -35,7 +41,12 @@ public sealed class DisplayFixture : IDisposable
     /// <summary>Why there is no display.</summary>
     public string? Problem { get; }
 
-    public string RequireDisplay() => Display ?? throw new InvalidOperationException(Problem);
+    /// <summary>The display, or a test failure carrying only <see cref="Problem"/>.</summary>
+    public string RequireDisplay()
+    {
+        if (Display is null) Assert.Fail(Problem);
+        return Display;
+    }
 
     public void Dispose() => _server?.Dispose();
 }

@@ -37,7 +37,8 @@ public class LiquidSpriteSheet : Behaviour
     protected override void OnStart()
     {
         meshRenderer = GetComponent<Renderer>();
-        _diffuseTexture = new Texture2D[spriteCount];
+        ReleaseFrames();
+        _diffuseTexture = new Texture2D[Math.Max(0, spriteCount)];
         InitSpriteTexture();
         _startTime = World.Time.TimeSinceStart;
     }
@@ -56,6 +57,8 @@ public class LiquidSpriteSheet : Behaviour
         int frameWidth = sheet.Width / uvAnimationTileX;
         int frameHeight = sheet.Height / uvAnimationTileY;
         if (frameWidth == 0 || frameHeight == 0) throw new InvalidOperationException($"Texture '{sheet.Name}' ({sheet.Width} x {sheet.Height}) is too small for {uvAnimationTileX} x {uvAnimationTileY} frames.");
+        // A second cut replaces the first; its textures would otherwise stay on the GPU.
+        ReleaseFrames();
         if (_diffuseTexture.Length != spriteCount) _diffuseTexture = new Texture2D[spriteCount];
 
         // Pixel rows count from the bottom, so the top row of frames is the highest block row.
@@ -83,10 +86,15 @@ public class LiquidSpriteSheet : Behaviour
         // Nothing to show until the frames are cut (a sheet that failed to cut was reported at start).
         if (meshRenderer is null || _diffuseTexture.Length == 0 || _diffuseTexture[^1] is null) return;
 
+        // The fields may change after the cut: play only frames that exist, over at least that
+        // many cells, and let a negative rate run backwards instead of below frame 0.
+        int used = spriteCount > 0 && spriteCount < _diffuseTexture.Length ? spriteCount : _diffuseTexture.Length;
+        int cells = Math.Max(used, uvAnimationTileX * uvAnimationTileY);
         float now = World.Time.TimeSinceStart;
-        float phase = (now - _startTime) * framesPerSecond % (uvAnimationTileX * uvAnimationTileY);
+        float phase = (now - _startTime) * framesPerSecond % cells;
+        if (phase < 0f) phase += cells;
         int frame = (int)phase;
-        if (frame >= spriteCount)
+        if (frame >= used)
         {
             // The sheet has more cells than frames: start the cycle again.
             _startTime = now;
@@ -98,5 +106,17 @@ public class LiquidSpriteSheet : Behaviour
         currentOffset += scrollSpeed * World.Time.DeltaTime;
         material.MainTextureOffset = currentOffset;
         material.MainTexture = _diffuseTexture[frame];
+    }
+
+    protected override void OnDestroy() => ReleaseFrames();
+
+    // The frame textures belong to this player: destroying them lets the backend free their GPU copies.
+    private void ReleaseFrames()
+    {
+        for (int i = 0; i < _diffuseTexture.Length; i++)
+        {
+            EngineObject.Destroy(_diffuseTexture[i]);
+            _diffuseTexture[i] = null!;
+        }
     }
 }

@@ -206,10 +206,10 @@ public sealed class SceneDocumentWriter
             if (ValueReader.DictionaryTypes(type) is (Type keyType, Type valueType))
             {
                 var entries = new JsonObject();
-                foreach (DictionaryEntry entry in (IDictionary)value)
+                foreach ((object entryKey, object? entryValue) in DictionaryEntries.Of((IDictionary)value))
                 {
-                    string key = entry.Key is Enum ek ? ek.ToString() : Convert.ToString(entry.Key, System.Globalization.CultureInfo.InvariantCulture)!;
-                    entries[key] = WriteValue(entry.Value, valueType, place.Nested($"[{key}]"), depth + 1);
+                    string key = entryKey is Enum ek ? ek.ToString() : Convert.ToString(entryKey, System.Globalization.CultureInfo.InvariantCulture)!;
+                    entries[key] = WriteValue(entryValue, valueType, place.Nested($"[{key}]"), depth + 1);
                 }
                 return entries;
             }

@@ -108,7 +108,7 @@ internal static class TemplateCopier
             {
                 var copy = (IDictionary)Activator.CreateInstance(type)!;
                 records[value] = copy;
-                foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, map, records)!] = CopyValue(e.Value, map, records);
+                foreach ((object key, object? item) in DictionaryEntries.Of(dict)) copy[CopyValue(key, map, records)!] = CopyValue(item, map, records);
                 return copy;
             }
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):

@@ -108,6 +108,49 @@ public class LiquidSpriteSheetTests
         Assert.Same(shown, player.GetComponent<QuadRenderer>()!.Material.MainTexture);
     }
 
+    [Fact]
+    public void Frame_textures_are_released_with_the_player_and_when_cut_again()
+    {
+        using var tank = new TankWorld();
+        LiquidSpriteSheet player = AddSheet(tank, NumberedSheet(tank.World, 64, 8));
+        tank.Step();
+        Texture2D[] first = [.. player.Frames];
+        Assert.Equal(64, first.Length);
+
+        player.InitSpriteTexture();
+        tank.Step();
+        Assert.All(first, t => Assert.True(t.IsDestroyed));
+        Texture2D[] second = [.. player.Frames];
+        Assert.All(second, t => Assert.False(t.IsDestroyed));
+
+        EngineObject.Destroy(player.SceneObject);
+        tank.Step();
+        Assert.All(second, t => Assert.True(t.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData(-26, 64, 8)] // a negative rate runs backwards
+    [InlineData(26, 80, 10)] // more frames and cells asked for after the cut than were cut
+    public void Changed_rates_and_counts_after_start_show_only_frames_that_exist(int framesPerSecond, int spriteCount, int tilesX)
+    {
+        using var tank = new TankWorld();
+        LiquidSpriteSheet player = AddSheet(tank, NumberedSheet(tank.World, 64, 8));
+        tank.Step();
+        player.framesPerSecond = framesPerSecond;
+        player.spriteCount = spriteCount;
+        player.uvAnimationTileX = tilesX;
+        var renderer = player.GetComponent<QuadRenderer>()!;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            tank.Step();
+            seen.Add(IndexOf(player, renderer.Material.MainTexture!));
+        }
+        Assert.False(tank.World.Log.Contains(LogLevel.Error, ""));
+        Assert.DoesNotContain(-1, seen);
+        Assert.True(seen.Count > 10, $"only {seen.Count} frames shown");
+    }
+
     private static int IndexOf(LiquidSpriteSheet player, Texture2D texture)
     {
         for (int i = 0; i < player.Frames.Count; i++)

@@ -274,4 +274,42 @@ public class BindableTests
         Assert.Equal(0, allocated);
         Assert.Equal(10 * 1001, sum);
     }
+
+    [Fact]
+    public void WritingTheSameValueBackDuringTheFirstNotificationNotifiesOnce()
+    {
+        var number = new Bindable<int>();
+        int count = 0;
+        number.AddListener(() =>
+        {
+            count++;
+            Assert.True(count < 10, "re-notified without end");
+            number.Value = number.Value;
+        });
+        number.Value = 3;
+        Assert.Equal(1, count);
+    }
+
+    [Fact]
+    public void TwoBindablesKeptInStepBothWaysSettleAndListenersThatNeverSettleFailTheWrite()
+    {
+        var a = new Bindable<int>();
+        var b = new Bindable<int>();
+        a.AddListener(() => b.Value = a.Value);
+        b.AddListener(() => a.Value = b.Value);
+        a.Value = 1;
+        Assert.Equal((1, 1), (a.Value, b.Value));
+        b.Value = 2;
+        Assert.Equal((2, 2), (a.Value, b.Value));
+
+        // Each one always moves the other on: a failure the writer can catch, not a stack overflow.
+        var c = new Bindable<int>();
+        var d = new Bindable<int>();
+        c.AddListener(() => d.Value = c.Value + 1);
+        d.AddListener(() => c.Value = d.Value + 1);
+        Assert.Throws<InvalidOperationException>(() => c.Value = 1);
+        // The failed write leaves both usable: the next one fails the same way, not at once.
+        Assert.Throws<InvalidOperationException>(() => c.Value = 1000);
+        Assert.True(c.Value > 1000);
+    }
 }

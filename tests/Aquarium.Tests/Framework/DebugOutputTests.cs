@@ -37,17 +37,31 @@ public class DebugOutputTests
         Assert.Throws<FormatException>(() => DebugOutput.Process("lone { brace"));
     }
 
+    // The calls exist only where the development symbol is defined, so the two builds differ.
     [Fact]
-    public void Development_logging_reaches_the_world_log_and_assertions_hold_their_rules()
+    public void Development_logging_reaches_the_world_log_only_in_development_builds()
     {
         using var world = new World();
         DebugOutput.LogWarning("careful {{x}}");
+#if BUILD_DEVELOPMENT
         Assert.True(world.Log.Contains(LogLevel.Warning, "careful {x}"));
+#else
+        Assert.False(world.Log.Contains(LogLevel.Warning, "careful {x}"));
+#endif
+    }
 
+    [Fact]
+    public void Assertions_hold_their_rules()
+    {
+        using var world = new World();
         QuibbAssert.True(true, "never");
         QuibbAssert.True(false, "in a running world this goes on");
         world.Dispose();
         Assert.Null(World.Current);
+#if BUILD_DEVELOPMENT
         Assert.Equal("edit time", Assert.Throws<InvalidOperationException>(() => QuibbAssert.True(false, "edit time")).Message);
+#else
+        QuibbAssert.True(false, "compiled away in a release build");
+#endif
     }
 }

@@ -16,6 +16,12 @@ public class Bindable<T> : IBindable
     private INotifyPropertyChanged? propertyChange;
     private ListenerList onValueChanged;
 
+    // Notifications of this bindable running inside each other: listeners that keep writing
+    // new values into each other would otherwise recurse until the stack overflows, which
+    // ends the process instead of failing the write.
+    private int m_notifyDepth;
+    private const int MaxNotifyDepth = 64;
+
     // Made once, so binding and unbinding register and remove the same delegate object.
     private Action? m_markChanged;
     private PropertyChangedEventHandler? m_propertyChangedHandler;
@@ -68,7 +74,7 @@ public class Bindable<T> : IBindable
     public virtual Type GetBindableType() => typeof(T);
 
     /// <summary>Calls every listener, in registration order, without changing the value.</summary>
-    public void MarkChanged() => onValueChanged.Fire();
+    public void MarkChanged() => Notify(onValueChanged);
 
     /// <summary>
     /// Mirrors <paramref name="target"/>, or stops mirroring when it is null. Every change of the
@@ -102,6 +108,23 @@ public class Bindable<T> : IBindable
     /// <summary>Relays a stored object's own property announcements as a change of this bindable.</summary>
     public void OnPropertyChanged(object? sender, PropertyChangedEventArgs e) => MarkChanged();
 
+    private void Notify(ListenerList listeners)
+    {
+        if (m_notifyDepth >= MaxNotifyDepth)
+        {
+            throw new InvalidOperationException($"A bindable of {typeof(T).Name} was notified {MaxNotifyDepth} times inside its own notification: its listeners keep changing it.");
+        }
+        m_notifyDepth++;
+        try
+        {
+            listeners.Fire();
+        }
+        finally
+        {
+            m_notifyDepth--;
+        }
+    }
+
     private void Store(T newValue)
     {
         if (initialised && BindingValues.AreEqual(Value, newValue))
@@ -114,8 +137,10 @@ public class Bindable<T> : IBindable
         }
         var listeners = onValueChanged;
         value = newValue;
-        listeners.Fire();
+        // Initialised before the listeners run: one that writes the same value back during the
+        // first notification (or a bindable kept in step with this one) must see it as equal.
         initialised = true;
+        Notify(listeners);
         if (!typeof(T).IsValueType && newValue is INotifyPropertyChanged announcer)
         {
             m_propertyChangedHandler ??= OnPropertyChanged;

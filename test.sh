@@ -1,0 +1,82 @@
+#!/usr/bin/env bash
+# Builds and runs every test, the window tests included, and prints the totals as the last
+# line: "N passed, N failed, N skipped".
+#
+#   ./test.sh                  the Debug build
+#   ./test.sh Release          the Release build
+#   ./test.sh Debug Release    both, totals summed over the runs
+#
+# The window tests need a virtual X server, Mesa's software OpenGL, the X libraries the window
+# library loads, ALSA and xdotool. Missing ones are installed when this user may (root, or
+# sudo without a password); otherwise one line says what to install and the window tests fail
+# with the same message.
+set -uo pipefail
+cd "$(dirname "$0")"
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+configs=("$@")
+[ ${#configs[@]} -gt 0 ] || configs=(Debug)
+for c in "${configs[@]}"; do
+  case "$c" in
+    Debug|Release) ;;
+    *) echo "unknown configuration '$c' (use Debug and/or Release)" >&2; exit 2 ;;
+  esac
+done
+
+missing_packages() {
+  local need=()
+  command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
+  command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+  compgen -G '/usr/lib/*/dri/*swrast*' >/dev/null || compgen -G '/usr/lib/dri/*swrast*' >/dev/null || need+=(libgl1-mesa-dri)
+  ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libglx-mesa0)
+  ldconfig -p 2>/dev/null | grep -q 'libasound.so.2' || need+=(libasound2)
+  ldconfig -p 2>/dev/null | grep -q 'libXrandr.so.2' || need+=(libxrandr2 libxinerama1 libxcursor1 libxi6)
+  echo "${need[@]}"
+}
+
+need=$(missing_packages)
+if [ -n "$need" ]; then
+  sudo_cmd=()
+  if [ "$(id -u)" -ne 0 ] && command -v sudo >/dev/null 2>&1 && sudo -n true >/dev/null 2>&1; then
+    sudo_cmd=(sudo -n)
+  fi
+  if command -v apt-get >/dev/null 2>&1 && { [ "$(id -u)" -eq 0 ] || [ ${#sudo_cmd[@]} -gt 0 ]; }; then
+    echo "installing: $need"
+    # shellcheck disable=SC2086
+    "${sudo_cmd[@]}" env DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null 2>&1 || true
+    # shellcheck disable=SC2086
+    "${sudo_cmd[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq $need >/dev/null 2>&1 || true
+    need=$(missing_packages)
+  fi
+  if [ -n "$need" ]; then
+    # The window tests repeat this line as their failure message.
+    export AQUARIUM_MISSING_PACKAGES="$need"
+    echo "the window tests need these system packages, which are missing: $need (on Debian or Ubuntu: sudo apt-get install $need)"
+  fi
+fi
+
+dotnet restore Aquarium.sln || exit 1
+
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+rc=0
+for c in "${configs[@]}"; do
+  dotnet build Aquarium.sln -c "$c" --no-restore -warnaserror || exit 1
+  dotnet test Aquarium.sln -c "$c" --no-build 2>&1 | tee -a "$log"
+  [ "${PIPESTATUS[0]}" -eq 0 ] || rc=1
+done
+
+# Each test assembly prints "Failed: a, Passed: b, Skipped: c, Total: d"; add them up.
+awk '
+  /(Passed|Failed)! +- +Failed:/ {
+    for (i = 1; i <= NF; i++) {
+      v = $(i+1); gsub(/,/, "", v)
+      if ($i == "Failed:") f += v
+      if ($i == "Passed:") p += v
+      if ($i == "Skipped:") s += v
+    }
+  }
+  END { printf "%d passed, %d failed, %d skipped\n", p, f, s }
+' "$log"
+exit "$rc"
