@@ -1,0 +1,396 @@
+using System.Collections;
+using System.Globalization;
+using Reef;
+
+/// <summary>
+/// The settings hub: the vibration and classic-background switches with their saved state, the
+/// saved selections of the item menus, the launch count, the interface sounds and the outward links.
+/// Every write to the preference store is saved at once.
+/// </summary>
+public class GameSettings : MonoSingleton<GameSettings>
+{
+    public enum PlatformType
+    {
+        Android = 0,
+        Amazon = 1,
+        iOS = 2,
+    }
+
+    private const string VibrationKey = "vibration";
+    private const string ClassicBackgroundKey = "classicBackground";
+    private const string LaunchCountKey = "launchCount";
+
+    /// <summary>Its on-state is the live vibration setting.</summary>
+    public Toggle? vibrationToggle;
+
+    /// <summary>Its on-state is the live classic-background setting.</summary>
+    public Toggle? classicBackgroundToggle;
+
+    public AudioClip? audioClick;
+    public AudioClip? audioClose;
+    public AudioClip? audioSelect;
+
+    /// <summary>The store this build is made for; picks the rate link.</summary>
+    public PlatformType Platform = PlatformType.Android;
+
+    public AnalyticsComponent? googleAnalytics;
+
+    /// <summary>Language forced at start when <see cref="enableTestLanguage"/> is set.</summary>
+    public string testLanguage = TableLocalisation.DefaultLanguage;
+
+    public bool enableTestLanguage;
+
+    /// <summary>Shown while the classic background is on.</summary>
+    public SceneObject?[] enableOnClassicBackground = [];
+
+    /// <summary>Hidden while the classic background is on.</summary>
+    public SceneObject?[] disableOnClassicBackground = [];
+
+    // The addresses are settings of the scene. The defaults sit under a reserved example domain,
+    // so that a run without the publisher's values never reaches a real page.
+
+    /// <summary>This app's store page, indexed by <see cref="PlatformType"/>.</summary>
+    public string[] Link =
+    [
+        "https://example.org/store/android/aquarium",
+        "https://example.org/store/amazon/aquarium",
+        "https://example.org/store/ios/aquarium",
+    ];
+
+    /// <summary>The app's page on the social network, as a web page.</summary>
+    public string WebFB = "https://example.org/social/aquarium";
+
+    /// <summary>The same page as the social network's own app opens it; the web page is the fallback.</summary>
+    public string AppFB = "fb://facewebmodal/f?href=https://example.org/social/aquarium";
+
+    /// <summary>The three cross-promoted apps, whose store pages are web pages of the Android store.</summary>
+    public PromotedApp[] PromoApps =
+    [
+        new() { Name = "Night Garden", Link = "https://example.org/store/android/night-garden" },
+        new() { Name = "Bubble Bath", Link = "https://example.org/store/android/bubble-bath" },
+        new() { Name = "Star Mobile", Link = "https://example.org/store/android/star-mobile" },
+    ];
+
+    private AudioSource? audioSource;
+
+    // Keys already reported as damaged, so each is named once however often it is read.
+    private readonly HashSet<string> m_damagedKeys = new(StringComparer.Ordinal);
+    private bool m_reportedNoLinkOpener;
+
+    private IPreferenceStore Preferences => World.Services.Get<IPreferenceStore>();
+
+    // The one place the app asks whether the device can vibrate.
+    private bool DeviceHasVibrator => World.Services.Find<IVibrator>()?.HasVibrator ?? false;
+
+    protected override void OnStart()
+    {
+        CheckSavedValues();
+
+        bool vibration = TryReadSwitch(VibrationKey, out bool storedVibration) ? storedVibration : DeviceHasVibrator;
+        bool classic = TryReadSwitch(ClassicBackgroundKey, out bool storedClassic) ? storedClassic : GetDefaultClassBackgroundEnabled();
+
+        if (vibrationToggle is not null)
+        {
+            // Quietly: restoring the saved state is not a change to save again.
+            vibrationToggle.SetOnQuietly(vibration);
+            vibrationToggle.Interactable = DeviceHasVibrator;
+        }
+        classicBackgroundToggle?.SetOnQuietly(classic);
+
+        audioSource = GetComponent<AudioSource>();
+        googleAnalytics?.StartSession();
+        StartRoutine(UpdateBackground());
+
+        if (enableTestLanguage) World.Services.Find<ILocalisation>()?.SetLanguage(testLanguage);
+        World.Application.TargetFrameRate = 60;
+        World.Input.MultiTouchEnabled = true;
+    }
+
+    // ---- Switches ----
+
+    public bool IsVibrationEnabled() => vibrationToggle is not null && vibrationToggle.IsOn;
+
+    public bool IsClassicBackgroundEnabled() => classicBackgroundToggle is not null && classicBackgroundToggle.IsOn;
+
+    /// <summary>Saves the vibration toggle's state; bound to the toggle's change event in the scene.</summary>
+    public void SetVibration()
+    {
+        Preferences.SetInt(VibrationKey, IsVibrationEnabled() ? 1 : 0);
+        Preferences.Save();
+    }
+
+    /// <summary>Saves the classic toggle's state and shows the tank in the new mode; bound to the toggle's change event.</summary>
+    public void SetClassicBackground()
+    {
+        Preferences.SetInt(ClassicBackgroundKey, IsClassicBackgroundEnabled() ? 1 : 0);
+        Preferences.Save();
+        SceneSettings.Instance?.RefreshScene();
+        StartRoutine(UpdateBackground());
+    }
+
+    /// <summary>Small devices (under 512 MB or a single core) start with the simplified background.</summary>
+    public bool GetDefaultClassBackgroundEnabled()
+    {
+        DeviceInfo device = World.Input.Device;
+        return device.SystemMemoryMB < 512 || device.ProcessorCount < 2;
+    }
+
+    /// <summary>
+    /// Applies the classic state read at its first step to both object lists, a frame apart, then
+    /// shows the current scenery. A run started while another waits keeps the state it read itself.
+    /// </summary>
+    public IEnumerator UpdateBackground()
+    {
+        bool classic = IsClassicBackgroundEnabled();
+        SetAllActive(enableOnClassicBackground, classic);
+        yield return null;
+        SetAllActive(disableOnClassicBackground, !classic);
+        SceneSettings.Instance?.RefreshScene();
+    }
+
+    // ---- Saved choices ----
+
+    /// <summary>
+    /// Saves the ids of a menu's selection in the given order, as decimal texts joined by ",". Unless
+    /// <paramref name="quiet"/> (a selection the program made by itself), plays the select sound first.
+    /// </summary>
+    public void SetSelectedItems(IReadOnlyList<int> selectedItems, ItemSelectHelper.ItemType itemType, bool quiet)
+    {
+        ArgumentNullException.ThrowIfNull(selectedItems);
+        string key = ItemSelectHelper.PrefKey(itemType);
+        if (!quiet) PlayUISelectClick();
+        Preferences.SetString(key, FormatSelection(selectedItems));
+        Preferences.Save();
+        // A fresh value is no longer damaged.
+        m_damagedKeys.Remove(key);
+    }
+
+    /// <summary>A new list of the saved ids in stored order; [0] when nothing is saved or the value cannot be read.</summary>
+    public List<int> GetSelected(ItemSelectHelper.ItemType itemType)
+    {
+        string key = ItemSelectHelper.PrefKey(itemType);
+        IPreferenceStore prefs = Preferences;
+        if (!prefs.HasKey(key)) return [0];
+        if (ReadText(prefs, key) is not string text)
+        {
+            Damaged(key, "is not a text");
+            return [0];
+        }
+        if (ParseSelection(text) is List<int> ids) return ids;
+        // The empty text is a saved empty selection, not damage; it reads as the first item too.
+        if (text.Length > 0) Damaged(key, $"'{text}' is not a list of item ids");
+        return [0];
+    }
+
+    /// <summary>The saved text unchanged (for analytics labels); "0" when nothing, or nothing readable, is saved.</summary>
+    public string GetSelectedString(ItemSelectHelper.ItemType itemType)
+    {
+        string key = ItemSelectHelper.PrefKey(itemType);
+        IPreferenceStore prefs = Preferences;
+        if (!prefs.HasKey(key)) return "0";
+        if (ReadText(prefs, key) is string text) return text;
+        Damaged(key, "is not a text");
+        return "0";
+    }
+
+    /// <summary>The ids joined by "," with nothing else: [2, 5, 1] is "2,5,1", the empty list the empty text.</summary>
+    public static string FormatSelection(IReadOnlyList<int> ids) =>
+        string.Join(',', ids.Select(id => id.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The ids of a saved text in order, or null when any piece (an empty one too) is not a decimal integer.</summary>
+    public static List<int>? ParseSelection(string text)
+    {
+        string[] pieces = text.Split(',');
+        var ids = new List<int>(pieces.Length);
+        foreach (string piece in pieces)
+        {
+            if (!int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)) return null;
+            ids.Add(id);
+        }
+        return ids;
+    }
+
+    // ---- Launch count ----
+
+    public int GetLaunchCount()
+    {
+        IPreferenceStore prefs = Preferences;
+        if (!prefs.HasKey(LaunchCountKey)) return 0;
+        switch (ReadInt(prefs, LaunchCountKey))
+        {
+            case null:
+                Damaged(LaunchCountKey, "is not a whole number");
+                return 0;
+            case < 0:
+                Damaged(LaunchCountKey, "is negative");
+                return 0;
+            case int count:
+                return count;
+        }
+    }
+
+    /// <summary>Counts one more launch; the count stops at the largest integer rather than turning negative.</summary>
+    public void IncrementLaunchCount()
+    {
+        int count = GetLaunchCount();
+        Preferences.SetInt(LaunchCountKey, count == int.MaxValue ? count : count + 1);
+        Preferences.Save();
+    }
+
+    // ---- Interface sounds: one-shots over whatever plays, through this object's audio source ----
+
+    public void PlayUIClick() => Play(audioClick, 1f);
+
+    public void PlayUIClose() => Play(audioClose, 1f);
+
+    public void PlayUIClickLow() => Play(audioClick, 0.5f);
+
+    /// <summary>The click at the pitch the last sound left on the source.</summary>
+    public void PlayUIToggleClick() => Play(audioClick, null);
+
+    /// <summary>The select sound at the pitch the last sound left on the source.</summary>
+    public void PlayUISelectClick() => Play(audioSelect, null);
+
+    private void Play(AudioClip? clip, float? pitch)
+    {
+        if (audioSource is null || !EngineObject.Exists(audioSource)) return;
+        if (pitch is float p) audioSource.Pitch = p;
+        audioSource.PlayOneShot(clip, 1f);
+    }
+
+    // ---- Outward links and app control ----
+
+    public void RateGame()
+    {
+        string? link = (uint)Platform < (uint)Link.Length ? Link[(int)Platform] : null;
+        OpenLink("Open Rate Game", "Rate Game", link, $"Link[{Platform}]");
+    }
+
+    /// <summary>
+    /// Opens the social page in its own app, and the web page only when the app link could not be
+    /// opened (refused, or no handler for its scheme), so a grown-up never gets both.
+    /// </summary>
+    public void OpenFB()
+    {
+        googleAnalytics?.LogEvent("Open Facebook", "Facebook");
+        PlayUIClick();
+        if (LinkOpener() is not ILinkOpener opener) return;
+        if (!opener.Open(AppFB)) opener.Open(WebFB);
+    }
+
+    public void OpenPromoApp1() => OpenPromoApp(0);
+
+    public void OpenPromoApp2() => OpenPromoApp(1);
+
+    public void OpenPromoApp3() => OpenPromoApp(2);
+
+    public void QuitGame() => World.Application.Quit();
+
+    public AnalyticsComponent? GetGoogleAnalytics() => googleAnalytics;
+
+    private void OpenPromoApp(int index)
+    {
+        PromotedApp? app = (uint)index < (uint)PromoApps.Length ? PromoApps[index] : null;
+        if (app is null)
+        {
+            World.Log.Warning($"No promoted app {index + 1} is set on {this}; nothing opened.", this);
+            return;
+        }
+        OpenLink("Open Game Link", app.Name + " Link", app.Link, $"PromoApps[{index}]");
+    }
+
+    private void OpenLink(string category, string action, string? link, string setting)
+    {
+        googleAnalytics?.LogEvent(category, action);
+        if (string.IsNullOrEmpty(link))
+        {
+            World.Log.Warning($"{setting} on {this} holds no link; nothing opened.", this);
+            return;
+        }
+        LinkOpener()?.Open(link);
+    }
+
+    private ILinkOpener? LinkOpener()
+    {
+        ILinkOpener? opener = World.Services.Find<ILinkOpener>();
+        if (opener is null && !m_reportedNoLinkOpener)
+        {
+            m_reportedNoLinkOpener = true;
+            World.Log.Warning("No link opener in this world; outward links do nothing.", this);
+        }
+        return opener;
+    }
+
+    // ---- Reading saved values ----
+
+    /// <summary>Whether a switch is saved; a value that is not a whole number counts as not saved.</summary>
+    private bool TryReadSwitch(string key, out bool on)
+    {
+        on = false;
+        IPreferenceStore prefs = Preferences;
+        if (!prefs.HasKey(key)) return false;
+        if (ReadInt(prefs, key) is not int value)
+        {
+            Damaged(key, "is not a whole number");
+            return false;
+        }
+        on = value != 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Reads every saved value once at start, so each damaged one is named before anything is
+    /// written, and keeps a copy of a damaged file before any later save replaces it.
+    /// </summary>
+    private void CheckSavedValues()
+    {
+        int before = m_damagedKeys.Count;
+        TryReadSwitch(VibrationKey, out _);
+        TryReadSwitch(ClassicBackgroundKey, out _);
+        GetLaunchCount();
+        foreach (ItemSelectHelper.ItemType type in Enum.GetValues<ItemSelectHelper.ItemType>()) GetSelected(type);
+        if (m_damagedKeys.Count > before && Preferences is FilePreferenceStore file) KeepCopy(file.FilePath);
+    }
+
+    private void KeepCopy(string path)
+    {
+        string copy = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            if (!File.Exists(path)) return;
+            File.Copy(path, copy, overwrite: false);
+            World.Log.Warning($"The preference file {path} holds damaged values; a copy is kept at {copy}.", this);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"The preference file {path} holds damaged values and no copy could be kept ({error.Message}).", this);
+        }
+    }
+
+    private void Damaged(string key, string problem)
+    {
+        if (m_damagedKeys.Add(key))
+            World.Log.Warning($"The saved value \"{key}\" {problem}; using its default.", this);
+    }
+
+    // The store answers the fallback for a value of another kind; two fallbacks tell the cases apart.
+    private static int? ReadInt(IPreferenceStore prefs, string key)
+    {
+        int a = prefs.GetInt(key, 0);
+        return a == prefs.GetInt(key, 1) ? a : null;
+    }
+
+    private static string? ReadText(IPreferenceStore prefs, string key)
+    {
+        string a = prefs.GetString(key, "");
+        return a == prefs.GetString(key, ",") ? a : null;
+    }
+
+    private static void SetAllActive(SceneObject?[] objects, bool active)
+    {
+        foreach (SceneObject? o in objects)
+        {
+            if (o is not null && EngineObject.Exists(o)) o.SetActive(active);
+        }
+    }
+}
