@@ -3,7 +3,8 @@ using Reef;
 /// <summary>
 /// Opens the demo tank, content/Scenes/DemoTank.json: an orthographic camera looking along +z, a
 /// backdrop stretched to the view, sand, an animated water surface, and a dozen fish of three
-/// looks at depths from 2 to 50 in fog of the water's colour.
+/// looks at depths from 2 to 50 in fog of the water's colour. Touches release bubbles with a
+/// soft sound and a short buzz, and the view rolls with the (simulated) device.
 /// </summary>
 public static class DemoTank
 {
@@ -22,6 +23,12 @@ public static class DemoTank
         var fish = new List<FishAI3D>();
         foreach (SceneObject root in roots) CollectFish(root.Transform, fish);
         foreach (FishAI3D f in fish) f.SetZ(f.Transform.Position.Z);
+
+        // On the desktop the simulated vibrator counts pulses; a device without one (--no-vibrator) ignores them.
+        if (world.Services.Find<IVibrator>() is null) world.Services.Set<IVibrator>(new SimulatedVibrator(world.Input.Device.HasVibrator));
+
+        // The tank is in play from the start, as if Play had been pressed: touches burst at once.
+        if (ParticlePooler.Instance is { } particles) particles.StartParticles();
         return fish;
     }
 
