@@ -52,7 +52,7 @@ public sealed class UiSystem
 
     /// <summary>
     /// Fits every root canvas to the screen and lays out everything active below it, top down:
-    /// an element's own size fitter, then its place, then its grid's children. Nothing is
+    /// an element's own size fitter, then its place, then its grid's or list's children. Nothing is
     /// written where nothing changed.
     /// </summary>
     public void RefreshLayout()
@@ -71,9 +71,13 @@ public sealed class UiSystem
     {
         SceneObject obj = rt.SceneObject;
         if (!obj.ActiveInHierarchy) return;
+        // A list's sizes are known before its own size fitter reads them.
+        ListLayout? list = Running<ListLayout>(obj);
+        list?.EnsureInput();
         if (Running<SizeToContent>(obj) is { } fitter) fitter.Arrange();
         rt.Apply(parentRect, recurse: false);
         if (Running<GridLayout>(obj) is { } grid) grid.Arrange();
+        list?.PlaceIfDue();
         UiRect own = rt.ComputeRect(parentRect);
         for (int i = 0; i < rt.ChildCount; i++)
         {

@@ -1,0 +1,15 @@
+using Reef;
+
+/// <summary>Fish species: every selected fish template becomes the spawner's species for the next session.</summary>
+public class FishItemSelect : ItemSelect
+{
+    public override void OnItemChanged(List<SceneObject> selected, List<int> selectedIds, bool quiet)
+    {
+        if (selected.Count == 0)
+        {
+            SelectItem(defaultItem, true);
+            return;
+        }
+        if (ItemKinds.Require<FishPooler>(this, FishPooler.Instance) is { } pooler) pooler.SetFish(selected);
+    }
+}

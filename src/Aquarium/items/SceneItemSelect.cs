@@ -1,0 +1,16 @@
+using Reef;
+
+/// <summary>Sceneries: the first selected item's scenery is shown at once.</summary>
+public class SceneItemSelect : ItemSelect
+{
+    public override void OnItemChanged(List<SceneObject> selected, List<int> selectedIds, bool quiet)
+    {
+        if (selected.Count == 0)
+        {
+            SelectDefault();
+            return;
+        }
+        if (ItemKinds.Setting<SceneId>(this, selected[0]) is not { } scene) return;
+        if (ItemKinds.Require<SceneSettings>(this, SceneSettings.Instance) is { } settings) settings.SetScene(scene.id);
+    }
+}
