@@ -3,13 +3,14 @@ using System.Globalization;
 using Reef;
 using Reef.Raylib;
 
-// Opens the demo tank in a window (until the app's main scene takes its place). Besides the
-// host's options it takes two for automated runs:
+// Opens the app's Main scene in a window. Besides the host's options it takes:
+//   --demo-tank              open the demo tank instead
 //   --report-fish F1,F2,...  print every fish's place and target at those frames and at each click
 //   --report-startup         print the time from process start to the end of the first frame
 var hostArgs = new List<string>();
 int[]? reportFrames = null;
 bool reportStartup = false;
+bool demoTank = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -27,6 +28,9 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--report-startup":
             reportStartup = true;
+            break;
+        case "--demo-tank":
+            demoTank = true;
             break;
         default:
             hostArgs.Add(args[i]);
@@ -47,7 +51,8 @@ catch (ArgumentException e)
 if (options.ShowHelp)
 {
     int code = RaylibHost.Run(options, _ => { });
-    Console.WriteLine("Tank options:");
+    Console.WriteLine("App options:");
+    Console.WriteLine("  --demo-tank              open the demo tank instead of the app");
     Console.WriteLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
     Console.WriteLine("  --report-startup         print the time from process start to the end of the first frame");
     return code;
@@ -66,8 +71,22 @@ if (reportStartup)
     }
     host.FrameEnded += FirstFrame;
 }
-return host.Run(world =>
+DesktopServices? services = null;
+try
 {
-    DemoTank.Load(world, content);
-    if (reportFrames is not null) new SceneObject(world, "Tank report").AddComponent<TankReport>().ReportFrames = reportFrames;
-});
+    return host.Run(world =>
+    {
+        if (demoTank) DemoTank.Load(world, content);
+        else
+        {
+            // The interface is drawn over the tank, its text measured with the font that draws it.
+            UiPainter.Install(host.Renderer, world);
+            services = MainScene.OpenOnDesktop(world, content, options.ServiceOptions());
+        }
+        if (reportFrames is not null) new SceneObject(world, "Tank report").AddComponent<TankReport>().ReportFrames = reportFrames;
+    });
+}
+finally
+{
+    services?.Dispose();
+}

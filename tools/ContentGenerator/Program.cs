@@ -57,6 +57,8 @@ foreach ((string name, Canvas glyph) in IconPainter.Glyphs())
 }
 Write(Path.Combine("Textures", "splash.png"), SplashPainter.Paint(species));
 
+foreach ((string relative, string text) in MainSceneWriter.Documents()) WriteText(relative, text);
+
 foreach ((string kind, float[] samples) in SoundPainter.TouchSounds()) WriteSound(Path.Combine("Touch", kind + ".wav"), samples);
 foreach ((string name, float[] samples) in SoundPainter.InterfaceSounds()) WriteSound(Path.Combine("UI", name + ".wav"), samples);
 
