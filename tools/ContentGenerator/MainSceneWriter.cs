@@ -15,8 +15,8 @@ public static class MainSceneWriter
 {
     public static readonly int[] FishCounts = [5, 10, 15, 20, 30];
 
-    /// <summary>Default menu item per kind: the second fish count (10).</summary>
-    private const int DefaultCountItem = 1;
+    /// <summary>The count menu's default is its first item (an absent saved choice reads as item 0).</summary>
+    private const int DefaultCountItem = 0;
 
     private static readonly (string Id, string Key, string Icon, string Kind)[] ItemMenus =
     [

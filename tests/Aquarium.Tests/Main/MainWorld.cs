@@ -13,7 +13,7 @@ internal sealed class MainWorld : IDisposable
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public MainWorld(string folder, int seed = 1, int memoryMB = 4096, RuntimePlatform platform = RuntimePlatform.Linux, Action<World>? beforeLoad = null)
+    public MainWorld(string folder, int seed = 1, int memoryMB = 4096, RuntimePlatform platform = RuntimePlatform.Linux, Action<World>? beforeLoad = null, Action<MainWorld>? beforeStart = null)
     {
         Folder = folder;
         World = new World(seed);
@@ -37,6 +37,7 @@ internal sealed class MainWorld : IDisposable
         s.Set<ILocalisation>(TableLocalisation.LoadFolder(Path.Combine(ContentRoot, MainScene.LanguageFolder), "en", World.Log));
         beforeLoad?.Invoke(World);
         Scene = MainScene.Load(World, ContentRoot);
+        beforeStart?.Invoke(this);
         Step();
     }
 
@@ -84,6 +85,59 @@ internal sealed class MainWorld : IDisposable
         var rect = (RectTransform)button.Transform;
         UiRect r = rect.ScreenRect;
         World.Input.Tap(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Step(2);
+        StepSeconds(settleSeconds);
+    }
+
+    /// <summary>Steps until the splash has handed over to the main menu and faded away.</summary>
+    public MainWorld PastSplash()
+    {
+        for (int i = 0; i < 600 && Menus.CurrentMenu?.Name != "MainMenu"; i++) Step();
+        StepSeconds(1.2f);
+        return this;
+    }
+
+    public SceneObject Icon(string menu, int id) => Find($"Interface/Menus/{menu}/Icons/{id}");
+
+    public List<FishAI3D> FishInTank()
+    {
+        Transform container = Find("Fish").Transform;
+        var fish = new List<FishAI3D>();
+        for (int i = 0; i < container.ChildCount; i++)
+        {
+            SceneObject f = container.GetChild(i).SceneObject;
+            if (EngineObject.Exists(f) && !f.IsDestroyPending && f.GetComponent<FishAI3D>() is { } ai) fish.Add(ai);
+        }
+        return fish;
+    }
+
+    /// <summary>Taps Play and lets the spawner finish.</summary>
+    public List<FishAI3D> Play()
+    {
+        Tap(Find("Interface/Menus/MainMenu/Play"));
+        StepSeconds(1f);
+        return FishInTank();
+    }
+
+    /// <summary>Answers the open gate: wrong first when asked, then right.</summary>
+    public void AnswerGate(bool wrongFirst)
+    {
+        ParentalGate gate = Find("Interface/Menus/GateDialogue").GetComponent<ParentalGate>()!;
+        string Label(int i) => gate.AnswersText[i].Content;
+        string right = gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (wrongFirst)
+        {
+            int wrong = Enumerable.Range(0, 4).First(i => Label(i) != right);
+            Tap(Find($"Interface/Menus/GateDialogue/Answer {wrong}"), 0.2f);
+            right = gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        int index = Enumerable.Range(0, 4).First(i => Label(i) == right);
+        Tap(Find($"Interface/Menus/GateDialogue/Answer {index}"));
+    }
+
+    public void PressBack(float settleSeconds = 0.5f)
+    {
+        World.Input.TapKey(Key.Back);
         Step(2);
         StepSeconds(settleSeconds);
     }
