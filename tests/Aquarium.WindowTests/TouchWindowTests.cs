@@ -21,7 +21,7 @@ public class TouchWindowTests(DisplayFixture display)
         // The pool's burst timer has passed 2 s by frame 150; two taps in one frame are two fingers.
         (int X, int Y)[] taps = [(400, 300), (900, 500)];
         using AppRun run = AppRun.Start(display.RequireDisplay(),
-            "--frames", "152", "--frame-time", "0.0166667", "--seed", "3", "--mute", "--screenshot", "taps.png",
+            "--demo-tank", "--frames", "152", "--frame-time", "0.0166667", "--seed", "3", "--mute", "--screenshot", "taps.png",
             "--tap", $"{taps[0].X},{taps[0].Y}@150", "--tap", $"{taps[1].X},{taps[1].Y}@150");
         Assert.True(run.WaitForExit() == 0, run.Output);
         Screenshot shot = Screenshot.Load(Path.Combine(run.Folder, "taps.png"));
@@ -50,7 +50,7 @@ public class TouchWindowTests(DisplayFixture display)
         Assert.True(Xdo.Installed, Xdo.Missing);
         string d = display.RequireDisplay();
         // Real frame time: F2 rolls the device by 90 degrees for each second it is held.
-        using AppRun run = AppRun.Start(d, "--frames", "600", "--seed", "5", "--mute", "--screenshot", "flat.png", "--screenshot-frame", "590");
+        using AppRun run = AppRun.Start(d, "--demo-tank", "--frames", "600", "--seed", "5", "--mute", "--screenshot", "flat.png", "--screenshot-frame", "590");
 
         Xdo.FocusWindow(d, run);
         Xdo.Run(d, "keydown", "F2");

@@ -14,8 +14,9 @@ public static class DemoTank
     public static List<FishAI3D> Load(World world, string contentRoot)
     {
         ResourceStore store = PrepareContent(world, contentRoot);
-        string text = store.ReadText(ScenePath, ".json") ?? throw new FileNotFoundException($"No scene document '{ScenePath}.json' under '{contentRoot}'.");
-        SceneDocument document = SceneDocument.Parse(text, ScenePath);
+        byte[] utf8 = store.ReadBytes(ScenePath, ".json")
+            ?? throw new SceneDocumentException(ScenePath, null, null, null, $"no scene document '{ScenePath}.json' under '{contentRoot}'");
+        SceneDocument document = SceneDocument.Parse(utf8, ScenePath);
         List<SceneObject> roots = new SceneDocumentLoader(world).LoadInto(world.ActiveScene, document);
 
         // A fish swims at the depth it is placed at, as the spawner would set it.

@@ -11,9 +11,6 @@ using Reef.Raylib;
 /// </summary>
 public static class AppStartup
 {
-    /// <summary>The build scene the app opens first.</summary>
-    public const int MainSceneIndex = (int)SceneManager.Scenes.Main;
-
     /// <summary>The content folder shipped beside the program.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -81,11 +78,12 @@ public static class AppStartup
             ConfigFolder = options.PrefsDir,
             DataFolder = options.PrefsDir,
             AnalyticsCollector = options.AnalyticsCollector,
-            LanguageFolder = Directory.Exists(Path.Combine(contentRoot, "Localisation")) ? Path.Combine(contentRoot, "Localisation") : null,
-            Language = options.Language ?? TableLocalisation.DefaultLanguage,
+            LanguageFolder = Directory.Exists(Path.Combine(contentRoot, MainScene.LanguageFolder)) ? Path.Combine(contentRoot, MainScene.LanguageFolder) : null,
+            Language = options.Language ?? SystemLanguage(),
         });
         if (options.Reset) SetAsideSavedChoices(world, serviceOptions);
         DesktopServices services = DesktopServices.Install(world, serviceOptions);
+        options.Remote.Install(world);
         // Registers the app's types with the scene documents, once, and the sprite loader with the store.
         DemoTank.PrepareContent(world, contentRoot);
         SceneLoader.Install(world, contentRoot);
@@ -112,23 +110,21 @@ public static class AppStartup
         }
     }
 
-    /// <summary>Opens the demo tank when asked, else the main scene; the demo tank stands in while the content has no main scene.</summary>
+    /// <summary>Opens the demo tank when asked, else the main scene (build index 0) as the active scene.</summary>
     public static void LoadFirstScene(World world, AppOptions options, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (!options.DemoTank)
-        {
-            SceneLoader loader = SceneLoader.Of(world);
-            string main = loader.BuildList.PathOf(MainSceneIndex);
-            if (loader.Store.FindFile(main, [".json"]) is not null)
-            {
-                loader.Load(MainSceneIndex, makeActive: true);
-                return;
-            }
-            world.Log.Info($"The content has no main scene ({main}) yet; opening the demo tank.");
-        }
-        DemoTank.Load(world, contentRoot);
+        if (options.DemoTank) DemoTank.Load(world, contentRoot);
+        else MainScene.Load(world, contentRoot);
+    }
+
+    /// <summary>The system's language as a table name ("de"); the default where the system names none.</summary>
+    private static string SystemLanguage()
+    {
+        string language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        // "iv" is the invariant culture's answer, not a language.
+        return string.IsNullOrEmpty(language) || language == "iv" ? TableLocalisation.DefaultLanguage : language;
     }
 
     /// <summary>

@@ -22,29 +22,24 @@ public sealed class BuildList
     /// <summary>Reads the list from the content file at <paramref name="path"/> (a .json text).</summary>
     public static BuildList Load(ResourceStore store, string path = "BuildList")
     {
-        string text = store.ReadText(path, ".json") ?? throw new FileNotFoundException($"No build list '{path}.json' under the content folder.");
+        byte[] utf8 = store.ReadBytes(path, ".json")
+            ?? throw new SceneDocumentException(path, null, null, null, $"no build list '{path}.json' under the content folder");
         var place = new DocumentPlace(path, null, null, "scenes");
-        try
+        using JsonDocument doc = DocumentText.Parse(utf8, path, default);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty("scenes", out JsonElement scenes) || scenes.ValueKind != JsonValueKind.Array)
         {
-            using JsonDocument doc = JsonDocument.Parse(text);
-            if (!doc.RootElement.TryGetProperty("scenes", out JsonElement scenes) || scenes.ValueKind != JsonValueKind.Array)
-            {
-                throw place.Error("expected {\"scenes\": [\"Scenes/Main\", ...]}");
-            }
-            var paths = new List<string>();
-            foreach (JsonElement e in scenes.EnumerateArray())
-            {
-                if (e.ValueKind != JsonValueKind.String) throw place.Error($"expected scene document paths as texts, found {ValueReader.Describe(e)}");
-                string p = e.GetString()!;
-                if (ContentPath.Problem(p) is string problem) throw place.Error(problem);
-                paths.Add(p);
-            }
-            return new BuildList(paths);
+            throw place.Error("expected {\"scenes\": [\"Scenes/Main\", ...]}");
         }
-        catch (JsonException e)
+        var paths = new List<string>();
+        foreach (JsonElement e in scenes.EnumerateArray())
         {
-            throw place.Error($"not valid JSON ({e.Message})", e);
+            if (e.ValueKind != JsonValueKind.String) throw place.Error($"expected scene document paths as texts, found {ValueReader.Describe(e)}");
+            string p = e.GetString()!;
+            if (ContentPath.Problem(p) is string problem) throw place.Error(problem);
+            paths.Add(p);
         }
+        return new BuildList(paths);
     }
 
     public int Count => _paths.Length;

@@ -392,7 +392,7 @@ internal sealed class SceneBuild : IReferenceResolver
             if (componentName.ValueKind != JsonValueKind.String) throw place.Error("expected \"component\" to be a type name");
             Type type = _registry.Find(componentName.GetString()!, out string? problem) ?? throw place.Error($"unknown component type: {problem}");
             int index = 0;
-            if (reference.TryGetProperty("index", out JsonElement ix) && !(ix.TryGetInt32(out index) && index >= 0)) throw place.Error("expected \"index\" to be a whole number from 0");
+            if (reference.TryGetProperty("index", out JsonElement ix) && !(SceneDocument.IsWholeNumber(ix, out index) && index >= 0)) throw place.Error("expected \"index\" to be a whole number from 0");
             result = FindComponent(so, type, index) ?? throw place.Error($"dangling reference: '{so.Name}' has no '{componentName.GetString()}'{(index > 0 ? " #" + index : "")}");
         }
         else if (typeof(Component).IsAssignableFrom(expected))

@@ -39,29 +39,23 @@ public sealed class SceneDocument
     public int RootCount => Roots.Count;
 
     /// <summary>Parses <paramref name="json"/>; <paramref name="file"/> names the document in error messages.</summary>
-    public static SceneDocument Parse(string json, string file) => Parse(System.Text.Encoding.UTF8.GetBytes(json), file);
+    public static SceneDocument Parse(string json, string file) => Parse(DocumentText.Encode(json, file), file);
 
-    /// <summary>Parses UTF-8 text; the document keeps <paramref name="utf8"/> and reads its values from it.</summary>
+    /// <summary>
+    /// Parses UTF-8 text (files are read as bytes, so a bad byte sequence is refused, not
+    /// repaired); the document keeps <paramref name="utf8"/> and reads its values from it.
+    /// </summary>
     public static SceneDocument Parse(byte[] utf8, string file)
     {
+        ArgumentNullException.ThrowIfNull(utf8);
         var doc = new SceneDocument(file);
         var place = new DocumentPlace(file, null, null, null);
-        JsonElement root;
-        try
-        {
-            // Parsed over the caller's bytes, which the elements keep reading, so nothing is copied
-            // again; the document is left to the collector rather than disposed for the same reason.
-            int start = utf8.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-            JsonDocument parsed = JsonDocument.Parse(utf8.AsMemory(start), s_options);
-            root = parsed.RootElement;
-        }
-        catch (JsonException e)
-        {
-            throw place.Error($"not valid JSON ({e.Message})", e);
-        }
+        // Parsed over the caller's bytes, which the elements keep reading, so nothing is copied
+        // again; the document is left to the collector rather than disposed for the same reason.
+        JsonElement root = DocumentText.Parse(utf8, file, s_options).RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw place.Error("expected a document object {\"version\": 1, \"objects\": [...]}");
         CheckKeys(root, s_documentKeys, place, "document");
-        if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int v) || v != CurrentVersion)
+        if (!root.TryGetProperty("version", out JsonElement version) || !IsWholeNumber(version, out int v) || v != CurrentVersion)
         {
             throw place.Error($"expected \"version\": {CurrentVersion}");
         }
@@ -156,7 +150,7 @@ public sealed class SceneDocument
         if (o.TryGetProperty("active", out JsonElement a)) ov.Active = Bool(a, at);
         if (o.TryGetProperty("transform", out JsonElement tr)) ov.Transform = ParseTransform(tr, at, allowType: false);
         if (o.TryGetProperty("component", out JsonElement cn)) ov.ComponentName = Text(cn, at);
-        if (o.TryGetProperty("index", out JsonElement ix) && !(ix.TryGetInt32(out ov.Index) && ov.Index >= 0)) throw at.Error("expected \"index\" to be a whole number from 0");
+        if (o.TryGetProperty("index", out JsonElement ix) && !(IsWholeNumber(ix, out ov.Index) && ov.Index >= 0)) throw at.Error("expected \"index\" to be a whole number from 0");
         if (o.TryGetProperty("fields", out JsonElement fl))
         {
             if (ov.ComponentName is null) throw at.Error("an override with \"fields\" names its \"component\"");
@@ -202,6 +196,13 @@ public sealed class SceneDocument
         JsonValueKind.False => false,
         _ => throw place.Error($"expected true or false, found {ValueReader.Describe(e)}"),
     };
+
+    /// <summary>Whether <paramref name="e"/> is a number that is a whole <see cref="int"/> (a text "1" is not).</summary>
+    internal static bool IsWholeNumber(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
 
     internal static string LastSegment(string path)
     {

@@ -22,7 +22,7 @@ public class AppStartupTests
 
         public Launch(params string[] args)
         {
-            Options = AppOptions.Parse(args);
+            Options = AppOptions.Parse(args, _ => null);
             World = new World(1);
             Services = AppStartup.Start(World, Options, AppStartup.ContentRoot);
             Settings = new SceneObject(World, "Settings").AddComponent<GameSettings>();
@@ -61,10 +61,12 @@ public class AppStartupTests
         Assert.False(launch.World.Input.Device.HasVibrator);
 
         SceneLoader loader = SceneLoader.Of(launch.World);
-        Assert.Equal(5, loader.BuildList.Count);
-        Assert.Equal(AppStartup.MainSceneIndex, loader.BuildList.IndexOf("Main"));
-        Assert.Equal((int)SceneManager.Scenes.Scene4, loader.BuildList.IndexOf("Scene4"));
+        Assert.Equal(MainScene.BuildIndex, loader.BuildList.IndexOf("Main"));
+        // Every build scene has its document, so loading by index never meets a missing file.
+        for (int i = 0; i < loader.BuildList.Count; i++)
+            Assert.NotNull(loader.Store.FindFile(loader.BuildList.PathOf(i), [".json"]));
         Assert.Same(loader.Store, services.Get<ResourceStore>());
+        Assert.NotNull(services.Find<RemoteSettingsOptions>());
         TypeRegistry types = SceneDocumentLoader.TypesOf(launch.World);
         Assert.All(new[] { typeof(GameSettings), typeof(GameOptions), typeof(SceneManager), typeof(SceneSettings), typeof(SceneId), typeof(FogEnabler) },
             t => Assert.True(types.Contains(t), t.Name));
@@ -119,20 +121,30 @@ public class AppStartupTests
     }
 
     [Fact]
-    public void Without_the_demo_tank_option_the_main_scene_opens_or_the_demo_tank_stands_in_for_it()
+    public void Without_the_demo_tank_option_the_main_scene_opens_and_its_hub_reads_the_saved_choices()
     {
         using var prefs = new TempFolder();
-        using var launch = new Launch("--prefs-dir", prefs.Path);
-        AppStartup.LoadFirstScene(launch.World, launch.Options, AppStartup.ContentRoot);
-        bool hasMain = File.Exists(Path.Combine(AppStartup.ContentRoot, "Scenes", "Main.json"));
-        if (hasMain)
+        using (var first = new Launch("--prefs-dir", prefs.Path))
+            first.Settings.SetSelectedItems([2], ItemType.Scene, quiet: true);
+
+        var options = AppOptions.Parse(["--prefs-dir", prefs.Path, "--language", "de"], _ => null);
+        var world = new World(2);
+        DesktopServices services = AppStartup.Start(world, options, AppStartup.ContentRoot);
+        try
         {
-            Assert.Equal(AppStartup.MainSceneIndex, launch.World.ActiveScene.BuildIndex);
+            AppStartup.LoadFirstScene(world, options, AppStartup.ContentRoot);
+            world.Step(1f / 60f);
+            world.Step(1f / 60f);
+
+            Assert.Equal(MainScene.BuildIndex, world.ActiveScene.BuildIndex);
+            Assert.Equal([2], GameSettings.Instance!.GetSelected(ItemType.Scene));
+            Assert.Equal("de", world.Services.Get<ILocalisation>().CurrentLanguage);
+            Assert.Empty(world.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
         }
-        else
+        finally
         {
-            Assert.True(launch.World.Log.Contains(LogLevel.Info, "no main scene"));
-            Assert.NotEmpty(launch.World.FindObjectsOfType<FishAI3D>());
+            world.Dispose();
+            services.Dispose();
         }
     }
 
@@ -162,17 +174,19 @@ public class AppStartupTests
     [InlineData(new[] { "--report-fish", "," }, "--report-fish takes at least one")]
     [InlineData(new[] { "--collector", "ftp://127.0.0.1/" }, "--collector takes an http or https address")]
     [InlineData(new[] { "--collector", "/v1/logs" }, "--collector takes an http or https address")]
+    [InlineData(new[] { "--settings-server", "http://example.org" }, "--settings-server")]
     [InlineData(new[] { "--prefs" }, "Unknown option '--prefs'")]
     public void Bad_options_fail_with_a_message_naming_them(string[] args, string message)
     {
-        var error = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
+        var error = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args, _ => null));
         Assert.Contains(message, error.Message);
     }
 
     [Fact]
     public void App_options_are_read_and_the_rest_go_to_the_host()
     {
-        AppOptions o = AppOptions.Parse(["--frames", "5", "--language", "pt-BR", "--reset", "--prefs-dir", "rel/dir", "--report-fish", "3,7", "--mute", "--collector", "http://127.0.0.1:4318/v1/logs"]);
+        AppOptions o = AppOptions.Parse(["--frames", "5", "--language", "pt-BR", "--reset", "--prefs-dir", "rel/dir", "--report-fish", "3,7", "--mute",
+            "--collector", "http://127.0.0.1:4318/v1/logs", "--settings-server", "http://127.0.0.1:5080"], _ => null);
         Assert.Equal("pt-BR", o.Language);
         Assert.True(o.Reset);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.PrefsDir);
@@ -181,5 +195,6 @@ public class AppStartupTests
         Assert.Equal(new Uri("http://127.0.0.1:4318/v1/logs"), o.AnalyticsCollector);
         Assert.Equal(5, o.Host.ExitAfterFrames);
         Assert.True(o.Host.Mute);
+        Assert.Equal(new Uri("http://127.0.0.1:5080"), o.Remote.SettingsServer);
     }
 }

@@ -125,6 +125,12 @@ public class DocumentErrorTests
     [InlineData("""{ "version": 1, "objects": {} }""", "\"objects\": [...]")]
     [InlineData("""{ "version": 1, "objects": [], "extra": 1 }""", "unknown key \"extra\"")]
     [InlineData("""{ "version": 1, "objects": [ { "name": "A", "overrides": [] } ] }""", "only a template instance")]
+    [InlineData("""{ "version": "1", "objects": [] }""", "\"version\": 1")]
+    [InlineData("""{ "version": 1, "objects": [ { "name": "A\uD800" } ] }""", "line 1, column 40")]
+    [InlineData("{ \"version\": 1, \"objects\": [ { \"name\": \"A\" }, { \"name\": \"B\",\n \"tag\": \"\\uDC00\\uD800\" } ] }", "line 2, column 9")]
+    [InlineData("""{ "version": 1, "objects": [ { "name": "A", "components": [ { "type": "Probe", "fields": { "Text": "\uD83D" } } ] } ] }""", "half of a surrogate pair")]
+    [InlineData("""{ "version": 1, "objects": [ { "name": "A", "components": [ { "type": "Probe", "fields": { "Scores": { "\uD83D": 1 } } } ] } ] }""", "half of a surrogate pair")]
+    [InlineData("""{ "version": 1, "objects": [ { "name": "A", "template": "T", "overrides": [ { "component": "Probe", "index": "1" } ] } ] }""", "\"index\" to be a whole number")]
     public void A_document_of_the_wrong_shape_fails_to_parse(string json, string problem)
     {
         var e = Assert.Throws<SceneDocumentException>(() => SceneDocument.Parse(json, "shape.json"));
@@ -150,5 +156,88 @@ public class DocumentErrorTests
             Assert.Contains(problem, e.Message);
             Assert.Equal(0, world.ActiveScene.RootCount);
         }
+    }
+
+    [Fact]
+    public void Texts_with_escaped_pairs_and_escaped_backslashes_still_load()
+    {
+        var doc = SceneDocument.Parse("""{ "version": 1, "objects": [ { "name": "Fish \uD83D\uDC1F", "tag": "\\uD800" } ] }""", "fine.json");
+        using World world = NewWorld();
+        SceneObject fish = new SceneDocumentLoader(world).LoadInto(world.ActiveScene, doc)[0];
+        Assert.Equal("Fish \U0001F41F", fish.Name);
+        Assert.Equal("\\uD800", fish.Tag);
+    }
+
+    [Fact]
+    public void A_text_given_with_half_a_surrogate_pair_is_refused_rather_than_repaired()
+    {
+        string json = "{ \"version\": 1, \"objects\": [ { \"name\": \"A" + '\uD800' + "\" } ] }";
+        var e = Assert.Throws<SceneDocumentException>(() => SceneDocument.Parse(json, "text.json"));
+        Assert.Equal("text.json", e.File);
+        Assert.Contains("half of a surrogate pair", e.Message);
+    }
+
+    public static TheoryData<string, byte[]> BadBytes => new()
+    {
+        { "lone continuation byte", [0x80] },
+        { "truncated sequence", [0xC3] },
+        { "overlong slash", [0xC0, 0xAF] },
+        { "encoded surrogate", [0xED, 0xA0, 0x80] },
+    };
+
+    /// <summary>Scenes through the loader, templates through the store, the build list: one way of reading for all three.</summary>
+    [Theory]
+    [MemberData(nameof(BadBytes))]
+    public void Invalid_utf8_is_refused_in_scenes_templates_and_the_build_list(string kind, byte[] bad)
+    {
+        static byte[] WithBad(string before, byte[] bad, string after) =>
+            [.. System.Text.Encoding.UTF8.GetBytes(before), .. bad, .. System.Text.Encoding.UTF8.GetBytes(after)];
+        using var content = new ContentFolder();
+        content.Add("BuildList.json", """{ "scenes": ["Scenes/Main"] }""");
+        Directory.CreateDirectory(Path.Combine(content.Root, "Scenes"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Scenes", "Main.json"),
+            WithBad("{ \"version\": 1, \"objects\": [\n  { \"name\": \"Rock", bad, "\" } ] }"));
+        Directory.CreateDirectory(Path.Combine(content.Root, "Templates"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Templates", "Fish.json"),
+            WithBad("{ \"version\": 1, \"objects\": [ { \"name\": \"Fish", bad, "\" } ] }"));
+        using World world = NewWorld(content.Root);
+        SceneLoader loader = SceneLoader.Install(world, content.Root);
+
+        var scene = Assert.Throws<SceneDocumentException>(() => loader.Load(0));
+        Assert.Equal("Scenes/Main", scene.File);
+        Assert.Contains("not valid UTF-8 text: a bad byte sequence at line 2, column 18", scene.Message);
+        var template = Assert.Throws<SceneDocumentException>(() => ResourceStore.For(world, content.Root).Load<SceneObject>("Templates/Fish"));
+        Assert.Contains("not valid UTF-8", template.Message);
+        Assert.Single(world.Scenes);
+        Assert.Empty(world.AllObjects);
+
+        File.WriteAllBytes(Path.Combine(content.Root, "BuildList.json"), WithBad("{ \"scenes\": [\"Scenes/Main", bad, "\"] }"));
+        var list = Assert.Throws<SceneDocumentException>(() => BuildList.Load(ResourceStore.For(world, content.Root)));
+        Assert.Contains("not valid UTF-8", list.Message + kind);
+    }
+
+    [Theory]
+    [InlineData("[]", "expected {\"scenes\"")]
+    [InlineData("\"Scenes/Main\"", "expected {\"scenes\"")]
+    [InlineData("{ \"scenes\": [\"Scenes/\\uDC00\"] }", "half of a surrogate pair")]
+    [InlineData("{ \"scenes\": [1] }", "as texts")]
+    public void A_build_list_of_the_wrong_shape_is_a_content_error(string json, string problem)
+    {
+        using var content = new ContentFolder();
+        content.Add("BuildList.json", json);
+        using World world = NewWorld(content.Root);
+        var e = Assert.Throws<SceneDocumentException>(() => SceneLoader.Install(world, content.Root));
+        Assert.Equal("BuildList", e.File);
+        Assert.Contains(problem, e.Message);
+        Assert.Null(world.Services.Find<SceneLoader>());
+    }
+
+    [Fact]
+    public void A_missing_build_list_is_a_content_error()
+    {
+        using var content = new ContentFolder();
+        using World world = NewWorld(content.Root);
+        var e = Assert.Throws<SceneDocumentException>(() => SceneLoader.Install(world, content.Root));
+        Assert.Contains("no build list 'BuildList.json'", e.Message);
     }
 }

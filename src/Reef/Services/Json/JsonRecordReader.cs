@@ -23,6 +23,11 @@ public sealed class JsonRecordReader : IJsonRecordReader
                 throw new JsonRecordException($"Expected a JSON object for {typeof(T).Name}, found {document.RootElement.ValueKind}.");
             record = document.RootElement.Deserialize<T>(s_options);
         }
+        catch (ArgumentException error)
+        {
+            // A .NET string can hold half of a surrogate pair, which no JSON text can.
+            throw new JsonRecordException($"The text for {typeof(T).Name} is not valid Unicode (an unpaired surrogate): {error.Message}", error);
+        }
         catch (JsonException error)
         {
             throw new JsonRecordException($"The JSON document could not be read into {typeof(T).Name}: {error.Message}", error);

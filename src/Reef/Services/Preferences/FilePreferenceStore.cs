@@ -4,7 +4,8 @@ namespace Reef;
 
 /// <summary>
 /// The preference store kept as a JSON file in the user's configuration folder. Loading never fails:
-/// a damaged or unreadable file is moved aside (named in a warning) and the store starts empty.
+/// a damaged or unreadable file (or something other than a file in its place) is moved aside,
+/// named in a warning, and the store starts empty.
 /// Saving replaces the file atomically, so an interrupted save leaves the previous file intact.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
@@ -64,11 +65,17 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             if (!File.Exists(FilePath))
                 return;
-            content = File.ReadAllBytes(FilePath);
+            content = AtomicFile.Read(FilePath);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             SetAside($"could not be read ({error.Message})");
+            return;
+        }
+
+        if (content.Length == 0)
+        {
+            SetAside("is empty, or is not a regular file");
             return;
         }
 
@@ -79,12 +86,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (JsonException error)
         {
-            m_table.Clear();
             SetAside($"is damaged ({error.Message})");
             return;
         }
         if (skipped.Count > 0)
-            m_log.Warning($"The preference file {FilePath} held values of an unknown kind, ignored: {string.Join(", ", skipped)}.");
+            m_log.Warning($"The preference file {FilePath} holds values that cannot be read, kept as they are: {string.Join(", ", skipped)}.");
     }
 
     private void SetAside(string problem)

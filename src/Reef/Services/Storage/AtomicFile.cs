@@ -43,6 +43,29 @@ internal static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// The whole content of <paramref name="path"/>, or nothing when it reports no length. A pipe,
+    /// socket or device put where the file belongs reports none, and opening a pipe would wait for
+    /// a writer for ever; an empty file holds nothing either, so neither is opened.
+    /// </summary>
+    public static byte[] Read(string path)
+    {
+        long length = new FileInfo(path).Length;
+        if (length == 0)
+            return [];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var content = new byte[length];
+        int total = 0;
+        while (total < content.Length)
+        {
+            int read = stream.Read(content, total, content.Length - total);
+            if (read == 0)
+                break;
+            total += read;
+        }
+        return total == content.Length ? content : content[..total];
+    }
+
     /// <summary>Deletes temporary files that an interrupted <see cref="Write"/> for <paramref name="path"/> left behind.</summary>
     public static void RemoveLeftovers(string path)
     {

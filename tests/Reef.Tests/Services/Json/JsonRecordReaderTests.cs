@@ -45,8 +45,20 @@ public class JsonRecordReaderTests
     [InlineData("{\"splashFadeTime\": 5.5}")]
     [InlineData("{\"splashFadeTime\": 99999999999}")]
     [InlineData("{\"a\": 1} {\"b\": 2}")]
+    [InlineData("{\"note\": \"\\uD800\"}")]
     public void A_document_that_does_not_fit_is_an_error_the_caller_can_catch(string json)
     {
+        var error = Assert.Throws<JsonRecordException>(() => m_reader.Read<SettingsRecord>(json));
+        Assert.Contains(nameof(SettingsRecord), error.Message);
+    }
+
+    // Built in code: texts in attributes are stored as UTF-8, which cannot hold half a pair.
+    [Theory]
+    [InlineData(0xD800, "")]
+    [InlineData(0xDC00, "x")]
+    public void A_text_with_an_unpaired_surrogate_is_the_readers_error(int half, string after)
+    {
+        string json = "{\"note\": \"" + (char)half + after + "\"}";
         var error = Assert.Throws<JsonRecordException>(() => m_reader.Read<SettingsRecord>(json));
         Assert.Contains(nameof(SettingsRecord), error.Message);
     }

@@ -112,6 +112,9 @@ public class FilePreferenceStoreTests
         { "empty", [] },
         { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "two documents", Encoding.UTF8.GetBytes("{\"a\": 1} {\"b\": 2}") },
+        { "invalid UTF-8 in a text", [.. Encoding.UTF8.GetBytes("{\"launchCount\": 3, \"scene\": \""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}")] },
+        { "a key escaping half a pair", Encoding.UTF8.GetBytes("{\"launchCount\": 3, \"\\uD800\": 1}") },
+        { "two byte-order marks", [0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{}")] },
     };
 
     [Theory]
@@ -137,11 +140,11 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void Values_of_an_unknown_kind_are_skipped_and_named_while_the_rest_load()
+    public void Values_that_cannot_be_read_are_named_kept_through_a_save_and_replaced_by_a_write()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder["preferences.json"],
-            "{\"launchCount\": 4, \"flag\": true, \"ratio\": 0.5, \"huge\": 99999999999, \"scene\": \"1\"}");
+            "{\"launchCount\": 4, \"flag\": true, \"ratio\": 0.5, \"huge\": 99999999999, \"list\": [1, {\"x\": null}], \"half\": \"\\uD800\", \"scene\": \"1\"}");
         var log = new WorldLog();
         var store = Open(folder, log);
 
@@ -149,10 +152,62 @@ public class FilePreferenceStoreTests
         Assert.Equal("1", store.GetString("scene"));
         Assert.False(store.HasKey("flag"));
         Assert.False(store.HasKey("huge"));
+        Assert.Equal("none", store.GetString("half", "none"));
         string warning = Assert.Single(log.Warnings());
-        Assert.Contains("flag", warning);
-        Assert.Contains("ratio", warning);
-        Assert.Contains("huge", warning);
+        foreach (string key in new[] { "flag", "ratio", "huge", "list", "half" })
+            Assert.Contains(key, warning);
+
+        store.SetInt("launchCount", 5);
+        store.SetString("flag", "replaced");
+        store.DeleteKey("list");
+        Assert.True(store.Save());
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(store.FilePath));
+        var root = saved.RootElement;
+        Assert.Equal(5, root.GetProperty("launchCount").GetInt32());
+        Assert.Equal("replaced", root.GetProperty("flag").GetString());
+        Assert.Equal(0.5, root.GetProperty("ratio").GetDouble());
+        Assert.Equal("99999999999", root.GetProperty("huge").GetRawText());
+        Assert.Equal("\"\\uD800\"", root.GetProperty("half").GetRawText());
+        Assert.False(root.TryGetProperty("list", out _));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder["preferences.json"], [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"launchCount\": 6, \"scene\": \"2\"}")]);
+        var log = new WorldLog();
+        var store = Open(folder, log);
+        Assert.Equal(6, store.GetInt("launchCount"));
+        Assert.Equal("2", store.GetString("scene"));
+        Assert.Empty(log.Warnings());
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_file_is_set_aside_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new TempFolder();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", folder["preferences.json"]))
+            await mkfifo.WaitForExitAsync();
+
+        var log = new WorldLog();
+        Task<FilePreferenceStore> opening = Task.Run(() => Open(folder, log));
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) != opening)
+        {
+            // Let the stuck reader go before failing.
+            using (File.OpenWrite(folder["preferences.json"])) { }
+            Assert.Fail("the store waited on the pipe for a writer");
+        }
+        FilePreferenceStore store = await opening;
+
+        Assert.Contains("not a regular file", Assert.Single(log.Warnings()));
+        Assert.Single(folder.Files(), name => name.StartsWith("preferences.json.damaged-"));
+        store.SetInt("launchCount", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, Open(folder).GetInt("launchCount"));
     }
 
     [Fact]

@@ -1,0 +1,12 @@
+using Reef;
+
+/// <summary>Counts the launch once per start of the app; the first menu itself comes from the splash.</summary>
+public class OpenInitialMenu : Behaviour
+{
+    protected override void OnStart()
+    {
+        GameSettings settings = GameSettings.Instance!;
+        settings.GetLaunchCount();
+        settings.IncrementLaunchCount();
+    }
+}

@@ -1,0 +1,60 @@
+using Reef;
+
+/// <summary>
+/// What a guarded button does once a grown-up has passed the gate: open the social page, open
+/// the store's rating page, change to a menu or show a dialogue. The button calls
+/// <see cref="MenuManager.ShowParentalGate"/> with this component.
+/// </summary>
+public class ParentalGateAction : Behaviour
+{
+    public enum ActionType
+    {
+        OpenFB,
+        OpenRate,
+        ChangeMenu,
+        ShowDialogue,
+    }
+
+    public ActionType Action = ActionType.ChangeMenu;
+
+    /// <summary>The menu or dialogue for <see cref="ActionType.ChangeMenu"/> and <see cref="ActionType.ShowDialogue"/>.</summary>
+    public SceneObject? ActionObject;
+
+    protected override void OnCreate()
+    {
+        if (ConfigurationProblem() is { } problem)
+            World.Log.Error($"ParentalGateAction on '{SceneObject.Name}': {problem}; the button does nothing.", this);
+    }
+
+    /// <summary>Why this action cannot run, or null when it can.</summary>
+    public string? ConfigurationProblem() =>
+        Action is ActionType.ChangeMenu or ActionType.ShowDialogue && !EngineObject.Exists(ActionObject)
+            ? $"the field ActionObject is empty, and {Action} needs it"
+            : null;
+
+    public void PerformAction()
+    {
+        if (ConfigurationProblem() is not null) return;
+        MenuManager menus = MenuManager.Instance!;
+        switch (Action)
+        {
+            case ActionType.OpenFB:
+                GameSettings.Instance!.OpenFB();
+                menus.ExitDialogue(true);
+                break;
+            case ActionType.OpenRate:
+                GameSettings.Instance!.RateGame();
+                menus.ExitDialogue(true);
+                break;
+            case ActionType.ChangeMenu:
+                // Through the gate the menu change follows its closing; a plain ChangeMenu would only close it.
+                if (menus.IsShowingParentalGate()) menus.ChangeMenuClosingDialogue(ActionObject!);
+                else menus.ChangeMenu(ActionObject!);
+                break;
+            case ActionType.ShowDialogue:
+                // The new dialogue replaces the gate, which closes silently.
+                menus.ShowDialogue(ActionObject!);
+                break;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using Reef;
+
+/// <summary>
+/// Holds the splash for the remote settings' <c>SplashFadeTime</c>, then fades it out; half-way
+/// through the fade it asks the menu manager, without a click, for the first menu, and once it
+/// is transparent it removes itself. Its start step runs after the online settings' (by run
+/// order), so the time it reads is the cached one, not an empty value.
+/// </summary>
+[RunOrder(100)]
+public class SplashScreenFade : Behaviour
+{
+    /// <summary>The splash time when the scene has no online settings to ask.</summary>
+    public const int FallbackFadeTime = 3;
+
+    /// <summary>Alpha taken off per second while fading.</summary>
+    public float DownTimeSpeed = 1f;
+
+    public SceneObject? MainMenu;
+
+    private CanvasGroup? group;
+
+    protected override void OnStart()
+    {
+        if (MainMenu is null) World.Log.Error($"SplashScreenFade on '{SceneObject.Name}': the field MainMenu is empty; no menu follows the splash.", this);
+        StartRoutine(Fade());
+    }
+
+    private IEnumerator Fade()
+    {
+        group = GetComponent<CanvasGroup>();
+        if (group is null) World.Log.Error($"SplashScreenFade on '{SceneObject.Name}' has no CanvasGroup to fade; it is removed at once when its time is up.", this);
+
+        int seconds = FallbackFadeTime;
+        if (OnlineSettings.Instance is { } settings) seconds = settings.SplashFadeTime.Value;
+        else World.Log.Error($"SplashScreenFade on '{SceneObject.Name}' finds no OnlineSettings; it waits {FallbackFadeTime} s.", this);
+        yield return new WaitSeconds(seconds);
+
+        while (group is not null && group.Alpha > 0.5f)
+        {
+            group.Alpha -= Time.DeltaTime * DownTimeSpeed;
+            yield return null;
+        }
+        if (MainMenu is not null) MenuManager.Instance!.ChangeMenuSilent(MainMenu);
+        while (group is not null && group.Alpha > 0f)
+        {
+            group.Alpha -= Time.DeltaTime * DownTimeSpeed;
+            yield return null;
+        }
+        EngineObject.Destroy(SceneObject);
+    }
+}
