@@ -57,7 +57,6 @@ if (options.ShowHelp)
     Console.WriteLine("  --report-startup         print the time from process start to the end of the first frame");
     return code;
 }
-if (options.TestScene) return RaylibHost.Run(options, _ => { });
 
 string content = Path.Combine(AppContext.BaseDirectory, "content");
 var host = new RaylibHost(options);
