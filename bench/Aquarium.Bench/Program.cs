@@ -2,9 +2,10 @@ using Aquarium.Bench.Render;
 using Aquarium.Bench.Tank;
 using BenchmarkDotNet.Running;
 
-// The frame benchmarks are plain timing programs of their own: --render-bench, --tank-bench.
+// The frame benchmarks are plain timing programs of their own: --render-bench, --tank-bench, --touch-bench.
 if (args.Length > 0 && args[0] == "--render-bench") return RenderBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--tank-bench") return TankFrameBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--touch-bench") return TouchFrameBench.Run(args[1..]);
 
 // Every benchmark class in this assembly is offered; pass --filter '*Name*' to pick some.
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -4,7 +4,7 @@ using Reef;
 /// Opens the app's Main scene, build index 0 of content/BuildList.json: the tank, its four
 /// sceneries, every singleton and the whole interface, all wired in the scene document. The
 /// world's services (preferences, localisation, analytics, links, sound) are set up by the caller:
-/// the desktop host installs the real ones, tests their own.
+/// the app's start-up (<see cref="AppStartup"/>) installs the real ones, tests their own.
 /// </summary>
 public static class MainScene
 {
@@ -19,21 +19,5 @@ public static class MainScene
         DemoTank.PrepareContent(world, contentRoot);
         SceneLoader loader = world.Services.Find<SceneLoader>() ?? SceneLoader.Install(world, contentRoot);
         return loader.Load(BuildIndex, makeActive: true);
-    }
-
-    /// <summary>
-    /// The desktop's real services for the Main scene (preferences in the user's folders, the
-    /// content's language tables in the system's language when there is a table for it), then the scene.
-    /// </summary>
-    public static DesktopServices OpenOnDesktop(World world, string contentRoot, DesktopServiceOptions options)
-    {
-        string language = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        DesktopServices services = DesktopServices.Install(world, options with
-        {
-            LanguageFolder = Path.Combine(contentRoot, LanguageFolder),
-            Language = string.IsNullOrEmpty(language) || language == "iv" ? TableLocalisation.DefaultLanguage : language,
-        });
-        Load(world, contentRoot);
-        return services;
     }
 }

@@ -52,6 +52,9 @@ public sealed class AppRun : IDisposable
         info.ArgumentList.Add(app);
         foreach (string a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
+        // Saved files of a run stay in its own folder, never in the home of whoever runs the tests.
+        info.Environment["HOME"] = Path.Combine(folder, "home");
+        foreach (string xdg in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME" }) info.Environment.Remove(xdg);
         foreach ((string key, string value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
         var process = new Process { StartInfo = info };
         var run = new AppRun(process, folder);

@@ -11,7 +11,8 @@ namespace Aquarium.Bench.Tank;
 /// </summary>
 internal static class TankChild
 {
-    public static int Run(int fish, int warmUp, int measured)
+    /// <summary>Runs the tank; <paramref name="prepare"/> changes it once it is built, and the report line names <paramref name="kind"/>.</summary>
+    public static int Run(int fish, int warmUp, int measured, Action<World>? prepare = null, string kind = "tank")
     {
         var options = new HostOptions
         {
@@ -28,9 +29,13 @@ internal static class TankChild
         var host = new RaylibHost(options);
         host.FrameEnded += _ => stats.FrameEnded();
         string content = Path.Combine(AppContext.BaseDirectory, "content");
-        int code = host.Run(world => Fill(world, content, fish));
+        int code = host.Run(world =>
+        {
+            Fill(world, content, fish);
+            prepare?.Invoke(world);
+        });
         if (code != 0) return code;
-        Console.WriteLine(stats.Report("tank", fish) + $" quads-drawn={host.Renderer.QuadsDrawn}");
+        Console.WriteLine(stats.Report(kind, fish) + $" quads-drawn={host.Renderer.QuadsDrawn} particles-drawn={host.Renderer.ParticlesDrawn}");
         return 0;
     }
 

@@ -73,6 +73,8 @@ public static class TankFrameBench
         {
             case "tank":
                 return TankChild.Run(count, warmUp, frames);
+            case "touch":
+                return TankChild.Run(count, warmUp, frames, TouchFrameBench.HoldFiveFingers, "touch");
             case "bare":
                 Console.WriteLine(BareLoop.Run(count, warmUp, frames).ToLine());
                 return 0;
@@ -84,7 +86,7 @@ public static class TankFrameBench
         }
     }
 
-    private static string Collect(VirtualDisplay display, string variant, string count, string frames, string warmUp)
+    internal static string Collect(VirtualDisplay display, string variant, string count, string frames, string warmUp)
     {
         ProcessStartInfo info = Self("--child", variant, count, frames, warmUp);
         info.Environment["DISPLAY"] = display.Name;
@@ -140,26 +142,26 @@ public static class TankFrameBench
         return info;
     }
 
-    private static Dictionary<string, string> Fields(string output, string kind)
+    internal static Dictionary<string, string> Fields(string output, string kind)
     {
         string line = output.Split('\n').FirstOrDefault(l => l.StartsWith(kind + " ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"No '{kind}' line in:\n{output}");
         return line.Trim().Split(' ').Skip(1).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f[1]);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         return values[values.Count / 2];
     }
 
-    private static string Text(string[] args, string name, string fallback)
+    internal static string Text(string[] args, string name, string fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
     }
 
-    private static int Int(string[] args, string name, int fallback) => int.Parse(Text(args, name, fallback.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+    internal static int Int(string[] args, string name, int fallback) => int.Parse(Text(args, name, fallback.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
 
-    private static double D(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+    internal static double D(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 }

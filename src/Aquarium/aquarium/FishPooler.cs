@@ -47,6 +47,7 @@ public class FishPooler : MonoSingleton<FishPooler>
     public void StartFish()
     {
         if (fish.Count > 0 || IsSpawning) EndFish();
+        if (selectedFish is null || selectedFish.Count == 0) SelectDefaultFish();
         spawning = StartRoutine(CreateFish());
     }
 
@@ -56,6 +57,16 @@ public class FishPooler : MonoSingleton<FishPooler>
         StopRoutine(spawning);
         spawning = null;
         DestroyFish();
+    }
+
+    // An empty choice (nothing saved yet, or a saved choice that no longer exists) takes the fish
+    // menu's default species, quietly; the fish menu's change handler hands it over through SetFish.
+    private static void SelectDefaultFish()
+    {
+        if (ItemSelectors.Instance is { FishSelector: { } selector } && selector.defaultItem is { } item)
+        {
+            selector.SelectItem(item, true);
+        }
     }
 
     private IEnumerator CreateFish()

@@ -354,10 +354,10 @@ public class GameSettings : MonoSingleton<GameSettings>
 
     private void KeepCopy(string path)
     {
-        string copy = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
             if (!File.Exists(path)) return;
+            string copy = SideFiles.FreeName(path, "damaged");
             File.Copy(path, copy, overwrite: false);
             World.Log.Warning($"The preference file {path} holds damaged values; a copy is kept at {copy}.", this);
         }

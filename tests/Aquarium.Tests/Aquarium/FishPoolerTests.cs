@@ -1,4 +1,5 @@
 using System.Numerics;
+using Aquarium.Tests.Items;
 using Reef;
 
 namespace Aquarium.Tests.Aquarium;
@@ -205,5 +206,31 @@ public class FishPoolerTests
         tank.NewFishPerFrame();
         Assert.Equal(2, tank.Count);
         Assert.All(tank.Fish, f => Assert.Equal(7, f.FishID));
+    }
+}
+
+public class FishPoolerDefaultTests
+{
+    [Fact]
+    public void Starting_with_no_species_chosen_selects_the_fish_menus_default_quietly_and_spawns_it()
+    {
+        using var w = new ItemWorld();
+        List<SceneObject> icons = w.Icons(w.Fish, 6);
+        w.Fish.SetDefault(icons[0]);
+        w.Pooler.NumberOfFish = 4;
+        Assert.Empty(w.Pooler.selectedFish);
+
+        w.Pooler.StartFish();
+        w.Step(6);
+
+        Assert.Equal([0], ItemWorld.Ids(w.Fish));
+        Assert.Equal("0", w.Saved(ItemSelectHelper.ItemType.Fish));
+        Assert.Equal(0, w.Sounds);
+        Assert.Equal(4, w.Pooler.SpawnedFish.Count);
+        SceneObject template = w.Fish.ItemContainer!.Transform.GetChild(0).SceneObject;
+        Assert.All(w.Pooler.SpawnedFish, f => Assert.Equal(template.Name, f.Name));
+        // The templates wait inactive in their menu; the spawned copies swim.
+        Assert.False(template.ActiveSelf);
+        Assert.All(w.Pooler.SpawnedFish, f => Assert.True(f.ActiveInHierarchy));
     }
 }

@@ -140,6 +140,24 @@ public class GameOptionsTests
         Assert.Equal(1, tank.World.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("'Sand' has no renderer", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void Blending_frames_with_a_camera_switching_the_fog_allocate_nothing()
+    {
+        using var tank = new Tank();
+        var camera = new SceneObject(tank.World, "Particle camera");
+        camera.AddComponent<Camera>();
+        camera.AddComponent<FogEnabler>().enable = false;
+        tank.Step(5);
+        tank.Options.SetTargetColour(new Color32(250, 10, 90, 255), new Color32(5, 5, 5, 255));
+        tank.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tank.Step(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotEqual(new Color32(250, 10, 90, 255), tank.WaterColour);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Notes, at each sound, how many fish and particle players the session has.</summary>
     private sealed class SessionAudio(FishPooler fish, ParticlePooler particles) : IAudioService
     {

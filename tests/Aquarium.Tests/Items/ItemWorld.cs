@@ -82,7 +82,7 @@ internal sealed class ItemWorld : IDisposable
 
     public World World { get; }
     public RecordingAudioService Audio { get; }
-    public MemoryPreferenceStore Prefs { get; } = new();
+    public WritingPrefs Prefs { get; } = new();
     public AudioClip SelectSound { get; }
     public GameSettings Settings { get; }
     public ItemSelectors Selectors { get; }

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using Reef;
+using Reef.Raylib;
+
+/// <summary>
+/// How the app starts: the options are read, a world gets every platform service, the resource
+/// store with the app's loaders and types, and the scene loader on the build list; then the first
+/// scene opens. The window run and the headless start used by tests go through the same
+/// <see cref="Start"/> and <see cref="LoadFirstScene"/>.
+/// </summary>
+public static class AppStartup
+{
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The whole program: returns the exit code (2 for bad options).</summary>
+    public static int Run(string[] args)
+    {
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        if (PreparePrefsDir(options) is string problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        if (options.Host.ShowHelp)
+        {
+            int code = RaylibHost.Run(options.Host, _ => { });
+            Console.Write(AppOptions.HelpText);
+            return code;
+        }
+
+        string content = ContentRoot;
+        var host = new RaylibHost(options.Host);
+        if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
+        DesktopServices? services = null;
+        try
+        {
+            return host.Run(world =>
+            {
+                services = Start(world, options, content);
+                UiPainter.Install(host.Renderer, world);
+                LoadFirstScene(world, options, content);
+                if (options.ReportFishFrames is { } frames)
+                    new SceneObject(world, "Tank report").AddComponent<TankReport>().ReportFrames = frames.ToArray();
+            });
+        }
+        finally
+        {
+            // After the world is gone, so the analytics log holds the whole run.
+            services?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="world"/> what the app relies on: the desktop's services as the options
+    /// say (saved files under <see cref="AppOptions.PrefsDir"/> when given, the host's simulated
+    /// device), the resource store on <paramref name="contentRoot"/> with the app's loaders and
+    /// types, and the scene loader on content/BuildList.json. With <see cref="AppOptions.Reset"/>
+    /// the saved choices are set aside first. Dispose the result after the world.
+    /// </summary>
+    public static DesktopServices Start(World world, AppOptions options, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (PreparePrefsDir(options) is string problem) throw new ArgumentException(problem, nameof(options));
+        var serviceOptions = options.Host.ServiceOptions(new DesktopServiceOptions
+        {
+            ConfigFolder = options.PrefsDir,
+            DataFolder = options.PrefsDir,
+            AnalyticsCollector = options.AnalyticsCollector,
+            LanguageFolder = Directory.Exists(Path.Combine(contentRoot, MainScene.LanguageFolder)) ? Path.Combine(contentRoot, MainScene.LanguageFolder) : null,
+            Language = options.Language ?? SystemLanguage(),
+        });
+        if (options.Reset) SetAsideSavedChoices(world, serviceOptions);
+        DesktopServices services = DesktopServices.Install(world, serviceOptions);
+        options.Remote.Install(world);
+        // Registers the app's types with the scene documents, once, and the sprite loader with the store.
+        DemoTank.PrepareContent(world, contentRoot);
+        SceneLoader.Install(world, contentRoot);
+        return services;
+    }
+
+    /// <summary>
+    /// Makes the folder of <see cref="AppOptions.PrefsDir"/> when it is missing; null when it can
+    /// hold the saved files, else what is wrong, so a mistyped folder is refused before the run
+    /// rather than leaving a run that cannot save.
+    /// </summary>
+    public static string? PreparePrefsDir(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.PrefsDir is not string dir) return null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--prefs-dir: '{dir}' cannot be used as a folder ({error.Message}).";
+        }
+    }
+
+    /// <summary>Opens the demo tank when asked, else the main scene (build index 0) as the active scene.</summary>
+    public static void LoadFirstScene(World world, AppOptions options, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.DemoTank) DemoTank.Load(world, contentRoot);
+        else MainScene.Load(world, contentRoot);
+    }
+
+    /// <summary>The system's language as a table name ("de"); the default where the system names none.</summary>
+    private static string SystemLanguage()
+    {
+        string language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        // "iv" is the invariant culture's answer, not a language.
+        return string.IsNullOrEmpty(language) || language == "iv" ? TableLocalisation.DefaultLanguage : language;
+    }
+
+    /// <summary>
+    /// Renames the saved files with a time stamp, so a reset start reads nothing and loses nothing:
+    /// the saved choices, and the last remote settings with the key that opens them (kept together).
+    /// </summary>
+    private static void SetAsideSavedChoices(World world, DesktopServiceOptions serviceOptions)
+    {
+        string plain = new PreferenceStoreOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder }.ResolvePath();
+        var secure = new SecurePreferenceOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder };
+        string[] files = [plain, Path.Combine(secure.ResolveFolder(), secure.FileName), Path.Combine(secure.ResolveFolder(), secure.KeyFileName)];
+        int moved = 0;
+        foreach (string path in files)
+        {
+            if (!File.Exists(path)) continue;
+            try
+            {
+                string aside = SideFiles.FreeName(path, "reset");
+                File.Move(path, aside);
+                moved++;
+                world.Log.Info($"Reset: {Path.GetFileName(path)} was set aside as {aside}.");
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // Nothing is deleted or written over: the run goes on with what could not be moved.
+                world.Log.Warning($"Reset: {path} could not be set aside ({error.Message}); starting with it.");
+            }
+        }
+        world.Log.Info(moved > 0 ? "Reset: starting as a first launch." : "Reset: nothing saved to set aside.");
+    }
+
+    private static void ReportFirstFrame(RaylibHost host)
+    {
+        host.FrameEnded -= ReportFirstFrame;
+        TimeSpan sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup first-frame-ms={sinceStart.TotalMilliseconds:0.0}"));
+    }
+}

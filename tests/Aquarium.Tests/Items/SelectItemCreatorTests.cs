@@ -1,0 +1,118 @@
+using System.Numerics;
+using Reef;
+
+namespace Aquarium.Tests.Items;
+
+public class SelectItemCreatorTests
+{
+    private static SceneObject IconTemplate(World world, ItemSelectHelper.ItemType type)
+    {
+        var template = new SceneObject(world, "Icon", new RectTransform(), asset: true);
+        template.AddComponent<Image>();
+        template.AddComponent<Button>();
+        template.AddComponent<SetSelectAction>().itemSelectType = type;
+        return template;
+    }
+
+    /// <summary>A world whose menu of <paramref name="type"/> has <paramref name="items"/> items and a saved choice, with its icon list not yet started.</summary>
+    private static (ItemWorld World, SelectItemCreator Creator) Menu(ItemSelectHelper.ItemType type, int items, string? saved)
+    {
+        var w = new ItemWorld(items);
+        if (saved is not null) w.Prefs.SetString(ItemSelectHelper.PrefKey(type), saved);
+        var grid = new SceneObject(w.World, "Grid", new RectTransform());
+        grid.SetActive(false);
+        SelectItemCreator creator = grid.AddComponent<SelectItemCreator>();
+        creator.iconTemplate = IconTemplate(w.World, type);
+        creator.itemSelect = w.Selectors.itemSelectors[(int)type];
+        creator.ItemSelectType = type;
+        return (w, creator);
+    }
+
+    private static string[] IconNames(SelectItemCreator creator) =>
+        Enumerable.Range(0, creator.Transform.ChildCount).Select(i => creator.Transform.GetChild(i).SceneObject.Name).ToArray();
+
+    [Fact]
+    public void Thirty_items_make_24_icons_over_seven_frames_and_the_saved_choice_comes_back_in_id_order()
+    {
+        (ItemWorld w, SelectItemCreator creator) = Menu(ItemSelectHelper.ItemType.Fish, 30, "4,0,2");
+        using (w)
+        {
+            creator.SceneObject.SetActive(true);
+            var made = new List<int>();
+            int before = 0;
+            for (int frame = 0; frame < 9; frame++)
+            {
+                w.Step();
+                made.Add(creator.Transform.ChildCount - before);
+                before = creator.Transform.ChildCount;
+            }
+            Assert.Equal(new[] { 1, 4, 4, 4, 4, 4, 3, 0, 0 }, made);
+            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString()), IconNames(creator));
+            Assert.Equal([0, 2, 4], ItemWorld.Ids(w.Fish));
+            Assert.Equal("0,2,4", w.Saved(ItemSelectHelper.ItemType.Fish));
+            Assert.Equal("0", w.Fish.defaultItem!.Name);
+            Assert.Same(creator.Transform.GetChild(0).SceneObject, w.Fish.defaultItem);
+            Assert.Equal(0, w.Sounds);
+            Assert.Equal(Vector3.One, creator.Transform.GetChild(5).LocalScale);
+            Assert.Equal(new[] { "Fish 0", "Fish 2", "Fish 4" }, w.Pooler.selectedFish.Select(f => f.Name));
+
+            // The icons it made take taps.
+            creator.Transform.GetChild(7).SceneObject.GetComponent<Button>()!.Press();
+            Assert.Equal("0,2,4,7", w.Saved(ItemSelectHelper.ItemType.Fish));
+            Assert.Equal(1, w.Sounds);
+        }
+    }
+
+    [Theory]
+    [InlineData(ItemSelectHelper.ItemType.Fish, null, new[] { 0 }, "0")]              // nothing saved: item 0, quietly
+    [InlineData(ItemSelectHelper.ItemType.Fish, "2,2", new[] { 2 }, "2")]             // a duplicate selects once
+    [InlineData(ItemSelectHelper.ItemType.Fish, "3,9,-1", new[] { 3 }, "3")]          // ids without an icon are dropped
+    [InlineData(ItemSelectHelper.ItemType.Fish, "9,-1", new int[0], "9,-1")]          // none has an icon: nothing is restored or rewritten
+    [InlineData(ItemSelectHelper.ItemType.Background, "5,1,3", new[] { 5 }, "5")]     // single-item menu: the last in id order stays
+    [InlineData(ItemSelectHelper.ItemType.Scene, "x,1", new[] { 0 }, "0")]            // damaged: read as item 0
+    public void Saved_choices_are_restored_by_the_rules(ItemSelectHelper.ItemType type, string? saved, int[] selected, string stored)
+    {
+        (ItemWorld w, SelectItemCreator creator) = Menu(type, 6, saved);
+        using (w)
+        {
+            creator.SceneObject.SetActive(true);
+            w.Step(4);
+            ItemSelect selector = w.Selectors.itemSelectors[(int)type]!;
+            Assert.Equal(6, creator.Transform.ChildCount);
+            Assert.Equal(selected, ItemWorld.Ids(selector));
+            Assert.Equal(stored, w.Saved(type));
+            Assert.Equal(0, w.Sounds);
+        }
+    }
+
+    [Fact]
+    public void A_restored_background_and_scenery_are_applied_while_the_menu_is_built()
+    {
+        (ItemWorld w, SelectItemCreator creator) = Menu(ItemSelectHelper.ItemType.Scene, 6, "4");
+        using (w)
+        {
+            creator.SceneObject.SetActive(true);
+            w.Step(3);
+            Assert.Equal(new[] { false, false, false, false, true, false }, w.Sceneries.scenes.Select(s => s!.ActiveSelf));
+        }
+    }
+
+    [Theory]
+    [InlineData(720, 120, 100, 30, 24)]    // the reference height: unchanged
+    [InlineData(1440, 240, 200, -90, -76)] // twice: cells doubled, spacing less by the old cell size
+    [InlineData(360, 60, 50, 90, 74)]
+    public void The_grid_scaler_fits_cells_to_the_screen_height_and_keeps_the_step(int screenHeight, float cellX, float cellY, float spacingX, float spacingY)
+    {
+        using var world = new World(1);
+        world.Screen.Height = screenHeight;
+        world.Screen.Width = 1280;
+        Canvas canvas = UiBuilder.Canvas(world, "Canvas", new Vector2(1280, 720));
+        RectTransform rt = UiBuilder.Element(canvas.Transform, "Grid", new Vector2(600, 400));
+        GridLayout grid = UiBuilder.Grid(rt, new Vector2(120, 100), new Vector2(30, 24), 4);
+        rt.SceneObject.AddComponent<GridLayoutScaler>();
+        world.Step(1f / 60f);
+        world.Step(1f / 60f); // once only
+        Assert.Equal(new Vector2(cellX, cellY), grid.CellSize);
+        Assert.Equal(new Vector2(spacingX, spacingY), grid.Spacing);
+    }
+}
