@@ -41,7 +41,7 @@ public sealed class DesktopInput
         InputState input = world.Input;
         int height = world.Screen.Height;
         Vector2 raw = Raylib_cs.Raylib.GetMousePosition();
-        var mouse = new Vector2(raw.X, height - raw.Y);
+        var mouse = new Vector2(raw.X, ScreenRows.Flip(raw.Y, height));
 
         input.MovePointer(mouse);
         if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))

@@ -68,9 +68,8 @@ public sealed class RaylibHost
             World = new World(_options.Seed);
             World.Log.Written += PrintLog;
             Renderer = new RaylibRenderer(World);
-            World.Renderer = Renderer;
             // Scene code finds the renderer here to add interface painters to it.
-            World.Services.Set(Renderer);
+            World.Renderer = Renderer;
             Audio = new RaylibAudioService(World.Log);
             World.Services.Set<IAudioService>(Audio);
             World.Log.Info(RL.IsAudioDeviceReady() ? "Sound: playing through the audio device." : "Sound: no audio device, running silent.");
@@ -118,7 +117,7 @@ public sealed class RaylibHost
             Input.Read(world, dt);
             for (int i = 0; i < taps.Count; i++)
             {
-                if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, world.Screen.Height - taps[i].Y);
+                if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, ScreenRows.Flip(taps[i].Y, world.Screen.Height));
             }
 
             Renderer.BeginFrame();

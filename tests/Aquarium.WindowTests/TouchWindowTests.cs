@@ -53,6 +53,8 @@ public class TouchWindowTests(DisplayFixture display)
         using AppRun run = AppRun.Start(d, "--demo-tank", "--frames", "600", "--seed", "5", "--mute", "--screenshot", "flat.png", "--screenshot-frame", "590");
 
         Xdo.FocusWindow(d, run);
+        // Let the focus settle before the first key, or the key may go nowhere.
+        Thread.Sleep(300);
         Xdo.Run(d, "keydown", "F2");
         Thread.Sleep(1000);
         Xdo.Run(d, "keyup", "F2");

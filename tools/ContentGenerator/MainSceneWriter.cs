@@ -117,7 +117,7 @@ public static class MainSceneWriter
             ["Fog"] = true,
             ["FogColor"] = Colour(BackgroundPalette.All[0].Water),
             ["FogStart"] = 0,
-            ["FogEnd"] = 75,
+            ["FogEnd"] = 140,
         }))),
         Obj("Backdrop", "backdrop", transform: Position(0, 0, 100), components: List(
             Comp("SpriteRenderer", new JsonObject { ["Sprite"] = Res("Textures/tank_backdrop"), ["material"] = new JsonObject { ["ReceivesFog"] = false } }),
@@ -411,8 +411,9 @@ public static class MainSceneWriter
     private static JsonObject RoundButton(string name, float anchorX, float anchorY, float x, float y, string glyph, uint colour, JsonObject onClick, string? id = null, JsonArray? more = null, float size = 88) =>
         Button(name, Box(anchorX, anchorY, size, size, x, y), colour, onClick, List(Picture("Glyph", "Textures/UI/" + glyph, Rect(0, 0, 1, 1, -size * 0.45f, -size * 0.45f))), id, more, "Textures/UI/ui_round");
 
+    // Panels are plain rounded rectangles drawn at any size, so their edges stay smooth however far they stretch.
     private static JsonObject Panel(string name, JsonObject rect, uint colour = 0xFFFFFF, float alpha = 0.86f) =>
-        Obj(name, transform: rect, components: List(Comp("Image", new JsonObject { ["Sprite"] = Res("Textures/UI/ui_button"), ["Color"] = Colour(colour, alpha) })));
+        Obj(name, transform: rect, components: List(Comp("Image", new JsonObject { ["Color"] = Colour(colour, alpha), ["CornerRadius"] = 40 })));
 
     private static JsonObject Guarded(string action, string? target = null)
     {

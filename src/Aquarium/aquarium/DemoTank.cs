@@ -32,16 +32,11 @@ public static class DemoTank
         return fish;
     }
 
-    /// <summary>The world's resource store on <paramref name="contentRoot"/>, able to load sprites, with the app's types known to documents.</summary>
+    /// <summary>The world's resource store on <paramref name="contentRoot"/> (it loads sprites), with the app's types known to documents.</summary>
     public static ResourceStore PrepareContent(World world, string contentRoot)
     {
         ResourceStore store = ResourceStore.For(world, contentRoot);
-        if (world.Services.Find<SpriteLoaderMark>() is null)
-        {
-            store.AddLoader(new SpriteResourceLoader());
-            SceneDocumentLoader.TypesOf(world).AddAssembly(typeof(DemoTank).Assembly);
-            world.Services.Set(new SpriteLoaderMark());
-        }
+        SceneDocumentLoader.TypesOf(world).AddAssembly(typeof(DemoTank).Assembly);
         return store;
     }
 
@@ -50,7 +45,4 @@ public static class DemoTank
         if (t.SceneObject.GetComponent<FishAI3D>() is { } fish) into.Add(fish);
         for (int i = 0; i < t.ChildCount; i++) CollectFish(t.GetChild(i), into);
     }
-
-    // Notes in the world's services that its store already has the sprite loader and its documents the app's types.
-    private sealed class SpriteLoaderMark;
 }

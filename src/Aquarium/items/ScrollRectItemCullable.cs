@@ -21,7 +21,7 @@ public class ScrollRectItemCullable : Behaviour, ILayoutElement
     private ScrollView? parentScrollRect;
     private RectTransform? contentRectTransform;
     private RectTransform? rectTransform;
-    private bool zeroed;
+    [Stored] private bool zeroed;
     private bool wasVisible;
     private Vector2 sizePreferred;
     private Vector2 sizeMin;
@@ -31,7 +31,13 @@ public class ScrollRectItemCullable : Behaviour, ILayoutElement
     public bool Zeroed
     {
         get => zeroed;
-        set => zeroed = value;
+        set
+        {
+            if (zeroed == value) return;
+            zeroed = value;
+            // The list lays out again from the sizes the entry now reports.
+            if (Transform.Parent?.SceneObject.GetComponent<ListLayout>() is { } list) list.SetDirty();
+        }
     }
 
     public float minWidth => zeroed ? 0f : sizeMin.X;

@@ -17,8 +17,11 @@ public class MenuManager : MonoSingleton<MenuManager>
 
     public ParentalGate? ParentalGate;
 
-    /// <summary>Where guarded actions ask the gate's question first; elsewhere they run at once.</summary>
-    public List<RuntimePlatform> ParentalGatePlatforms = new();
+    /// <summary>
+    /// Where guarded actions ask the gate's question first; elsewhere they run at once. Every
+    /// platform unless the scene says otherwise, so a scene that forgets the list still asks.
+    /// </summary>
+    public List<RuntimePlatform> ParentalGatePlatforms = new(Enum.GetValues<RuntimePlatform>());
 
     public SceneObject? ExitMenu;
 
@@ -163,14 +166,14 @@ public class MenuManager : MonoSingleton<MenuManager>
 
     public void ShowDialogue(SceneObject dialogObject)
     {
-        if (!Usable(dialogObject, nameof(ShowDialogue))) return;
+        if (!Usable(dialogObject, nameof(ShowDialogue), "dialogue")) return;
         ShowDialogueSilent(dialogObject);
         GameSettings.Instance!.PlayUIClick();
     }
 
     public void ShowDialogueSilent(SceneObject dialogObject)
     {
-        if (!Usable(dialogObject, nameof(ShowDialogueSilent))) return;
+        if (!Usable(dialogObject, nameof(ShowDialogueSilent), "dialogue")) return;
         if (dialogObject == currentDialogue) return;
         if (currentDialogue is not null) ExitDialogue(true);
         currentDialogue = dialogObject;
@@ -228,10 +231,11 @@ public class MenuManager : MonoSingleton<MenuManager>
 
     // ---- Helpers --------------------------------------------------------------------------
 
-    private bool Usable(SceneObject? target, string operation)
+    // A stored call whose object was left empty (or destroyed) is refused here rather than failing later in a routine.
+    private bool Usable(SceneObject? target, string operation, string what = "menu")
     {
         if (EngineObject.Exists(target)) return true;
-        World.Log.Error($"MenuManager.{operation} was given no {(operation.Contains("Dialogue") ? "dialogue" : "menu")} (an empty or destroyed object).", this);
+        World.Log.Error($"MenuManager.{operation} was given no {what} (an empty or destroyed object).", this);
         return false;
     }
 

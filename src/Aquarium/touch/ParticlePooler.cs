@@ -44,9 +44,11 @@ public class ParticlePooler : MonoSingleton<ParticlePooler>
 
     public void EndParticles() => DestroyParticles();
 
-    /// <summary>Destroys every player; the timers keep their values.</summary>
+    /// <summary>Destroys every player, and stops a filling still under way; the timers keep their values.</summary>
     public void DestroyParticles()
     {
+        // A session ended within its first frames must not get players after its end.
+        StopAllRoutines();
         foreach (ParticlePlayer player in particlePool)
         {
             if (EngineObject.Exists(player)) EngineObject.Destroy(player.SceneObject);

@@ -11,8 +11,11 @@ public sealed class World : IDisposable
 
     private readonly World? _previous;
     private readonly List<Scene> _scenes = new();
+    // The cameras of this frame's render pass: a camera enabled or disabled while the pass
+    // runs changes the registry, not the pass.
     private readonly List<Camera> _cameraOrder = new();
     private readonly List<IFrameWork> _frameWork = new();
+    private UiSystem? _ui;
     private bool _disposed;
 
     /// <summary>A new world, made current on this thread until it is disposed.</summary>
@@ -38,16 +41,39 @@ public sealed class World : IDisposable
     public ScreenInfo Screen { get; } = new();
     public ApplicationState Application { get; } = new();
     public WorldLog Log { get; } = new();
+    /// <summary>Swappable platform services only (audio, preferences, web, links, analytics, …): the host puts real ones in, tests put doubles in.</summary>
     public ServiceRegistry Services { get; } = new();
     public LayerTable Layers { get; } = new();
     public SingletonSlots Singletons { get; } = new();
 
+    // ---- Engine subsystems: parts of the world, not services ----------------------------------
+
     /// <summary>The drawing backend; null when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>The running cameras, renderers and particle systems.</summary>
+    public RenderRegistry RenderRegistry { get; } = new();
+
+    /// <summary>Fog and lightmaps of the scene.</summary>
+    public SceneRenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The types scene documents may name.</summary>
+    public TypeRegistry Types { get; } = new();
+
+    /// <summary>The interface: canvases, layout, pointer input, the text measurer.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>The resources by path of the content folder; null until <see cref="ResourceStore.For"/> set it up.</summary>
+    public ResourceStore? Resources { get; internal set; }
+
+    /// <summary>Loads the build list's scenes; null until <see cref="SceneLoader.Install"/> set it up.</summary>
+    public SceneLoader? SceneLoader { get; internal set; }
+
+    /// <summary>Gives a new resource store the loaders of content kinds it does not know itself.</summary>
+    internal void AddContentLoaders(ResourceStore store) => store.AddLoader(new TemplateResourceLoader());
+
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
-    internal List<Camera> Cameras { get; } = new();
 
     /// <summary>Where new root objects go.</summary>
     public Scene ActiveScene { get; set; }
@@ -56,18 +82,8 @@ public sealed class World : IDisposable
 
     public int ObjectCount => Lifecycle.Objects.Count;
 
-    public Camera? MainCamera
-    {
-        get
-        {
-            SortCameras();
-            foreach (Camera c in _cameraOrder)
-            {
-                if (c.SceneObject.CompareTag("MainCamera")) return c;
-            }
-            return null;
-        }
-    }
+    /// <summary>The first running camera tagged "MainCamera", in drawing order; null when there is none.</summary>
+    public Camera? MainCamera => RenderRegistry.MainCamera;
 
     public Scene CreateScene(string name, int buildIndex)
     {
@@ -242,15 +258,7 @@ public sealed class World : IDisposable
     private void SortCameras()
     {
         _cameraOrder.Clear();
-        _cameraOrder.AddRange(Cameras);
-        StableOrder.Sort(_cameraOrder, default(ByDepth));
-    }
-
-    private readonly struct ByDepth : IStableOrder<Camera>
-    {
-        public int CompareKeys(in Camera a, in Camera b) => a.Depth.CompareTo(b.Depth);
-
-        public long SequenceOf(in Camera item) => item.Sequence;
+        _cameraOrder.AddRange(RenderRegistry.Cameras);
     }
 
     /// <summary>Destroys every object (their disable and destroy steps run) and empties the singleton slots.</summary>

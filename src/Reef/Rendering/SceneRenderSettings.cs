@@ -10,8 +10,12 @@ public sealed class SceneRenderSettings
 {
     private Lightmap[] _lightmaps = [];
 
-    /// <summary>The settings of <paramref name="world"/>, made on first use.</summary>
-    public static SceneRenderSettings Of(World world) => world.Services.GetOrAdd(static () => new SceneRenderSettings());
+    internal SceneRenderSettings()
+    {
+    }
+
+    /// <summary>The settings of <paramref name="world"/> (<see cref="World.RenderSettings"/>).</summary>
+    public static SceneRenderSettings Of(World world) => world.RenderSettings;
 
     /// <summary>The settings of the world current on this thread.</summary>
     public static SceneRenderSettings Current => Of(World.Require());

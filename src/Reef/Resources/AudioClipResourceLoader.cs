@@ -12,7 +12,7 @@ public sealed class AudioClipResourceLoader : IResourceLoader
     public EngineObject Load(ResourceRequest request)
     {
         byte[] bytes = File.ReadAllBytes(request.FilePath);
-        string name = SceneDocument.LastSegment(request.Path);
+        string name = ContentPath.LastSegment(request.Path);
         try
         {
             return request.FilePath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)

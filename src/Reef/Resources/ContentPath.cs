@@ -6,6 +6,13 @@ namespace Reef;
 /// </summary>
 internal static class ContentPath
 {
+    /// <summary>The name part of a resource path: "Textures/Fish" gives "Fish".</summary>
+    public static string LastSegment(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+
     /// <summary>What is wrong with <paramref name="path"/> as a resource path, or null.</summary>
     public static string? Problem(string? path)
     {

@@ -15,7 +15,7 @@ public sealed class ResourceStore
     private readonly List<string> _loading = new();
     private readonly List<List<(string, Type)>> _journals = new();
 
-    /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for templates, texts, textures and sounds.</summary>
+    /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for texts, sounds, textures, sprites and (from the scene documents) templates.</summary>
     public ResourceStore(World world, string contentRoot)
     {
         _world = world;
@@ -24,11 +24,31 @@ public sealed class ResourceStore
         AddLoader(new TextResourceLoader());
         AddLoader(new AudioClipResourceLoader());
         AddLoader(new TextureResourceLoader());
-        AddLoader(new TemplateResourceLoader());
+        AddLoader(new SpriteResourceLoader());
+        // Kinds of content defined outside this folder, such as template documents.
+        world.AddContentLoaders(this);
     }
 
-    /// <summary>The world's store; made on <paramref name="contentRoot"/> and kept the first time.</summary>
-    public static ResourceStore For(World world, string contentRoot) => world.Services.GetOrAdd(() => new ResourceStore(world, contentRoot));
+    /// <summary>
+    /// The world's store (<see cref="World.Resources"/>), made on <paramref name="contentRoot"/>
+    /// the first time. Asking again with another folder is an error: one world reads one content
+    /// folder, and a second one would silently be ignored.
+    /// </summary>
+    public static ResourceStore For(World world, string contentRoot)
+    {
+        if (world.Resources is not { } store)
+        {
+            store = new ResourceStore(world, contentRoot);
+            world.Resources = store;
+            return store;
+        }
+        string asked = Directory.Exists(contentRoot) ? ContentPath.RealRoot(contentRoot) : Path.GetFullPath(contentRoot);
+        if (!string.Equals(asked, store.ContentRoot, StringComparison.Ordinal))
+        {
+            throw new InvalidOperationException($"This world reads its content from '{store.ContentRoot}', not '{asked}'.");
+        }
+        return store;
+    }
 
     public string ContentRoot { get; }
 
@@ -55,7 +75,7 @@ public sealed class ResourceStore
             if (file is null) continue;
             if (_loading.Contains(path))
             {
-                throw new SceneDocumentException(path, null, null, null, $"the resource refers to itself ({string.Join(" -> ", _loading)} -> {path})");
+                throw new ContentException(path, $"the resource refers to itself ({string.Join(" -> ", _loading)} -> {path})");
             }
             _loading.Add(path);
             EngineObject made;

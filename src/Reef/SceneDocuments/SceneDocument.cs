@@ -204,9 +204,5 @@ public sealed class SceneDocument
         return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
     }
 
-    internal static string LastSegment(string path)
-    {
-        int slash = path.LastIndexOf('/');
-        return slash < 0 ? path : path[(slash + 1)..];
-    }
+    internal static string LastSegment(string path) => ContentPath.LastSegment(path);
 }

@@ -4,19 +4,15 @@ namespace Reef;
 /// Bad scene or template content: says which file, which object (by its path of names in the
 /// document), which component and which field, and what was expected there.
 /// </summary>
-public sealed class SceneDocumentException : Exception
+public sealed class SceneDocumentException : ContentException
 {
     public SceneDocumentException(string file, string? objectPath, string? component, string? field, string problem, Exception? inner = null)
-        : base(Compose(file, objectPath, component, field, problem), inner)
+        : base(file, Compose(file, objectPath, component, field, problem), problem, inner)
     {
-        File = file;
         ObjectPath = objectPath;
         Component = component;
         Field = field;
-        Problem = problem;
     }
-
-    public string File { get; }
 
     public string? ObjectPath { get; }
 
@@ -24,8 +20,6 @@ public sealed class SceneDocumentException : Exception
 
     /// <summary>The field, with the way into nested values ("Calls[1].Target").</summary>
     public string? Field { get; }
-
-    public string Problem { get; }
 
     private static string Compose(string file, string? objectPath, string? component, string? field, string problem)
     {

@@ -16,7 +16,8 @@ public sealed class SceneDocumentLoader
     }
 
     /// <summary>The world's registry of document types; made with the engine's types the first time it is asked for.</summary>
-    public static TypeRegistry TypesOf(World world) => world.Services.GetOrAdd(() => new TypeRegistry());
+    /// <summary>The types documents of <paramref name="world"/> may name (<see cref="World.Types"/>).</summary>
+    public static TypeRegistry TypesOf(World world) => world.Types;
 
     /// <summary>Builds every object of <paramref name="document"/> into <paramref name="scene"/> at once; returns the new roots.</summary>
     public List<SceneObject> LoadInto(Scene scene, SceneDocument document)
@@ -41,5 +42,5 @@ public sealed class SceneDocumentLoader
 
     /// <summary>Prepares a build to be stepped over frames (resolving names and loading templates now).</summary>
     internal SceneBuild Begin(SceneDocument document, Scene? scene) =>
-        new(_world, document, TypesOf(_world), _world.Services.Find<ResourceStore>(), scene);
+        new(_world, document, TypesOf(_world), _world.Resources, scene);
 }

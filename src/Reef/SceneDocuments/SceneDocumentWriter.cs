@@ -22,7 +22,7 @@ public sealed class SceneDocumentWriter
     public SceneDocumentWriter(World world)
     {
         _registry = SceneDocumentLoader.TypesOf(world);
-        _store = world.Services.Find<ResourceStore>();
+        _store = world.Resources;
     }
 
     /// <summary>Every root of <paramref name="scene"/> and what is under it.</summary>

@@ -20,18 +20,19 @@ public sealed class SceneLoader : IFrameWork
 
     /// <summary>
     /// Sets up the world's resource store on <paramref name="contentRoot"/> and a loader for the
-    /// build list at <paramref name="buildListPath"/>, and keeps the loader as a world service.
+    /// build list at <paramref name="buildListPath"/>, and keeps the loader as the world's
+    /// <see cref="World.SceneLoader"/>.
     /// </summary>
     public static SceneLoader Install(World world, string contentRoot, string buildListPath = "BuildList")
     {
         ResourceStore store = ResourceStore.For(world, contentRoot);
         var loader = new SceneLoader(world, store, BuildList.Load(store, buildListPath));
-        world.Services.Set(loader);
+        world.SceneLoader = loader;
         return loader;
     }
 
     /// <summary>The world's loader, which the host set up.</summary>
-    public static SceneLoader Of(World world) => world.Services.Get<SceneLoader>();
+    public static SceneLoader Of(World world) => world.SceneLoader ?? throw new InvalidOperationException("No scene loader in this world: SceneLoader.Install sets one up.");
 
     public ResourceStore Store { get; }
 
@@ -83,7 +84,7 @@ public sealed class SceneLoader : IFrameWork
                 throw;
             }
         }
-        catch (SceneDocumentException e)
+        catch (ContentException e)
         {
             Fail(op, e);
             return op;

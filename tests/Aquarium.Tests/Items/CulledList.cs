@@ -8,14 +8,15 @@ namespace Aquarium.Tests.Items;
 /// expects: the scroll view's own rectangle is the visible area (pivot at its top left), the
 /// content is its direct child, and each entry (pivot at its centre) holds one picture that
 /// alone gives the entry its height, so an entry whose picture is off would collapse if the
-/// culling did not answer for it. Shared by the tests and the scroll benchmark.
+/// culling did not answer for it. Without <c>cull</c> the same list has no culling, every
+/// picture stays on: the benchmark's peer. Shared by the tests and the scroll benchmark.
 /// </summary>
 internal sealed class CulledList
 {
     public const float EntryHeight = 40f;
     public const float Spacing = 8f;
 
-    public CulledList(World world, int count, Vector2 viewSize)
+    public CulledList(World world, int count, Vector2 viewSize, bool cull = true)
     {
         World = world;
         world.Screen.Width = 1280;
@@ -44,10 +45,11 @@ internal sealed class CulledList
             var size = picture.SceneObject.AddComponent<LayoutOverride>();
             size.PreferredHeightValue = EntryHeight;
             size.FlexibleWidthValue = 1f;
-            var cull = entry.SceneObject.AddComponent<ScrollRectItemCullable>();
-            cull.CullableItems.Add(picture.SceneObject);
-            Entries.Add(cull);
             Pictures.Add(picture.SceneObject);
+            if (!cull) continue;
+            var culling = entry.SceneObject.AddComponent<ScrollRectItemCullable>();
+            culling.CullableItems.Add(picture.SceneObject);
+            Entries.Add(culling);
         }
     }
 
@@ -71,4 +73,15 @@ internal sealed class CulledList
 
     /// <summary>Scrolls so that the content's top lies <paramref name="offset"/> units above the view's top.</summary>
     public void ScrollTo(float offset) => Content.AnchoredPosition = new Vector2(0f, offset);
+
+    /// <summary>How far the list scrolls from its top to its bottom.</summary>
+    public float ScrollRange => Content.Rect.Height - View.Rect.Height;
+
+    /// <summary>The offset at frame <paramref name="frame"/> of a scroll up and down the whole list at <paramref name="speed"/> units a frame.</summary>
+    public float PingPong(long frame, float speed)
+    {
+        float range = MathF.Max(1f, ScrollRange);
+        float travelled = frame * speed % (2f * range);
+        return travelled <= range ? travelled : 2f * range - travelled;
+    }
 }

@@ -146,11 +146,38 @@ public class ScrollRectItemCullableTests
         }
         Assert.Equal(-CulledList.TopOf(199) + CulledList.EntryHeight, list.Content.Rect.Height, 3);
 
+        // A collapsed entry gives up its room at the next layout.
+        list.Entries[3].Zeroed = true;
+        world.Step(Frame);
+        Assert.Equal(CulledList.TopOf(4) + CulledList.EntryHeight, list.LaidOutTop(4), 3);
+
         // Standing still costs no layout passes, once the last change has gone through the lists.
         for (int i = 0; i < 3; i++) world.Step(Frame);
         int passes = list.List.PassCount;
         for (int i = 0; i < 30; i++) world.Step(Frame);
         Assert.Equal(passes, list.List.PassCount);
         Assert.True(passes > passesAtStart);
+    }
+
+    [Fact]
+    public void Scrolling_a_culled_list_every_frame_allocates_nothing()
+    {
+        using var world = new World(1);
+        var list = new CulledList(world, 200, new Vector2(400, 300));
+        for (int i = 0; i < 200; i++)
+        {
+            list.ScrollTo(list.PingPong(i, 10f));
+            world.Step(Frame);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int shown = 0;
+        for (int i = 200; i < 500; i++)
+        {
+            list.ScrollTo(list.PingPong(i, 10f));
+            world.Step(Frame);
+            if (list.Pictures[70].ActiveSelf) shown++;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(shown, 1, 299); // entry 70 came into view and left it again
     }
 }

@@ -63,6 +63,29 @@ public class SelectItemCreatorTests
         }
     }
 
+    [Fact]
+    public void A_menu_hidden_before_its_icons_are_all_made_makes_the_rest_when_shown_again()
+    {
+        (ItemWorld w, SelectItemCreator creator) = Menu(ItemSelectHelper.ItemType.Fish, 30, "0,13");
+        using (w)
+        {
+            creator.SceneObject.SetActive(true);
+            w.Step(2);
+            Assert.Equal(5, creator.Transform.ChildCount);
+            creator.SceneObject.SetActive(false);
+            w.Step(3);
+            Assert.Equal(5, creator.Transform.ChildCount);
+            creator.SceneObject.SetActive(true);
+            w.Step(8);
+            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString()), IconNames(creator));
+            Assert.Equal("0,13", w.Saved(ItemSelectHelper.ItemType.Fish));
+            creator.SceneObject.SetActive(false);
+            creator.SceneObject.SetActive(true);
+            w.Step(3);
+            Assert.Equal(24, creator.Transform.ChildCount); // never made twice
+        }
+    }
+
     [Theory]
     [InlineData(ItemSelectHelper.ItemType.Fish, null, new[] { 0 }, "0")]              // nothing saved: item 0, quietly
     [InlineData(ItemSelectHelper.ItemType.Fish, "2,2", new[] { 2 }, "2")]             // a duplicate selects once
@@ -81,6 +104,22 @@ public class SelectItemCreatorTests
             Assert.Equal(6, creator.Transform.ChildCount);
             Assert.Equal(selected, ItemWorld.Ids(selector));
             Assert.Equal(stored, w.Saved(type));
+            Assert.Equal(0, w.Sounds);
+        }
+    }
+
+    [Fact]
+    public void A_fish_menu_that_restored_nothing_gets_its_default_when_play_starts()
+    {
+        (ItemWorld w, SelectItemCreator creator) = Menu(ItemSelectHelper.ItemType.Fish, 6, "9,-1");
+        using (w)
+        {
+            creator.SceneObject.SetActive(true);
+            w.Step(4);
+            Assert.Empty(w.Fish.selectedUI);
+            w.Pooler.StartFish();
+            Assert.Equal(new[] { "Fish 0" }, w.Pooler.selectedFish.Select(f => f.Name));
+            Assert.Equal("0", w.Saved(ItemSelectHelper.ItemType.Fish));
             Assert.Equal(0, w.Sounds);
         }
     }

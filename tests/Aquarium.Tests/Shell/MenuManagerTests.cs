@@ -268,6 +268,7 @@ public class MenuManagerTests
             }
             w.StepSeconds(0.6f);
             Assert.Equal(w.Menus.CurrentMenu!.Name, w.ActiveMenus);
+            Assert.Equal(1f, w.MenuRoot.GetComponent<CanvasGroup>()!.Alpha); // faded fully in again
             if (w.Menus.IsShowingDialogue()) { w.Menus.ExitDialogue(true); w.StepSeconds(0.6f); }
         }
     }

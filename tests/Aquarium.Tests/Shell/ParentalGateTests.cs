@@ -181,6 +181,14 @@ public class ParentalGateTests
     }
 
     [Fact]
+    public void A_manager_whose_scene_names_no_platforms_asks_the_gate_everywhere()
+    {
+        using var world = new World();
+        var manager = new SceneObject(world, "Menus").AddComponent<MenuManager>();
+        Assert.All(Enum.GetValues<RuntimePlatform>(), p => Assert.Contains(p, manager.ParentalGatePlatforms));
+    }
+
+    [Fact]
     public void A_guarded_button_without_its_menu_is_named_once_and_its_taps_do_nothing()
     {
         using ShellWorld w = OnMenuA();

@@ -150,7 +150,7 @@ public class SplashAndExitTests
     }
 
     [Fact]
-    public void A_press_in_the_first_seconds_and_one_in_the_quiet_time_show_no_hint()
+    public void A_press_in_the_quiet_time_after_a_double_press_is_ignored_hint_included()
     {
         var hint = new Hint();
         using ShellWorld w = WithExit(hint, out ExitGame exit, out List<float> fired);
@@ -159,13 +159,19 @@ public class SplashAndExitTests
         exit.ExitClick();
         Assert.True(hint.Fader.IsShowing);
         w.StepSeconds(0.2f);
-        exit.ExitClick();
+        exit.ExitClick(); // the double press; the hint's hold starts again and ends 2 s later
         Assert.Single(fired);
         Assert.False(exit.isDashPossible);
 
-        w.StepSeconds(3f); // the hint fades out meanwhile
+        w.StepSeconds(1.7f);
+        exit.ExitClick(); // quiet time: no event, and the hold is not extended
+        w.StepSeconds(0.4f);
         Assert.False(hint.Fader.IsShowing);
-        exit.ExitClick(); // 2.2 s after the double press: a new first press
+        Assert.Single(fired);
+
+        w.StepSeconds(0.2f);
+        Assert.True(exit.isDashPossible);
+        exit.ExitClick(); // a new first press: the hint again, no event
         Assert.True(hint.Fader.IsShowing);
         Assert.Single(fired);
     }

@@ -258,6 +258,19 @@ public class ParticlePoolerTests
     }
 
     [Fact]
+    public void Ending_while_the_pool_still_fills_stops_the_filling()
+    {
+        using var tank = new TouchTank();
+        tank.Pooler.noOfSystems = 5;
+        tank.Pooler.StartParticles();
+        tank.Pooler.EndParticles();
+        tank.Tank.Step(5);
+
+        Assert.Empty(tank.Pooler.ParticlePool);
+        Assert.Empty(tank.World.FindObjectsOfType<ParticlePlayer>());
+    }
+
+    [Fact]
     public void A_player_destroyed_from_outside_is_no_longer_used_and_nothing_throws()
     {
         using var tank = new TouchTank();

@@ -17,53 +17,53 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
     private const int MaxTextLength = 200;
     private const int MaxPendingWarnings = 32;
 
-    private readonly AnalyticsOptions m_options;
-    private readonly WorldLog? m_log;
-    private readonly HttpClient? m_http;
-    private readonly Uri? m_endpoint;
+    private readonly AnalyticsOptions _options;
+    private readonly WorldLog? _log;
+    private readonly HttpClient? _http;
+    private readonly Uri? _endpoint;
 
     // Shared between the frame and the worker; everything below them belongs to the worker alone.
-    private readonly ConcurrentQueue<AnalyticsEvent> m_incoming = new();
-    private readonly ConcurrentQueue<TaskCompletionSource> m_flushes = new();
-    private readonly ConcurrentQueue<string> m_warnings = new();
-    private readonly SemaphoreSlim m_wake = new(0);
-    private readonly CancellationTokenSource m_stop = new();
-    private int m_incomingCount;
-    private int m_wakePending;
-    private long m_dropped;
-    private int m_disposed;
+    private readonly ConcurrentQueue<AnalyticsEvent> _incoming = new();
+    private readonly ConcurrentQueue<TaskCompletionSource> _flushes = new();
+    private readonly ConcurrentQueue<string> _warnings = new();
+    private readonly SemaphoreSlim _wake = new(0);
+    private readonly CancellationTokenSource _stop = new();
+    private int _incomingCount;
+    private int _wakePending;
+    private long _dropped;
+    private int _disposed;
 
-    private readonly List<AnalyticsEvent> m_unsent = [];
-    private DateTimeOffset m_nextAttempt;
-    private TimeSpan m_retryDelay;
-    private bool m_backingOff;
-    private bool m_logFailing;
-    private readonly Task m_worker;
+    private readonly List<AnalyticsEvent> _unsent = [];
+    private DateTimeOffset _nextAttempt;
+    private TimeSpan _retryDelay;
+    private bool _backingOff;
+    private bool _logFailing;
+    private readonly Task _worker;
 
     /// <param name="log">Receives the client's warnings through <see cref="DeliverWarnings"/>; null for the current world's.</param>
     public AnalyticsClient(AnalyticsOptions? options = null, WorldLog? log = null)
     {
-        m_options = options ?? new AnalyticsOptions();
-        if (m_options.QueueCapacity < 1 || m_options.BatchSize < 1)
+        _options = options ?? new AnalyticsOptions();
+        if (_options.QueueCapacity < 1 || _options.BatchSize < 1)
             throw new ArgumentOutOfRangeException(nameof(options), "The queue capacity and batch size must be at least 1.");
-        m_log = log;
-        LogPath = Path.Combine(m_options.LogFolder ?? UserFolders.Data(m_options.AppName), m_options.LogFileName);
-        if (m_options.CollectorAddress is { } collector)
+        _log = log;
+        LogPath = Path.Combine(_options.LogFolder ?? UserFolders.Data(_options.AppName), _options.LogFileName);
+        if (_options.CollectorAddress is { } collector)
         {
-            m_endpoint = LogsEndpoint(collector);
-            m_http = new HttpClient { Timeout = m_options.RequestTimeout };
+            _endpoint = LogsEndpoint(collector);
+            _http = new HttpClient { Timeout = _options.RequestTimeout };
         }
-        m_retryDelay = InitialRetryDelay;
-        m_worker = Task.Run(WorkLoop);
+        _retryDelay = InitialRetryDelay;
+        _worker = Task.Run(WorkLoop);
     }
 
     /// <summary>The local event log.</summary>
     public string LogPath { get; }
 
     /// <summary>Events lost because the queue was full, since the client started.</summary>
-    public long DroppedCount => Interlocked.Read(ref m_dropped);
+    public long DroppedCount => Interlocked.Read(ref _dropped);
 
-    private TimeSpan InitialRetryDelay => TimeSpan.FromSeconds(Math.Min(5, m_options.MaxRetryDelay.TotalSeconds));
+    private TimeSpan InitialRetryDelay => TimeSpan.FromSeconds(Math.Min(5, _options.MaxRetryDelay.TotalSeconds));
 
     public void StartSession() => Enqueue(new AnalyticsEvent(AnalyticsEventKind.SessionStart, Now()));
 
@@ -80,12 +80,12 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
     public Task FlushAsync()
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (Volatile.Read(ref m_disposed) != 0)
+        if (Volatile.Read(ref _disposed) != 0)
         {
             done.SetResult();
             return done.Task;
         }
-        m_flushes.Enqueue(done);
+        _flushes.Enqueue(done);
         Wake();
         return done.Task;
     }
@@ -96,23 +96,23 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
     /// </summary>
     public void DeliverWarnings()
     {
-        if (m_warnings.IsEmpty)
+        if (_warnings.IsEmpty)
             return;
-        var log = new ServiceLog(m_log);
-        while (m_warnings.TryDequeue(out string? message))
+        var log = new ServiceLog(_log);
+        while (_warnings.TryDequeue(out string? message))
             log.Warning(message);
     }
 
     /// <summary>Stops the worker after it has written what is queued to the log (unsent events are not sent).</summary>
     public void Dispose()
     {
-        if (Interlocked.Exchange(ref m_disposed, 1) != 0)
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
             return;
-        m_stop.Cancel();
+        _stop.Cancel();
         Wake();
-        try { m_worker.Wait(TimeSpan.FromSeconds(2)); }
+        try { _worker.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }
-        m_http?.Dispose();
+        _http?.Dispose();
         DeliverWarnings();
     }
 
@@ -126,7 +126,7 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
         return new UriBuilder(collector) { Path = basePath + "/v1/logs" }.Uri;
     }
 
-    private DateTimeOffset Now() => m_options.Clock.GetUtcNow();
+    private DateTimeOffset Now() => _options.Clock.GetUtcNow();
 
     // Names come from the app's code, but a runaway one must not bloat the log or the requests.
     private static string Clip(string text)
@@ -138,19 +138,19 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
     // On the background task: kept for the main thread, and few, so a long outage cannot pile them up.
     private void Warn(string message)
     {
-        if (m_warnings.Count < MaxPendingWarnings)
-            m_warnings.Enqueue(message);
+        if (_warnings.Count < MaxPendingWarnings)
+            _warnings.Enqueue(message);
     }
 
     private void Enqueue(AnalyticsEvent analyticsEvent)
     {
-        if (Volatile.Read(ref m_disposed) != 0)
+        if (Volatile.Read(ref _disposed) != 0)
             return;
-        m_incoming.Enqueue(analyticsEvent);
-        if (Interlocked.Increment(ref m_incomingCount) > m_options.QueueCapacity && m_incoming.TryDequeue(out _))
+        _incoming.Enqueue(analyticsEvent);
+        if (Interlocked.Increment(ref _incomingCount) > _options.QueueCapacity && _incoming.TryDequeue(out _))
         {
-            Interlocked.Decrement(ref m_incomingCount);
-            Interlocked.Increment(ref m_dropped);
+            Interlocked.Decrement(ref _incomingCount);
+            Interlocked.Increment(ref _dropped);
         }
         Wake();
     }
@@ -158,24 +158,24 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
     // Releases the worker at most once per round, so the semaphore's count stays at 0 or 1.
     private void Wake()
     {
-        if (Interlocked.Exchange(ref m_wakePending, 1) == 0)
-            m_wake.Release();
+        if (Interlocked.Exchange(ref _wakePending, 1) == 0)
+            _wake.Release();
     }
 
     private async Task WorkLoop()
     {
         while (true)
         {
-            bool stopping = m_stop.IsCancellationRequested;
+            bool stopping = _stop.IsCancellationRequested;
             if (!stopping)
             {
-                try { await m_wake.WaitAsync(TimeUntilNextAttempt(), m_stop.Token).ConfigureAwait(false); }
+                try { await _wake.WaitAsync(TimeUntilNextAttempt(), _stop.Token).ConfigureAwait(false); }
                 catch (OperationCanceledException) { }
             }
-            Interlocked.Exchange(ref m_wakePending, 0);
+            Interlocked.Exchange(ref _wakePending, 0);
 
             var flushes = new List<TaskCompletionSource>();
-            while (m_flushes.TryDequeue(out TaskCompletionSource? flush))
+            while (_flushes.TryDequeue(out TaskCompletionSource? flush))
                 flushes.Add(flush);
 
             List<AnalyticsEvent> fresh = TakeIncoming();
@@ -185,17 +185,17 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
                 KeepForSending(fresh);
             }
 
-            if (m_stop.IsCancellationRequested)
+            if (_stop.IsCancellationRequested)
             {
                 foreach (TaskCompletionSource flush in flushes)
                     flush.TrySetResult();
-                if (stopping || m_incoming.IsEmpty)
+                if (stopping || _incoming.IsEmpty)
                     return;
                 continue;
             }
 
-            bool due = flushes.Count > 0 || Now() >= m_nextAttempt || (m_unsent.Count >= m_options.BatchSize && !m_backingOff);
-            if (m_endpoint is not null && m_unsent.Count > 0 && due)
+            bool due = flushes.Count > 0 || Now() >= _nextAttempt || (_unsent.Count >= _options.BatchSize && !_backingOff);
+            if (_endpoint is not null && _unsent.Count > 0 && due)
                 await SendWaiting().ConfigureAwait(false);
 
             foreach (TaskCompletionSource flush in flushes)
@@ -205,18 +205,18 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
 
     private TimeSpan TimeUntilNextAttempt()
     {
-        if (m_endpoint is null || m_unsent.Count == 0)
+        if (_endpoint is null || _unsent.Count == 0)
             return Timeout.InfiniteTimeSpan;
-        TimeSpan wait = m_nextAttempt - Now();
+        TimeSpan wait = _nextAttempt - Now();
         return wait < TimeSpan.Zero ? TimeSpan.Zero : wait;
     }
 
     private List<AnalyticsEvent> TakeIncoming()
     {
         var taken = new List<AnalyticsEvent>();
-        while (m_incoming.TryDequeue(out AnalyticsEvent? analyticsEvent))
+        while (_incoming.TryDequeue(out AnalyticsEvent? analyticsEvent))
         {
-            Interlocked.Decrement(ref m_incomingCount);
+            Interlocked.Decrement(ref _incomingCount);
             taken.Add(analyticsEvent);
         }
         return taken;
@@ -224,57 +224,57 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
 
     private void KeepForSending(List<AnalyticsEvent> fresh)
     {
-        if (m_endpoint is null)
+        if (_endpoint is null)
             return;
-        if (m_unsent.Count == 0)
-            m_nextAttempt = Now() + m_options.SendInterval;
-        m_unsent.AddRange(fresh);
-        int excess = m_unsent.Count - m_options.QueueCapacity;
+        if (_unsent.Count == 0)
+            _nextAttempt = Now() + _options.SendInterval;
+        _unsent.AddRange(fresh);
+        int excess = _unsent.Count - _options.QueueCapacity;
         if (excess > 0)
         {
-            m_unsent.RemoveRange(0, excess);
-            Interlocked.Add(ref m_dropped, excess);
+            _unsent.RemoveRange(0, excess);
+            Interlocked.Add(ref _dropped, excess);
         }
     }
 
     private async Task SendWaiting()
     {
-        while (m_unsent.Count > 0 && !m_stop.IsCancellationRequested)
+        while (_unsent.Count > 0 && !_stop.IsCancellationRequested)
         {
-            int count = Math.Min(m_options.BatchSize, m_unsent.Count);
-            List<AnalyticsEvent> batch = m_unsent.GetRange(0, count);
+            int count = Math.Min(_options.BatchSize, _unsent.Count);
+            List<AnalyticsEvent> batch = _unsent.GetRange(0, count);
             SendOutcome outcome = await Send(batch).ConfigureAwait(false);
             if (outcome == SendOutcome.Retry)
             {
-                m_nextAttempt = Now() + m_retryDelay;
-                m_retryDelay = TimeSpan.FromTicks(Math.Min(m_retryDelay.Ticks * 2, m_options.MaxRetryDelay.Ticks));
-                m_backingOff = true;
+                _nextAttempt = Now() + _retryDelay;
+                _retryDelay = TimeSpan.FromTicks(Math.Min(_retryDelay.Ticks * 2, _options.MaxRetryDelay.Ticks));
+                _backingOff = true;
                 return;
             }
-            m_unsent.RemoveRange(0, count);
-            m_retryDelay = InitialRetryDelay;
-            m_backingOff = false;
+            _unsent.RemoveRange(0, count);
+            _retryDelay = InitialRetryDelay;
+            _backingOff = false;
         }
-        m_nextAttempt = Now() + m_options.SendInterval;
+        _nextAttempt = Now() + _options.SendInterval;
     }
 
     private enum SendOutcome { Sent, Rejected, Retry }
 
     private async Task<SendOutcome> Send(List<AnalyticsEvent> batch)
     {
-        byte[] payload = OtlpLogEncoder.Encode(batch, m_options.ServiceName, m_options.ServiceVersion, Now());
+        byte[] payload = OtlpLogEncoder.Encode(batch, _options.ServiceName, _options.ServiceVersion, Now());
         try
         {
             using var content = new ByteArrayContent(payload);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            using HttpResponseMessage response = await m_http!.PostAsync(m_endpoint, content, m_stop.Token).ConfigureAwait(false);
+            using HttpResponseMessage response = await _http!.PostAsync(_endpoint, content, _stop.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             if (response.IsSuccessStatusCode)
                 return SendOutcome.Sent;
             // The collector refused these records for good; sending them again would fail again.
             if (status is >= 400 and < 500 && status != 408 && status != 429)
             {
-                Warn($"The analytics collector {m_endpoint} rejected {batch.Count} events (status {status}); they are dropped.");
+                Warn($"The analytics collector {_endpoint} rejected {batch.Count} events (status {status}); they are dropped.");
                 return SendOutcome.Rejected;
             }
             return SendOutcome.Retry;
@@ -290,7 +290,7 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
-            if (File.Exists(LogPath) && new FileInfo(LogPath).Length >= m_options.MaxLogBytes)
+            if (File.Exists(LogPath) && new FileInfo(LogPath).Length >= _options.MaxLogBytes)
                 File.Move(LogPath, LogPath + ".1", overwrite: true);
             using (var stream = new FileStream(LogPath, FileMode.Append, FileAccess.Write, FileShare.Read))
             {
@@ -300,14 +300,14 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
                     stream.WriteByte((byte)'\n');
                 }
             }
-            m_logFailing = false;
+            _logFailing = false;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Said once per outage, not once per event.
-            if (!m_logFailing)
+            if (!_logFailing)
                 Warn($"Could not write the analytics log {LogPath}: {error.Message}");
-            m_logFailing = true;
+            _logFailing = true;
         }
     }
 

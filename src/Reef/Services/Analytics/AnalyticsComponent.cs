@@ -7,7 +7,7 @@ namespace Reef;
 /// </summary>
 public class AnalyticsComponent : Behaviour, IAnalytics
 {
-    private bool m_reportedMissing;
+    private bool _reportedMissing;
 
     public void StartSession() => Service()?.StartSession();
 
@@ -27,9 +27,9 @@ public class AnalyticsComponent : Behaviour, IAnalytics
         // Registered as the service itself, it would call itself for ever.
         if (ReferenceEquals(service, this))
             service = null;
-        if (service is null && !m_reportedMissing)
+        if (service is null && !_reportedMissing)
         {
-            m_reportedMissing = true;
+            _reportedMissing = true;
             World.Log.Warning("No analytics service in this world; usage events are not recorded.", this);
         }
         return service;

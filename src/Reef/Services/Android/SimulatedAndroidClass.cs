@@ -3,7 +3,7 @@ namespace Reef;
 /// <summary>A simulated Android class: named static object fields that a test sets.</summary>
 public sealed class SimulatedAndroidClass : IAndroidClass
 {
-    private readonly Dictionary<string, IAndroidObject?> m_staticFields = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IAndroidObject?> _staticFields = new(StringComparer.Ordinal);
 
     internal SimulatedAndroidClass(string name)
     {
@@ -16,12 +16,12 @@ public sealed class SimulatedAndroidClass : IAndroidClass
     public int FieldReads { get; private set; }
 
     /// <summary>Declares the field or changes what it holds (null for nothing yet).</summary>
-    public void SetStaticObjectField(string fieldName, IAndroidObject? value) => m_staticFields[fieldName] = value;
+    public void SetStaticObjectField(string fieldName, IAndroidObject? value) => _staticFields[fieldName] = value;
 
     public IAndroidObject? GetStaticObjectField(string fieldName)
     {
         FieldReads++;
-        return m_staticFields.TryGetValue(fieldName, out IAndroidObject? value)
+        return _staticFields.TryGetValue(fieldName, out IAndroidObject? value)
             ? value
             : throw new AndroidBridgeException($"No static field '{fieldName}' in {Name}");
     }

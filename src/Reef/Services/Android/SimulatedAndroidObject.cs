@@ -3,8 +3,8 @@ namespace Reef;
 /// <summary>A simulated Android object: methods without arguments, given as actions; calls are recorded.</summary>
 public sealed class SimulatedAndroidObject : IAndroidObject
 {
-    private readonly Dictionary<string, Action> m_methods = new(StringComparer.Ordinal);
-    private readonly List<string> m_calls = [];
+    private readonly Dictionary<string, Action> _methods = new(StringComparer.Ordinal);
+    private readonly List<string> _calls = [];
 
     public SimulatedAndroidObject(string className)
     {
@@ -14,16 +14,16 @@ public sealed class SimulatedAndroidObject : IAndroidObject
     public string ClassName { get; }
 
     /// <summary>Every method called, in order.</summary>
-    public IReadOnlyList<string> Calls => m_calls;
+    public IReadOnlyList<string> Calls => _calls;
 
-    public void SetMethod(string methodName, Action body) => m_methods[methodName] = body;
+    public void SetMethod(string methodName, Action body) => _methods[methodName] = body;
 
     public void Call(string methodName)
     {
         ArgumentNullException.ThrowIfNull(methodName);
-        if (!m_methods.TryGetValue(methodName, out Action? body))
+        if (!_methods.TryGetValue(methodName, out Action? body))
             throw new AndroidBridgeException($"No method '{methodName}()' in {ClassName}");
-        m_calls.Add(methodName);
+        _calls.Add(methodName);
         body();
     }
 }

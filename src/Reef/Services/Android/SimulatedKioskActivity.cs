@@ -12,11 +12,11 @@ public sealed class SimulatedKioskActivity
     public const string StartLockMethod = "startLock";
     public const string StopLockMethod = "stopLock";
 
-    private readonly SimulatedAndroidClass m_class;
+    private readonly SimulatedAndroidClass _class;
 
     private SimulatedKioskActivity(SimulatedAndroidClass activityClass)
     {
-        m_class = activityClass;
+        _class = activityClass;
         Instance = new SimulatedAndroidObject(ClassName);
         Instance.SetMethod(StartLockMethod, () => { IsLocked = true; StartCount++; });
         Instance.SetMethod(StopLockMethod, () => { IsLocked = false; StopCount++; });
@@ -40,10 +40,10 @@ public sealed class SimulatedKioskActivity
     {
         ArgumentNullException.ThrowIfNull(bridge);
         var activity = new SimulatedKioskActivity(bridge.Register(ClassName));
-        activity.m_class.SetStaticObjectField(ContextField, running ? activity.Instance : null);
+        activity._class.SetStaticObjectField(ContextField, running ? activity.Instance : null);
         return activity;
     }
 
     /// <summary>The activity has started: its "context" field now holds it.</summary>
-    public void PublishContext() => m_class.SetStaticObjectField(ContextField, Instance);
+    public void PublishContext() => _class.SetStaticObjectField(ContextField, Instance);
 }

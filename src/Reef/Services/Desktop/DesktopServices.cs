@@ -7,16 +7,16 @@ namespace Reef;
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
-    private readonly HttpWebClient m_web;
-    private readonly AnalyticsClient m_analytics;
+    private readonly HttpWebClient _web;
+    private readonly AnalyticsClient _analytics;
 
     private DesktopServices(World world, DesktopServiceOptions options)
     {
         WorldLog log = world.Log;
         Preferences = new FilePreferenceStore(new PreferenceStoreOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log);
         SecurePreferences = new EncryptedPreferenceStore(new SecurePreferenceOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log);
-        m_web = new HttpWebClient(options.Web);
-        m_analytics = new AnalyticsClient(new AnalyticsOptions
+        _web = new HttpWebClient(options.Web);
+        _analytics = new AnalyticsClient(new AnalyticsOptions
         {
             AppName = options.AppName,
             LogFolder = options.DataFolder,
@@ -33,11 +33,11 @@ public sealed class DesktopServices : IDisposable
         ServiceRegistry services = world.Services;
         services.Set<IPreferenceStore>(Preferences);
         services.Set<ISecurePreferenceStore>(SecurePreferences);
-        services.Set<IWebClient>(m_web);
+        services.Set<IWebClient>(_web);
         services.Set<INetworkReachability>(new NetworkReachability());
         services.Set<IJsonRecordReader>(new JsonRecordReader());
         services.Set<ILinkOpener>(new SystemLinkOpener(new LinkOpenerOptions { AllowedSchemes = options.LinkSchemes }, log: log));
-        services.Set<IAnalytics>(m_analytics);
+        services.Set<IAnalytics>(_analytics);
         services.Set<ILocalisation>(Localisation);
         services.Set<IVibrator>(Vibrator);
         services.Set<IAndroidBridge>(AndroidBridge);
@@ -68,7 +68,7 @@ public sealed class DesktopServices : IDisposable
 
     public void Dispose()
     {
-        m_analytics.Dispose();
-        m_web.Dispose();
+        _analytics.Dispose();
+        _web.Dispose();
     }
 }

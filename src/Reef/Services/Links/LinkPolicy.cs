@@ -9,11 +9,11 @@ namespace Reef;
 internal sealed class LinkPolicy
 {
     private const int MaxLength = 2048;
-    private readonly HashSet<string> m_schemes;
+    private readonly HashSet<string> _schemes;
 
     public LinkPolicy(IEnumerable<string> allowedSchemes)
     {
-        m_schemes = new HashSet<string>(allowedSchemes.Select(scheme => scheme.TrimEnd(':')), StringComparer.OrdinalIgnoreCase);
+        _schemes = new HashSet<string>(allowedSchemes.Select(scheme => scheme.TrimEnd(':')), StringComparer.OrdinalIgnoreCase);
     }
 
     /// <summary>Null when <paramref name="link"/> may be opened, else why not.</summary>
@@ -30,7 +30,7 @@ internal sealed class LinkPolicy
         }
         if (!Uri.TryCreate(link, UriKind.Absolute, out Uri? uri))
             return "the link is not an absolute address";
-        if (!m_schemes.Contains(uri.Scheme))
+        if (!_schemes.Contains(uri.Scheme))
             return $"the scheme '{uri.Scheme}' is not one this app opens";
         if ((uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && string.IsNullOrEmpty(uri.Host))
             return "the web address names no host";

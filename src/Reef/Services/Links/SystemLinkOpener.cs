@@ -7,11 +7,11 @@ namespace Reef;
 /// </summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
-    private readonly LinkPolicy m_policy;
-    private readonly IProcessStarter m_starter;
-    private readonly ServiceLog m_log;
-    private readonly string? m_explicitOpener;
-    private readonly Func<string?> m_findOpener;
+    private readonly LinkPolicy _policy;
+    private readonly IProcessStarter _starter;
+    private readonly ServiceLog _log;
+    private readonly string? _explicitOpener;
+    private readonly Func<string?> _findOpener;
 
     public SystemLinkOpener(LinkOpenerOptions? options = null, IProcessStarter? starter = null, WorldLog? log = null)
         : this(options, starter, log, findOpener: null)
@@ -21,36 +21,36 @@ public sealed class SystemLinkOpener : ILinkOpener
     internal SystemLinkOpener(LinkOpenerOptions? options, IProcessStarter? starter, WorldLog? log, Func<string?>? findOpener)
     {
         options ??= new LinkOpenerOptions();
-        m_policy = new LinkPolicy(options.AllowedSchemes);
-        m_starter = starter ?? new ProcessStarter();
-        m_log = new ServiceLog(log);
-        m_explicitOpener = options.OpenerPath;
-        m_findOpener = findOpener ?? FindPlatformOpener;
+        _policy = new LinkPolicy(options.AllowedSchemes);
+        _starter = starter ?? new ProcessStarter();
+        _log = new ServiceLog(log);
+        _explicitOpener = options.OpenerPath;
+        _findOpener = findOpener ?? FindPlatformOpener;
     }
 
     public bool Open(string link)
     {
-        string? refusal = m_policy.Refusal(link);
+        string? refusal = _policy.Refusal(link);
         if (refusal is not null)
         {
-            m_log.Warning($"Refused to open the link {Printable(link)}: {refusal}.");
+            _log.Warning($"Refused to open the link {Printable(link)}: {refusal}.");
             return false;
         }
 
-        string? opener = m_explicitOpener ?? m_findOpener();
+        string? opener = _explicitOpener ?? _findOpener();
         if (opener is null || !Path.IsPathFullyQualified(opener))
         {
-            m_log.Warning($"Cannot open the link {link}: no program for opening links was found.");
+            _log.Warning($"Cannot open the link {link}: no program for opening links was found.");
             return false;
         }
         try
         {
-            m_starter.Start(opener, [link]);
+            _starter.Start(opener, [link]);
             return true;
         }
         catch (Exception error) when (error is System.ComponentModel.Win32Exception or IOException or InvalidOperationException or ArgumentException)
         {
-            m_log.Warning($"Cannot open the link {link} with {opener}: {error.Message}");
+            _log.Warning($"Cannot open the link {link} with {opener}: {error.Message}");
             return false;
         }
     }

@@ -12,28 +12,28 @@ public sealed class TableLocalisation : ILocalisation
 {
     public const string DefaultLanguage = "en";
 
-    private readonly Dictionary<string, IReadOnlyDictionary<string, string>> m_tables;
-    private readonly ServiceLog m_log;
-    private readonly HashSet<(string Language, string Key)> m_reported = [];
-    private IReadOnlyDictionary<string, string> m_current;
+    private readonly Dictionary<string, IReadOnlyDictionary<string, string>> _tables;
+    private readonly ServiceLog _log;
+    private readonly HashSet<(string Language, string Key)> _reported = [];
+    private IReadOnlyDictionary<string, string> _current;
 
     /// <param name="language">The language to start in; when it has no table, the default language, else any.</param>
     public TableLocalisation(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables, string language = DefaultLanguage, WorldLog? log = null)
     {
-        m_log = new ServiceLog(log);
-        m_tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(tables, StringComparer.OrdinalIgnoreCase);
-        string? start = new[] { language, DefaultLanguage }.FirstOrDefault(m_tables.ContainsKey) ?? m_tables.Keys.Order(StringComparer.Ordinal).FirstOrDefault();
+        _log = new ServiceLog(log);
+        _tables = new Dictionary<string, IReadOnlyDictionary<string, string>>(tables, StringComparer.OrdinalIgnoreCase);
+        string? start = new[] { language, DefaultLanguage }.FirstOrDefault(_tables.ContainsKey) ?? _tables.Keys.Order(StringComparer.Ordinal).FirstOrDefault();
         if (start is null)
-            m_log.Warning("No language tables were found; every text shows its key.");
+            _log.Warning("No language tables were found; every text shows its key.");
         else if (!string.Equals(start, language, StringComparison.OrdinalIgnoreCase))
-            m_log.Warning($"There is no language table for '{language}'; using '{start}'.");
+            _log.Warning($"There is no language table for '{language}'; using '{start}'.");
         CurrentLanguage = start is null ? language : CanonicalName(start);
-        m_current = start is null ? new Dictionary<string, string>() : m_tables[start];
+        _current = start is null ? new Dictionary<string, string>() : _tables[start];
     }
 
     public string CurrentLanguage { get; private set; }
 
-    public IReadOnlyCollection<string> Languages => m_tables.Keys;
+    public IReadOnlyCollection<string> Languages => _tables.Keys;
 
     /// <summary>Loads every "*.json" table in <paramref name="folder"/>; unreadable files are skipped with a warning naming them.</summary>
     public static TableLocalisation LoadFolder(string folder, string language = DefaultLanguage, WorldLog? log = null)
@@ -57,12 +57,12 @@ public sealed class TableLocalisation : ILocalisation
     public bool SetLanguage(string language)
     {
         ArgumentNullException.ThrowIfNull(language);
-        if (!m_tables.TryGetValue(language, out IReadOnlyDictionary<string, string>? table))
+        if (!_tables.TryGetValue(language, out IReadOnlyDictionary<string, string>? table))
         {
-            m_log.Warning($"There is no language table for '{language}'; the language stays '{CurrentLanguage}'.");
+            _log.Warning($"There is no language table for '{language}'; the language stays '{CurrentLanguage}'.");
             return false;
         }
-        m_current = table;
+        _current = table;
         CurrentLanguage = CanonicalName(language);
         return true;
     }
@@ -70,16 +70,16 @@ public sealed class TableLocalisation : ILocalisation
     public string GetText(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (m_current.TryGetValue(key, out string? text))
+        if (_current.TryGetValue(key, out string? text))
             return text;
-        if (m_reported.Add((CurrentLanguage, key)))
-            m_log.Warning($"The language table '{CurrentLanguage}' has no text for the key '{key}'.");
+        if (_reported.Add((CurrentLanguage, key)))
+            _log.Warning($"The language table '{CurrentLanguage}' has no text for the key '{key}'.");
         return key;
     }
 
     // The table's own spelling, whatever case the caller used.
     private string CanonicalName(string language) =>
-        m_tables.Keys.First(name => string.Equals(name, language, StringComparison.OrdinalIgnoreCase));
+        _tables.Keys.First(name => string.Equals(name, language, StringComparison.OrdinalIgnoreCase));
 
     private static IReadOnlyDictionary<string, string>? ReadTable(string file, ServiceLog warnings)
     {

@@ -15,28 +15,22 @@ public sealed class UiSystem
     private readonly UiDrawList _drawList = new();
     private readonly ApproximateTextMeasurer _approximate = new();
 
-    private UiSystem(World world)
+    internal UiSystem(World world)
     {
         _world = world;
     }
 
-    /// <summary>The interface of <paramref name="world"/>, made the first time it is asked for.</summary>
-    public static UiSystem Of(World world)
-    {
-        UiSystem? ui = world.Services.Find<UiSystem>();
-        if (ui is null)
-        {
-            ui = new UiSystem(world);
-            world.Services.Set(ui);
-        }
-        return ui;
-    }
+    /// <summary>The interface of <paramref name="world"/> (<see cref="World.Ui"/>).</summary>
+    public static UiSystem Of(World world) => world.Ui;
 
     /// <summary>The running interface input component, if any.</summary>
     public UiInput? UiInput { get; internal set; }
 
     /// <summary>The real font's measurer when the backend gave one, else an approximation.</summary>
-    public ITextMeasurer Measurer => _world.Services.Find<ITextMeasurer>() ?? _approximate;
+    public ITextMeasurer Measurer => TextMeasurer ?? _approximate;
+
+    /// <summary>The measurer of the font the backend draws with; null for the approximation.</summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
 
     /// <summary>Running canvases, root or not, in sort order once a pass has run.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

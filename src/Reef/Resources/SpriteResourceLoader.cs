@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Reef;
+
+namespace Reef;
 
 /// <summary>
-/// Lets documents name sprites ({"resource": "Textures/fish_orange"} in a sprite field), 100
+/// A default loader of every resource store. Lets documents name sprites ({"resource": "Textures/fish_orange"} in a sprite field), 100
 /// pixels to the world unit, placed by their centre. A ".sprite" file names a part of a shared
 /// picture: { "texture": "Textures/fish_atlas", "x": 0, "y": 256, "width": 192, "height": 128 },
 /// with pixel rows counted from the bottom as textures count them; sprites of one picture draw
