@@ -71,7 +71,7 @@ public class SceneSettingsTests
         Assert.All(new[] { 0, 1, 3 }, i => Assert.True(s.Id(i).Normal!.ActiveSelf));
         Assert.Equal("Scenes/Main/Scene3/Lightmap-0_comp_light", SceneId.LightmapPath(2));
         Lightmap entry = Assert.Single(s.Lightmaps);
-        Assert.True(ResourceStore.For(s.World, "unused").TryGetPath(entry.ColorMap!, out string path));
+        Assert.True(s.World.Resources!.TryGetPath(entry.ColorMap!, out string path));
         Assert.Equal("Scenes/Main/Scene3/Lightmap-0_comp_light", path);
 
         // A scenery without a lightmap leaves the list as it was.
@@ -122,7 +122,7 @@ public class SceneSettingsTests
     public void A_missing_or_damaged_lightmap_leaves_the_scenery_without_one_and_is_reported_once()
     {
         using var s = new Sceneries(lightmaps: [(0, SandPng), (1, [1, 2, 3, 4]), (3, SandPng)]);
-        File.Delete(Path.Combine(s.World.Services.Get<ResourceStore>().ContentRoot, "Scenes", "Main", "Scene4", "Lightmap-0_comp_light.png"));
+        File.Delete(Path.Combine(s.World.Resources!.ContentRoot, "Scenes", "Main", "Scene4", "Lightmap-0_comp_light.png"));
 
         s.Scenes.SetScene(0);
         Assert.Single(s.Lightmaps);
