@@ -7,7 +7,7 @@ public class RunFailureWindowTests(DisplayFixture display)
     [Theory]
     [InlineData("", "no display is set")]
     [InlineData(":4093", "the display ':4093' does not answer")]
-    [InlineData("no-such-host.invalid:0", "does not answer")]
+    [InlineData("bogus", "the display 'bogus' does not answer")]
     public void Without_a_display_the_run_says_what_to_do_instead_of_crashing(string displayName, string message)
     {
         using AppRun run = AppRun.Start(displayName, "--frames", "5", "--mute");
