@@ -23,7 +23,8 @@ public class PrefsDirWindowTests(DisplayFixture display)
                 // The run's home (AppRun gives each run one of its own) stays empty.
                 Assert.Empty(FilesUnder(Path.Combine(run.Folder, "home")));
             }
-            // The encrypted store's key is made on the first launch, beside where the plain preferences go.
+            // The launch is counted in the plain preferences, and the encrypted store's key is made beside them.
+            Assert.Contains("\"launchCount\": 1", File.ReadAllText(Path.Combine(prefs, "preferences.json")));
             Assert.Contains(Path.Combine(prefs, "secure-preferences.key"), FilesUnder(prefs));
 
             // A reset launch sets the plain preference file aside in that same folder, and the home stays empty.
@@ -32,12 +33,16 @@ public class PrefsDirWindowTests(DisplayFixture display)
             using (AppRun run = AppRun.Start(display.RequireDisplay(), environment, "--prefs-dir", prefs, "--reset", "--frames", "20", "--mute"))
             {
                 Assert.True(run.WaitForExit() == 0, run.Output);
-                Assert.Contains("Reset: the saved choices were set aside", run.Output);
+                Assert.Contains("Reset: preferences.json was set aside", run.Output);
                 Assert.Empty(FilesUnder(Path.Combine(run.Folder, "home")));
             }
-            Assert.False(File.Exists(Path.Combine(prefs, "preferences.json")));
+            // The reset launch counted itself as the first one.
+            Assert.Contains("\"launchCount\": 1", File.ReadAllText(Path.Combine(prefs, "preferences.json")));
             string aside = Assert.Single(Directory.GetFiles(prefs, "preferences.json.reset-*"));
             Assert.Equal(saved, File.ReadAllText(aside));
+            // The remote settings' key goes aside with them, and the reset launch makes a new one.
+            Assert.Single(Directory.GetFiles(prefs, "secure-preferences.key.reset-*"));
+            Assert.True(File.Exists(Path.Combine(prefs, "secure-preferences.key")));
             Assert.DoesNotContain(FilesUnder(cache), f => Path.GetRelativePath(cache, f).Contains("Aquarium", StringComparison.OrdinalIgnoreCase));
         }
         finally

@@ -76,7 +76,7 @@ public class TankWindowTests(DisplayFixture display)
     {
         const int frame = 200;
         using AppRun run = AppRun.Start(display.RequireDisplay(),
-            "--frames", frame.ToString(CultureInfo.InvariantCulture), "--frame-time", "0.0166667", "--seed", "3", "--mute",
+            "--demo-tank", "--frames", frame.ToString(CultureInfo.InvariantCulture), "--frame-time", "0.0166667", "--seed", "3", "--mute",
             "--screenshot", "tank.png", "--report-fish", frame.ToString(CultureInfo.InvariantCulture));
         Assert.True(run.WaitForExit() == 0, run.Output);
         Screenshot shot = Screenshot.Load(Path.Combine(run.Folder, "tank.png"));
@@ -130,7 +130,7 @@ public class TankWindowTests(DisplayFixture display)
     {
         const int click = 180, later = 240;
         using AppRun run = AppRun.Start(display.RequireDisplay(),
-            "--frames", later.ToString(CultureInfo.InvariantCulture), "--frame-time", "0.0166667", "--seed", "4", "--mute",
+            "--demo-tank", "--frames", later.ToString(CultureInfo.InvariantCulture), "--frame-time", "0.0166667", "--seed", "4", "--mute",
             "--tap", $"400,300@{click}", "--report-fish", $"{click - 1},{later}");
         Assert.True(run.WaitForExit() == 0, run.Output);
         Assert.Contains($"tank-click frame={click} x=400 y=300", run.Output);

@@ -1,52 +1,95 @@
 using ContentGenerator;
 
-// Writes the app's pictures (PNG) and sounds (WAV) into src/Aquarium/content (or the folder given).
-// Everything is computed from fixed numbers, so a second run writes the same bytes.
+// Writes the app's pictures (PNG), sounds (WAV) and fish templates into src/Aquarium/content
+// (or the folder given). Everything is computed from fixed numbers, so a second run writes the
+// same bytes.
 string contentDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Aquarium", "content");
-string outDir = Path.Combine(contentDir, "Textures");
-Directory.CreateDirectory(outDir);
-
-FishLook[] looks =
-[
-    new("fish_orange", Paint.Hex(0xFF8C1A), Paint.Hex(0xA8420A), Paint.Hex(0xFFC27A), Paint.Hex(0xFF6A00), Paint.Hex(0xFFFFFF), Stripes: true, Spots: false),
-    new("fish_blue", Paint.Hex(0x3FA9F5), Paint.Hex(0x1D5FA8), Paint.Hex(0xA8DCFF), Paint.Hex(0xFFD23F), Paint.Hex(0xFFFFFF), Stripes: false, Spots: false),
-    new("fish_pink", Paint.Hex(0xF57AB8), Paint.Hex(0x9C336E), Paint.Hex(0xFFC2E0), Paint.Hex(0x9B5DE5), Paint.Hex(0xFFE3F1), Stripes: false, Spots: true),
-];
 
 // The fish share one picture, stacked top to bottom, so a tank of mixed fish draws without
 // changing textures; each look is a sprite file naming its part of the picture.
-var atlas = new Canvas(FishPainter.Width, FishPainter.Height * looks.Length);
-for (int i = 0; i < looks.Length; i++)
+IReadOnlyList<FishSpecies> species = FishSpecies.All;
+var atlas = new Canvas(FishPainter.Width, FishPainter.Height * species.Count);
+for (int i = 0; i < species.Count; i++)
 {
-    atlas.Place(FishPainter.Paint(looks[i]), 0, i * FishPainter.Height);
+    FishLook look = species[i].Look;
+    atlas.Place(FishPainter.Paint(look), 0, i * FishPainter.Height);
     // Sprite rectangles count pixel rows from the bottom of the picture, as textures do.
-    int bottom = (looks.Length - 1 - i) * FishPainter.Height;
+    int bottom = (species.Count - 1 - i) * FishPainter.Height;
     string sprite = $$"""{ "texture": "Textures/fish_atlas", "x": 0, "y": {{bottom}}, "width": {{FishPainter.Width}}, "height": {{FishPainter.Height}} }""";
-    File.WriteAllText(Path.Combine(outDir, looks[i].Name + ".sprite"), sprite + "\n");
+    WriteText(Path.Combine("Textures", look.Name + ".sprite"), sprite + "\n");
+    WriteText(Path.Combine("Scenes", "Fish", species[i].Title.Replace(" ", "") + ".json"), species[i].TemplateDocument());
+    Write(Path.Combine("Textures", "Icons", "Fish", look.Name + ".png"), IconPainter.Fish(look));
 }
-Write("fish_atlas.png", atlas);
-Write("backdrop.png", TankPainter.Backdrop());
-Write("sand.png", TankPainter.Sand());
-Write("water_surface_sheet.png", TankPainter.SurfaceSheet());
+Write(Path.Combine("Textures", "fish_atlas.png"), atlas);
+
+// The demo tank's coloured backdrop and sand; the main tank's tintable ones.
+Write(Path.Combine("Textures", "backdrop.png"), TankPainter.Backdrop());
+Write(Path.Combine("Textures", "sand.png"), TankPainter.Sand());
+Write(Path.Combine("Textures", "tank_backdrop.png"), TankPainter.TintBackdrop());
+Write(Path.Combine("Textures", "tank_sand.png"), TankPainter.TintSand());
+Write(Path.Combine("Textures", "water_surface_sheet.png"), TankPainter.SurfaceSheet());
+Write(Path.Combine("Textures", "water_surface_classic.png"), TankPainter.ClassicSurfaceSheet());
+
+foreach (string kind in ParticlePainter.Kinds)
+{
+    Write(Path.Combine("Textures", "Particles", kind + ".png"), ParticlePainter.Paint(kind));
+    Write(Path.Combine("Textures", "Icons", "Particles", kind + ".png"), IconPainter.Particle(kind));
+}
+for (int id = 0; id < SceneryPainter.Names.Length; id++)
+{
+    string name = SceneryPainter.Names[id];
+    Canvas normal = SceneryPainter.Paint(id, classic: false);
+    Write(Path.Combine("Textures", "Scenery", name + ".png"), normal);
+    Write(Path.Combine("Textures", "Scenery", name + "_classic.png"), SceneryPainter.Paint(id, classic: true));
+    Write(Path.Combine("Textures", "Icons", "Sceneries", name + ".png"), IconPainter.Scenery(normal));
+}
+foreach ((string name, uint water, uint sand) in BackgroundPalette.All)
+{
+    Write(Path.Combine("Textures", "Icons", "Backgrounds", name + ".png"), IconPainter.Background(water, sand));
+}
+foreach (int number in new[] { 5, 10, 15, 20, 30 })
+{
+    Write(Path.Combine("Textures", "Icons", "Numbers", number + ".png"), IconPainter.Number(number));
+}
+foreach ((string name, Canvas glyph) in IconPainter.Glyphs())
+{
+    Write(Path.Combine("Textures", "UI", name + ".png"), glyph);
+}
+Write(Path.Combine("Textures", "splash.png"), SplashPainter.Paint(species));
+
+foreach ((string relative, string text) in MainSceneWriter.Documents()) WriteText(relative, text);
 
 foreach ((string kind, float[] samples) in SoundPainter.TouchSounds()) WriteSound(Path.Combine("Touch", kind + ".wav"), samples);
 foreach ((string name, float[] samples) in SoundPainter.InterfaceSounds()) WriteSound(Path.Combine("UI", name + ".wav"), samples);
 
 void WriteSound(string relative, float[] samples)
 {
-    string path = Path.Combine(contentDir, "Sounds", relative);
-    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    string path = Prepare(Path.Combine("Sounds", relative));
     byte[] wav = WavEncoder.Encode(samples, Sound.SampleRate);
     File.WriteAllBytes(path, wav);
     Console.WriteLine($"{path}: {samples.Length / (float)Sound.SampleRate:0.00} s, {wav.Length} bytes");
 }
 
-void Write(string name, Canvas canvas)
+void Write(string relative, Canvas canvas)
 {
-    string path = Path.Combine(outDir, name);
+    string path = Prepare(relative);
     byte[] png = canvas.ToPng();
     File.WriteAllBytes(path, png);
     Console.WriteLine($"{path}: {canvas.Width} x {canvas.Height}, {png.Length} bytes");
+}
+
+void WriteText(string relative, string text)
+{
+    string path = Prepare(relative);
+    File.WriteAllText(path, text.ReplaceLineEndings("\n"));
+    Console.WriteLine(path);
+}
+
+string Prepare(string relative)
+{
+    string path = Path.Combine(contentDir, relative);
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    return path;
 }
 
 static string FindRepoRoot()

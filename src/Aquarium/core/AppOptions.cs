@@ -29,6 +29,9 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the end of the first frame.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>The remote settings' addresses from their options or environment variables.</summary>
+    public RemoteSettingsOptions Remote { get; init; } = new();
+
     public HostOptions Host { get; init; } = new();
 
     public static string HelpText
@@ -44,15 +47,19 @@ public sealed record AppOptions
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
+            foreach (string line in RemoteSettingsOptions.HelpLines) b.AppendLine(line);
             return b.ToString();
         }
     }
 
-    /// <summary>Reads the app's options and hands the rest to <see cref="HostOptions.Parse"/>.</summary>
-    public static AppOptions Parse(IReadOnlyList<string> args)
+    /// <summary>Reads the app's options (the remote settings' ones too) and hands the rest to <see cref="HostOptions.Parse"/>.</summary>
+    /// <param name="environment">Reads an environment variable (the remote settings' addresses); null for the process's environment.</param>
+    public static AppOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var options = new AppOptions();
+        var rest = new List<string>(args);
+        var options = new AppOptions { Remote = RemoteSettingsOptions.Take(rest, environment) };
+        args = rest;
         var hostArgs = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {

@@ -11,9 +11,6 @@ using Reef.Raylib;
 /// </summary>
 public static class AppStartup
 {
-    /// <summary>The build scene the app opens first.</summary>
-    public const int MainSceneIndex = (int)SceneManager.Scenes.Main;
-
     /// <summary>The content folder shipped beside the program.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -35,6 +32,11 @@ public static class AppStartup
             int code = RaylibHost.Run(options.Host, _ => { });
             Console.Write(AppOptions.HelpText);
             return code;
+        }
+        if (PreparePrefsDir(options) is string problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
         }
 
         string content = ContentRoot;
@@ -70,61 +72,88 @@ public static class AppStartup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        if (PreparePrefsDir(options) is string problem) throw new ArgumentException(problem, nameof(options));
         var serviceOptions = options.Host.ServiceOptions(new DesktopServiceOptions
         {
             ConfigFolder = options.PrefsDir,
             DataFolder = options.PrefsDir,
             AnalyticsCollector = options.AnalyticsCollector,
-            LanguageFolder = Directory.Exists(Path.Combine(contentRoot, "Localisation")) ? Path.Combine(contentRoot, "Localisation") : null,
-            Language = options.Language ?? TableLocalisation.DefaultLanguage,
+            LanguageFolder = Directory.Exists(Path.Combine(contentRoot, MainScene.LanguageFolder)) ? Path.Combine(contentRoot, MainScene.LanguageFolder) : null,
+            Language = options.Language ?? SystemLanguage(),
         });
         if (options.Reset) SetAsideSavedChoices(world, serviceOptions);
         DesktopServices services = DesktopServices.Install(world, serviceOptions);
+        options.Remote.Install(world);
         // Registers the app's types with the scene documents, once, and the sprite loader with the store.
         DemoTank.PrepareContent(world, contentRoot);
         SceneLoader.Install(world, contentRoot);
         return services;
     }
 
-    /// <summary>Opens the demo tank when asked, else the main scene; the demo tank stands in while the content has no main scene.</summary>
+    /// <summary>
+    /// Makes the folder of <see cref="AppOptions.PrefsDir"/> when it is missing; null when it can
+    /// hold the saved files, else what is wrong, so a mistyped folder is refused before the run
+    /// rather than leaving a run that cannot save.
+    /// </summary>
+    public static string? PreparePrefsDir(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.PrefsDir is not string dir) return null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--prefs-dir: '{dir}' cannot be used as a folder ({error.Message}).";
+        }
+    }
+
+    /// <summary>Opens the demo tank when asked, else the main scene (build index 0) as the active scene.</summary>
     public static void LoadFirstScene(World world, AppOptions options, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (!options.DemoTank)
-        {
-            SceneLoader loader = SceneLoader.Of(world);
-            string main = loader.BuildList.PathOf(MainSceneIndex);
-            if (loader.Store.FindFile(main, [".json"]) is not null)
-            {
-                loader.Load(MainSceneIndex, makeActive: true);
-                return;
-            }
-            world.Log.Info($"The content has no main scene ({main}) yet; opening the demo tank.");
-        }
-        DemoTank.Load(world, contentRoot);
+        if (options.DemoTank) DemoTank.Load(world, contentRoot);
+        else MainScene.Load(world, contentRoot);
     }
 
-    /// <summary>Renames the saved-choices file with a time stamp, so a reset start reads nothing and loses nothing.</summary>
+    /// <summary>The system's language as a table name ("de"); the default where the system names none.</summary>
+    private static string SystemLanguage()
+    {
+        string language = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        // "iv" is the invariant culture's answer, not a language.
+        return string.IsNullOrEmpty(language) || language == "iv" ? TableLocalisation.DefaultLanguage : language;
+    }
+
+    /// <summary>
+    /// Renames the saved files with a time stamp, so a reset start reads nothing and loses nothing:
+    /// the saved choices, and the last remote settings with the key that opens them (kept together).
+    /// </summary>
     private static void SetAsideSavedChoices(World world, DesktopServiceOptions serviceOptions)
     {
-        string path = new PreferenceStoreOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder }.ResolvePath();
-        if (!File.Exists(path))
+        string plain = new PreferenceStoreOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder }.ResolvePath();
+        var secure = new SecurePreferenceOptions { AppName = serviceOptions.AppName, Folder = serviceOptions.ConfigFolder };
+        string[] files = [plain, Path.Combine(secure.ResolveFolder(), secure.FileName), Path.Combine(secure.ResolveFolder(), secure.KeyFileName)];
+        int moved = 0;
+        foreach (string path in files)
         {
-            world.Log.Info("Reset: no saved choices to set aside.");
-            return;
+            if (!File.Exists(path)) continue;
+            try
+            {
+                string aside = SideFiles.FreeName(path, "reset");
+                File.Move(path, aside);
+                moved++;
+                world.Log.Info($"Reset: {Path.GetFileName(path)} was set aside as {aside}.");
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // Nothing is deleted or written over: the run goes on with what could not be moved.
+                world.Log.Warning($"Reset: {path} could not be set aside ({error.Message}); starting with it.");
+            }
         }
-        try
-        {
-            string aside = SideFiles.FreeName(path, "reset");
-            File.Move(path, aside);
-            world.Log.Info($"Reset: the saved choices were set aside as {aside}; starting as a first launch.");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // Nothing is deleted or written over: the run goes on with the saved choices.
-            world.Log.Warning($"Reset: the saved choices at {path} could not be set aside ({error.Message}); starting with them.");
-        }
+        world.Log.Info(moved > 0 ? "Reset: starting as a first launch." : "Reset: nothing saved to set aside.");
     }
 
     private static void ReportFirstFrame(RaylibHost host)

@@ -19,25 +19,25 @@ public class AppStartupTests
     /// <summary>One launch on <paramref name="args"/>: a world started as the program starts it, with the settings hub in it.</summary>
     private sealed class Launch : IDisposable
     {
-        private readonly DesktopServices m_services;
 
         public Launch(params string[] args)
         {
-            Options = AppOptions.Parse(args);
+            Options = AppOptions.Parse(args, _ => null);
             World = new World(1);
-            m_services = AppStartup.Start(World, Options, AppStartup.ContentRoot);
+            Services = AppStartup.Start(World, Options, AppStartup.ContentRoot);
             Settings = new SceneObject(World, "Settings").AddComponent<GameSettings>();
             World.Step(1f / 60f);
         }
 
         public AppOptions Options { get; }
         public World World { get; }
+        public DesktopServices Services { get; }
         public GameSettings Settings { get; }
 
         public void Dispose()
         {
             World.Dispose();
-            m_services.Dispose();
+            Services.Dispose();
         }
     }
 
@@ -61,10 +61,12 @@ public class AppStartupTests
         Assert.False(launch.World.Input.Device.HasVibrator);
 
         SceneLoader loader = SceneLoader.Of(launch.World);
-        Assert.Equal(5, loader.BuildList.Count);
-        Assert.Equal(AppStartup.MainSceneIndex, loader.BuildList.IndexOf("Main"));
-        Assert.Equal((int)SceneManager.Scenes.Scene4, loader.BuildList.IndexOf("Scene4"));
+        Assert.Equal(MainScene.BuildIndex, loader.BuildList.IndexOf("Main"));
+        // Every build scene has its document, so loading by index never meets a missing file.
+        for (int i = 0; i < loader.BuildList.Count; i++)
+            Assert.NotNull(loader.Store.FindFile(loader.BuildList.PathOf(i), [".json"]));
         Assert.Same(loader.Store, launch.World.Resources);
+        Assert.NotNull(services.Find<RemoteSettingsOptions>());
         TypeRegistry types = SceneDocumentLoader.TypesOf(launch.World);
         Assert.All(new[] { typeof(GameSettings), typeof(GameOptions), typeof(SceneManager), typeof(SceneSettings), typeof(SceneId), typeof(FogEnabler) },
             t => Assert.True(types.Contains(t), t.Name));
@@ -82,6 +84,7 @@ public class AppStartupTests
         {
             first.Settings.SetSelectedItems([3, 1], ItemType.Fish, quiet: true);
             first.Settings.IncrementLaunchCount();
+            first.World.Services.Get<ISecurePreferenceStore>().SetInt("SplashFadeTime", 5);
         }
         string file = Path.Combine(prefs.Path, "preferences.json");
         Assert.True(File.Exists(file));
@@ -90,17 +93,22 @@ public class AppStartupTests
         {
             Assert.Equal([3, 1], second.Settings.GetSelected(ItemType.Fish));
             Assert.Equal(1, second.Settings.GetLaunchCount());
+            Assert.Equal(5, second.World.Services.Get<ISecurePreferenceStore>().GetInt("SplashFadeTime", -1));
         }
 
         string saved = File.ReadAllText(file);
+        string[] before = Directory.GetFiles(prefs.Path).Select(Path.GetFileName).Order().ToArray()!;
         using (var reset = new Launch("--prefs-dir", prefs.Path, "--reset"))
         {
             Assert.Equal([0], reset.Settings.GetSelected(ItemType.Fish));
             Assert.Equal(0, reset.Settings.GetLaunchCount());
-            Assert.True(reset.World.Log.Contains(LogLevel.Info, "set aside"));
+            Assert.False(reset.World.Services.Get<ISecurePreferenceStore>().HasKey("SplashFadeTime"));
+            Assert.True(reset.World.Log.Contains(LogLevel.Info, "Reset: starting as a first launch"));
         }
-        string aside = Assert.Single(Directory.GetFiles(prefs.Path, "preferences.json.reset-*"));
-        Assert.Equal(saved, File.ReadAllText(aside));
+        // Every file there was is still there, under its set-aside name.
+        foreach (string name in before)
+            Assert.Single(Directory.GetFiles(prefs.Path, name + ".reset-*"));
+        Assert.Equal(saved, File.ReadAllText(Assert.Single(Directory.GetFiles(prefs.Path, "preferences.json.reset-*"))));
     }
 
     [Fact]
@@ -113,21 +121,76 @@ public class AppStartupTests
     }
 
     [Fact]
-    public void Without_the_demo_tank_option_the_main_scene_opens_or_the_demo_tank_stands_in_for_it()
+    public void Without_the_demo_tank_option_the_main_scene_opens_and_its_hub_reads_the_saved_choices()
     {
         using var prefs = new TempFolder();
-        using var launch = new Launch("--prefs-dir", prefs.Path);
-        AppStartup.LoadFirstScene(launch.World, launch.Options, AppStartup.ContentRoot);
-        bool hasMain = File.Exists(Path.Combine(AppStartup.ContentRoot, "Scenes", "Main.json"));
-        if (hasMain)
+        using (var first = new Launch("--prefs-dir", prefs.Path))
+            first.Settings.SetSelectedItems([2], ItemType.Scene, quiet: true);
+
+        var options = AppOptions.Parse(["--prefs-dir", prefs.Path, "--language", "de"], _ => null);
+        var world = new World(2);
+        DesktopServices services = AppStartup.Start(world, options, AppStartup.ContentRoot);
+        try
         {
-            Assert.Equal(AppStartup.MainSceneIndex, launch.World.ActiveScene.BuildIndex);
+            AppStartup.LoadFirstScene(world, options, AppStartup.ContentRoot);
+            world.Step(1f / 60f);
+            world.Step(1f / 60f);
+
+            Assert.Equal(MainScene.BuildIndex, world.ActiveScene.BuildIndex);
+            Assert.Equal([2], GameSettings.Instance!.GetSelected(ItemType.Scene));
+            Assert.Equal("de", world.Services.Get<ILocalisation>().CurrentLanguage);
+            Assert.Empty(world.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
         }
-        else
+        finally
         {
-            Assert.True(launch.World.Log.Contains(LogLevel.Info, "no main scene"));
-            Assert.NotEmpty(launch.World.FindObjectsOfType<FishAI3D>());
+            world.Dispose();
+            services.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_hand_edited_preference_file_is_copied_aside_before_the_main_scene_writes_anything()
+    {
+        using var prefs = new TempFolder();
+        Directory.CreateDirectory(prefs.Path);
+        const string damaged = """{"selectedBG": 5, "launchCount": "many", "scene": "1,x", "vibration": 0}""";
+        File.WriteAllText(Path.Combine(prefs.Path, "preferences.json"), damaged);
+
+        var options = AppOptions.Parse(["--prefs-dir", prefs.Path], _ => null);
+        var world = new World(4);
+        DesktopServices services = AppStartup.Start(world, options, AppStartup.ContentRoot);
+        try
+        {
+            AppStartup.LoadFirstScene(world, options, AppStartup.ContentRoot);
+            for (int i = 0; i < 30; i++) world.Step(1f / 60f);
+
+            Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(prefs.Path, "preferences.json.damaged-*"))));
+            // The start went on with the defaults of the damaged values and the one good value.
+            Assert.Equal(1, GameSettings.Instance!.GetLaunchCount());
+            Assert.False(GameSettings.Instance.IsVibrationEnabled());
+            Assert.Empty(world.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        }
+        finally
+        {
+            world.Dispose();
+            services.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_prefs_folder_that_cannot_be_made_is_refused_before_any_window_opens()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.Path);
+        string file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "not a folder");
+        string[] args = ["--prefs-dir", Path.Combine(file, "prefs")];
+
+        Assert.Equal(2, AppStartup.Run(args));
+        using var world = new World();
+        var error = Assert.Throws<ArgumentException>(() => AppStartup.Start(world, AppOptions.Parse(args), AppStartup.ContentRoot));
+        Assert.Contains("--prefs-dir", error.Message);
+        Assert.Null(world.Services.Find<IPreferenceStore>());
     }
 
     [Theory]
@@ -140,17 +203,19 @@ public class AppStartupTests
     [InlineData(new[] { "--report-fish", "," }, "--report-fish takes at least one")]
     [InlineData(new[] { "--collector", "ftp://127.0.0.1/" }, "--collector takes an http or https address")]
     [InlineData(new[] { "--collector", "/v1/logs" }, "--collector takes an http or https address")]
+    [InlineData(new[] { "--settings-server", "http://example.org" }, "--settings-server")]
     [InlineData(new[] { "--prefs" }, "Unknown option '--prefs'")]
     public void Bad_options_fail_with_a_message_naming_them(string[] args, string message)
     {
-        var error = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args));
+        var error = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args, _ => null));
         Assert.Contains(message, error.Message);
     }
 
     [Fact]
     public void App_options_are_read_and_the_rest_go_to_the_host()
     {
-        AppOptions o = AppOptions.Parse(["--frames", "5", "--language", "pt-BR", "--reset", "--prefs-dir", "rel/dir", "--report-fish", "3,7", "--mute", "--collector", "http://127.0.0.1:4318/v1/logs"]);
+        AppOptions o = AppOptions.Parse(["--frames", "5", "--language", "pt-BR", "--reset", "--prefs-dir", "rel/dir", "--report-fish", "3,7", "--mute",
+            "--collector", "http://127.0.0.1:4318/v1/logs", "--settings-server", "http://127.0.0.1:5080"], _ => null);
         Assert.Equal("pt-BR", o.Language);
         Assert.True(o.Reset);
         Assert.Equal(Path.GetFullPath("rel/dir"), o.PrefsDir);
@@ -159,5 +224,6 @@ public class AppStartupTests
         Assert.Equal(new Uri("http://127.0.0.1:4318/v1/logs"), o.AnalyticsCollector);
         Assert.Equal(5, o.Host.ExitAfterFrames);
         Assert.True(o.Host.Mute);
+        Assert.Equal(new Uri("http://127.0.0.1:5080"), o.Remote.SettingsServer);
     }
 }

@@ -1,0 +1,102 @@
+using Reef;
+
+namespace Aquarium.Tests.Content;
+
+/// <summary>The generated pictures and fish templates load through the engine and are what the menus and the tank name.</summary>
+public class PictureContentTests
+{
+    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static readonly string[] Species = ["Clownfish", "Bluetang", "Spotty", "Puffer", "Angelfish", "Guppy", "Royal", "Goldie"];
+    private static readonly string[] Kinds = ["Bubbles", "Stars", "Hearts", "Sparkles", "Flowers", "Snowflakes"];
+    private static readonly string[] Sceneries = ["Reef", "Kelp", "Castle", "Treasure"];
+
+    [Fact]
+    public void Eight_species_share_one_picture_and_each_template_carries_its_own_swimming_settings()
+    {
+        using var world = new World(3);
+        ResourceStore store = DemoTank.PrepareContent(world, ContentRoot);
+        var fish = Species.Select(name => store.Load<SceneObject>("Scenes/Fish/" + name)!).ToList();
+
+        FishAI3D[] ai = fish.Select(f => f.GetComponent<FishAI3D>()!).ToArray();
+        Sprite[] sprites = fish.Select(f => f.GetComponent<SpriteRenderer>()!.Sprite!).ToArray();
+        Assert.Single(sprites.Select(s => s.Texture).Distinct());
+        Assert.Equal(8, sprites.Select(s => s.Region).Distinct().Count());
+        Assert.Equal(8, ai.Select(a => a.FishID).Distinct().Count());
+        Assert.All(fish, f => Assert.Equal("Fish", f.Tag));
+        // Swimming differs by species: speeds, turning, and level swimming for the tall and round ones.
+        Assert.True(ai.Select(a => (a.minSpeed, a.maxSpeed, a.rotateSpeed)).Distinct().Count() >= 6);
+        Assert.All(ai, a => Assert.True(a.minSpeed > 0f && a.minSpeed < a.maxSpeed, $"fish {a.FishID}: {a.minSpeed}..{a.maxSpeed}"));
+        Assert.Contains(ai, a => !a.allowRotate);
+        Assert.Contains(ai, a => a.allowRotate);
+    }
+
+    public static TheoryData<string, int, int> Pictures()
+    {
+        var data = new TheoryData<string, int, int>
+        {
+            { "Textures/splash", 1920, 1080 },
+            { "Textures/tank_backdrop", 512, 512 },
+            { "Textures/tank_sand", 1024, 192 },
+            { "Textures/water_surface_sheet", 2560, 640 },
+            { "Textures/water_surface_classic", 1280, 320 },
+        };
+        foreach (string kind in Kinds)
+        {
+            data.Add("Textures/Particles/" + kind, 128, 128);
+            data.Add("Textures/Icons/Particles/" + kind, 256, 256);
+        }
+        foreach (string scenery in Sceneries)
+        {
+            data.Add("Textures/Scenery/" + scenery, 2048, 512);
+            data.Add("Textures/Scenery/" + scenery + "_classic", 2048, 512);
+            data.Add("Textures/Icons/Sceneries/" + scenery, 256, 256);
+        }
+        foreach (string look in new[] { "orange", "blue", "pink", "puffer", "angel", "guppy", "royal", "goldie" })
+            data.Add("Textures/Icons/Fish/fish_" + look, 256, 256);
+        foreach (string background in new[] { "Ocean", "Lagoon", "Deep", "Sunset", "Lavender", "Mint", "Lemon", "Coral" })
+            data.Add("Textures/Icons/Backgrounds/" + background, 256, 256);
+        foreach (int number in new[] { 5, 10, 15, 20, 30 })
+            data.Add("Textures/Icons/Numbers/" + number, 256, 256);
+        foreach (string glyph in new[] { "icon_play", "icon_settings", "icon_back", "icon_close", "icon_check", "icon_rate", "icon_social", "icon_apps", "icon_exit", "ui_round", "ui_button" })
+            data.Add("Textures/UI/" + glyph, 256, 256);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Each_picture_loads_at_its_size_and_is_not_empty(string path, int width, int height)
+    {
+        using var world = new World(3);
+        ResourceStore store = DemoTank.PrepareContent(world, ContentRoot);
+        Texture2D texture = store.Load<Texture2D>(path)!;
+        Assert.Equal((width, height), (texture.Width, texture.Height));
+        Color[] pixels = texture.GetPixels(0, 0, width, height);
+        // Something is drawn: a good share of the picture is visible.
+        Assert.True(pixels.Count(p => p.A > 0.1f) > pixels.Length / 20, $"{path} is nearly empty");
+        if (path.StartsWith("Textures/UI/", StringComparison.Ordinal))
+        {
+            // Glyphs and button shapes are white, for tinting, with clear space around the shape.
+            Assert.All(pixels.Where(p => p.A > 0.05f), p => Assert.True(p.R > 0.99f && p.G > 0.99f && p.B > 0.99f));
+            Assert.Contains(pixels, p => p.A == 0f);
+        }
+        else if (!path.StartsWith("Textures/Particles/", StringComparison.Ordinal))
+        {
+            Assert.True(pixels.Where(p => p.A > 0.5f).Select(p => (MathF.Round(p.R, 1), MathF.Round(p.G, 1), MathF.Round(p.B, 1))).Distinct().Count() > 3, $"{path} is one flat colour");
+        }
+    }
+
+    [Fact]
+    public void Scenery_variants_differ_and_the_classic_one_is_simpler()
+    {
+        using var world = new World(3);
+        ResourceStore store = DemoTank.PrepareContent(world, ContentRoot);
+        foreach (string scenery in Sceneries)
+        {
+            Color[] normal = store.Load<Texture2D>("Textures/Scenery/" + scenery)!.GetPixels(0, 0, 2048, 512);
+            Color[] classic = store.Load<Texture2D>("Textures/Scenery/" + scenery + "_classic")!.GetPixels(0, 0, 2048, 512);
+            int Colours(Color[] pixels) => pixels.Where(p => p.A > 0.99f).Select(p => (p.R, p.G, p.B)).Distinct().Count();
+            Assert.True(Colours(classic) * 2 < Colours(normal), $"{scenery}: classic {Colours(classic)} colours, normal {Colours(normal)}");
+        }
+    }
+}

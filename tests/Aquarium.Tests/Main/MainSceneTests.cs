@@ -1,0 +1,244 @@
+using System.Globalization;
+using Reef;
+
+namespace Aquarium.Tests.Main;
+
+/// <summary>The real Main scene, headless, launched on a temporary preference folder and used as a grown-up and a child would.</summary>
+public sealed class MainSceneTests : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("aquarium-main-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    [Fact]
+    public void Launch_shows_the_splash_then_the_main_menu_after_the_fade_time()
+    {
+        using var app = new MainWorld(m_folder);
+        Assert.Empty(app.Errors.Select(e => e.Message));
+        SceneObject splash = app.Find("Interface/Splash");
+        Assert.True(splash.ActiveInHierarchy);
+        Assert.Null(app.Menus.CurrentMenu);
+
+        app.StepSeconds(2.5f);
+        Assert.Null(app.Menus.CurrentMenu);
+        app.StepSeconds(1.5f);
+        Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
+        app.StepSeconds(1f);
+        Assert.False(EngineObject.Exists(splash) && splash.ActiveInHierarchy);
+        // The item menus made their icons under the splash and were put away.
+        Assert.False(app.Find("Interface/Menus/FishMenu").ActiveSelf);
+        Assert.Equal(8, app.Find("Interface/Menus/FishMenu/Icons").Transform.ChildCount);
+        Assert.Equal(1, app.Preferences.GetInt("launchCount"));
+        Assert.Contains(app.Analytics.Events, e => e.Kind == AnalyticsEventKind.ScreenView && e.Screen == "MainMenu");
+        Assert.Empty(app.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Play_spawns_the_default_five_clownfish_and_touches_release_bubbles_with_their_sound()
+    {
+        using var app = new MainWorld(m_folder).PastSplash();
+        List<FishAI3D> fish = app.Play();
+        Assert.Equal("PlayPanel", app.Menus.CurrentMenu?.Name);
+        // The first item of each menu is its default: five fish, the clownfish.
+        Assert.Equal(5, fish.Count);
+        Assert.All(fish, f => Assert.Equal(1, f.FishID));
+        Assert.Contains(app.Analytics.Events, e => e.Kind == AnalyticsEventKind.Event && e.Category == "StartGame");
+
+        app.World.Input.PressFinger(0, new System.Numerics.Vector2(640, 360));
+        ParticleSystem bubbles = app.Find("Touch/Particle pool").Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>()!;
+        int most = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            app.Step();
+            most = Math.Max(most, bubbles.ParticleCount);
+        }
+        Assert.True(most >= 10, $"at most {most} bubbles");
+        Assert.Contains(app.Audio.OneShots, p => p.Clip.Name == "Bubbles");
+        app.World.Input.ReleaseFinger(0);
+        app.Step();
+        Assert.Empty(app.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Taps_on_icons_change_species_particles_background_count_and_scenery_and_each_takes_effect()
+    {
+        using var app = new MainWorld(m_folder).PastSplash();
+        SceneObject main = app.Find("Interface/Menus/MainMenu");
+
+        // Fish: several may be chosen; choosing the puffer and dropping the clownfish leaves puffers only.
+        app.Tap(app.Find("Interface/Menus/MainMenu/Fish menu"));
+        Assert.Equal("FishMenu", app.Menus.CurrentMenu?.Name);
+        app.Tap(app.Icon("FishMenu", 3), 0.1f);
+        app.Tap(app.Icon("FishMenu", 0), 0.1f);
+        Assert.Equal("3", app.Preferences.GetString("selectedFishies"));
+        app.PressBack();
+        Assert.Equal(main, app.Menus.CurrentMenu);
+
+        // Count: 20.
+        app.Tap(app.Find("Interface/Menus/MainMenu/NumberFish menu"));
+        app.Tap(app.Icon("NumberFishMenu", 3), 0.1f);
+        app.PressBack();
+
+        // Particles: stars.
+        app.Tap(app.Find("Interface/Menus/MainMenu/Particles menu"));
+        app.Tap(app.Icon("ParticlesMenu", 1), 0.1f);
+        Assert.Equal("Stars", ParticlePooler.Instance!.particleTemplate!.SceneObject.Name);
+        app.PressBack();
+
+        // Background: the water colour blends to the lagoon's over half a second.
+        Renderer water = app.Find("Backdrop").GetComponent<Renderer>()!;
+        Color before = water.Material.Color;
+        app.Tap(app.Find("Interface/Menus/MainMenu/Background menu"));
+        app.Tap(app.Icon("BackgroundMenu", 1), 0f);
+        app.Step(6);
+        Color during = water.Material.Color;
+        Assert.NotEqual(before, during);
+        app.StepSeconds(0.6f);
+        Assert.Equal(new Color32(0x2E, 0xC4, 0xB6, 255), ((Color32)water.Material.Color));
+        Assert.NotEqual(((Color32)during), ((Color32)water.Material.Color));
+        app.PressBack();
+
+        // Scenery: the castle shows at once.
+        app.Tap(app.Find("Interface/Menus/MainMenu/Scene menu"));
+        app.Tap(app.Icon("SceneMenu", 2), 0f);
+        Assert.True(app.Find("Sceneries/Castle").ActiveSelf);
+        Assert.False(app.Find("Sceneries/Reef").ActiveSelf);
+        app.PressBack();
+
+        List<FishAI3D> fish = app.Play();
+        Assert.Equal(20, fish.Count);
+        Assert.All(fish, f => Assert.Equal(4, f.FishID));
+        app.World.Input.PressFinger(0, new System.Numerics.Vector2(300, 300));
+        app.StepSeconds(2.2f);
+        Assert.Contains(app.Audio.OneShots, p => p.Clip.Name == "Stars");
+        app.World.Input.ReleaseFinger(0);
+        Assert.Empty(app.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_gate_refuses_a_wrong_answer_then_opens_the_settings_and_the_rating_page_on_a_right_one()
+    {
+        using var app = new MainWorld(m_folder).PastSplash();
+        app.Tap(app.Find("Interface/Menus/MainMenu/Settings"));
+        Assert.Equal("GateDialogue", app.Menus.CurrentDialogue?.Name);
+        ParentalGate gate = app.Find("Interface/Menus/GateDialogue").GetComponent<ParentalGate>()!;
+        string question = gate.QuestionText!.Content;
+        Assert.Matches(@"^\d+ \+ \d+ = \?$", question);
+
+        app.AnswerGate(wrongFirst: true);
+        Assert.Equal("SettingsMenu", app.Menus.CurrentMenu?.Name);
+        app.StepSeconds(0.6f);
+        Assert.False(app.Find("Interface/Menus/GateDialogue").ActiveSelf);
+        app.PressBack();
+        Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
+
+        app.Tap(app.Find("Interface/Menus/MainMenu/Rate"));
+        Assert.Empty(app.Links.Opened);
+        app.AnswerGate(wrongFirst: true);
+        Assert.Equal(["https://example.org/store/android/aquarium"], app.Links.Opened);
+        Assert.Empty(app.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_back_key_walks_back_through_the_menus_to_the_exit_dialogue_and_the_exit_gesture_leaves_play()
+    {
+        using var app = new MainWorld(m_folder).PastSplash();
+        app.Tap(app.Find("Interface/Menus/MainMenu/Scene menu"));
+        Assert.Equal("SceneMenu", app.Menus.CurrentMenu?.Name);
+        app.PressBack();
+        Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
+        app.PressBack();
+        Assert.Equal("ExitDialogue", app.Menus.CurrentDialogue?.Name);
+        app.Tap(app.Find("Interface/Menus/ExitDialogue/No"));
+        Assert.Null(app.Menus.CurrentDialogue);
+        Assert.False(app.World.Application.QuitRequested);
+
+        // In play, one tap on the corner button only shows the hint; two quick taps go back and end the game.
+        Assert.Equal(5, app.Play().Count);
+        SceneObject corner = app.Find("Interface/Menus/PlayPanel/Back");
+        app.StepSeconds(2.1f);
+        app.Tap(corner, 0.7f);
+        Assert.Equal("PlayPanel", app.Menus.CurrentMenu?.Name);
+        app.Tap(corner, 0f);
+        app.Tap(corner, 0.5f);
+        Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
+        app.Step(2);
+        Assert.Empty(app.FishInTank());
+        Assert.Contains(app.Analytics.Events, e => e.Kind == AnalyticsEventKind.Event && e.Category == "StopGame");
+
+        app.PressBack();
+        app.Tap(app.Find("Interface/Menus/ExitDialogue/Yes"));
+        Assert.True(app.World.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Every_choice_survives_a_restart_on_the_same_preference_folder()
+    {
+        using (var first = new MainWorld(m_folder).PastSplash())
+        {
+            first.Tap(first.Find("Interface/Menus/MainMenu/Fish menu"));
+            first.Tap(first.Icon("FishMenu", 5), 0.1f);
+            first.PressBack();
+            first.Tap(first.Find("Interface/Menus/MainMenu/NumberFish menu"));
+            first.Tap(first.Icon("NumberFishMenu", 4), 0.1f);
+            first.PressBack();
+            first.Tap(first.Find("Interface/Menus/MainMenu/Background menu"));
+            first.Tap(first.Icon("BackgroundMenu", 3), 0.1f);
+            first.PressBack();
+            first.Tap(first.Find("Interface/Menus/MainMenu/Scene menu"));
+            first.Tap(first.Icon("SceneMenu", 3), 0.1f);
+            first.PressBack();
+            first.Tap(first.Find("Interface/Menus/MainMenu/Particles menu"));
+            first.Tap(first.Icon("ParticlesMenu", 2), 0.1f);
+            first.PressBack();
+            first.Tap(first.Find("Interface/Menus/MainMenu/Settings"));
+            first.AnswerGate(wrongFirst: false);
+            first.Tap(first.Find("Interface/Menus/SettingsMenu/settings.classic/Switch"));
+            Assert.True(first.Find("Sceneries/Treasure/Classic").ActiveSelf);
+        }
+
+        using var again = new MainWorld(m_folder).PastSplash();
+        Assert.Equal(2, again.Preferences.GetInt("launchCount"));
+        Assert.True(again.Find("Interface/Menus/SettingsMenu/settings.classic/Switch").GetComponent<Toggle>()!.IsOn);
+        Assert.True(again.Find("Sceneries/Treasure").ActiveSelf);
+        Assert.True(again.Find("Sceneries/Treasure/Classic").ActiveSelf);
+        Assert.False(again.Find("Sceneries/Treasure/Normal").ActiveSelf);
+        Assert.Equal(new Color32(0xF2, 0x8D, 0xB2, 255), ((Color32)again.Find("Backdrop").GetComponent<Renderer>()!.Material.Color));
+        Assert.Equal("Hearts", ParticlePooler.Instance!.particleTemplate!.SceneObject.Name);
+        List<FishAI3D> fish = again.Play();
+        Assert.Equal(30, fish.Count);
+        // Clownfish (the default, kept) and guppies (added).
+        Assert.Equal([1, 6], fish.Select(f => f.FishID).Distinct().Order().ToArray());
+        Assert.Empty(again.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_first_launch_on_a_256_MB_device_comes_up_classic()
+    {
+        using var app = new MainWorld(m_folder, memoryMB: 256).PastSplash();
+        Assert.True(GameSettings.Instance!.IsClassicBackgroundEnabled());
+        Assert.True(app.Find("Sceneries/Reef/Classic").ActiveSelf);
+        Assert.False(app.Find("Sceneries/Reef/Normal").ActiveSelf);
+    }
+
+    [Fact]
+    public void Damaged_preference_files_and_a_refusing_settings_server_leave_the_app_on_its_defaults_and_usable()
+    {
+        File.WriteAllText(Path.Combine(m_folder, "preferences.json"), "{ \"selectedBG\": \"9,x\", \"scene\": 7, garbage");
+        File.WriteAllBytes(Path.Combine(m_folder, "secure-preferences.json"), [0x7B, 0xFF, 0x00, 0x22]);
+        using var app = new MainWorld(m_folder, beforeStart: w =>
+        {
+            OnlineSettings online = w.Find("Online settings").GetComponent<OnlineSettings>()!;
+            online.SettingsServer = "http://127.0.0.1:9";
+            w.Web.Fail("http://127.0.0.1:9/fish/settings.json", "connection refused");
+        }).PastSplash();
+        Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
+        // Both damaged files were noticed (and set aside), the fetch failed and was logged.
+        Assert.Contains(app.World.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("preferences.json", StringComparison.Ordinal));
+        Assert.Contains(app.World.Log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("secure-preferences", StringComparison.Ordinal));
+        Assert.Contains(app.Web.Requests, r => r.StartsWith("http://127.0.0.1:9/", StringComparison.Ordinal));
+        Assert.True(app.Find("Sceneries/Reef").ActiveSelf);
+        Assert.Equal(5, app.Play().Count);
+        Assert.Equal(3, OnlineSettings.Instance!.SplashFadeTime.Value);
+    }
+}
