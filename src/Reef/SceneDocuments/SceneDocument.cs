@@ -190,19 +190,19 @@ public sealed class SceneDocument
     private static string Text(JsonElement e, DocumentPlace place) =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw place.Error($"expected a text, found {ValueReader.Describe(e)}");
 
-    /// <summary>Whether <paramref name="e"/> is a number that is a whole <see cref="int"/> (a text "1" is not).</summary>
-    internal static bool IsWholeNumber(JsonElement e, out int value)
-    {
-        value = 0;
-        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
-    }
-
     private static bool Bool(JsonElement e, DocumentPlace place) => e.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => throw place.Error($"expected true or false, found {ValueReader.Describe(e)}"),
     };
+
+    /// <summary>Whether <paramref name="e"/> is a number that is a whole <see cref="int"/> (a text "1" is not).</summary>
+    internal static bool IsWholeNumber(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
 
     internal static string LastSegment(string path)
     {
