@@ -10,11 +10,11 @@ using Reef;
 public static class AppFailure
 {
     public static bool IsKnown(Exception e) =>
-        e is SceneDocumentException or InvalidDataException or IOException or UnauthorizedAccessException or JsonException;
+        e is ContentException or InvalidDataException or IOException or UnauthorizedAccessException or JsonException;
 
     public static string Describe(Exception e) => e switch
     {
-        SceneDocumentException => "The aquarium could not load its content: " + e.Message,
+        ContentException => "The aquarium could not load its content: " + e.Message,
         InvalidDataException => "The aquarium could not load its content: " + e.Message,
         JsonException => "The aquarium could not read a content file: " + e.Message,
         _ => "The aquarium could not read its files: " + e.Message,

@@ -229,7 +229,7 @@ public class DocumentErrorTests
         var e = Assert.Throws<SceneDocumentException>(() => SceneLoader.Install(world, content.Root));
         Assert.Equal("BuildList", e.File);
         Assert.Contains(problem, e.Message);
-        Assert.Null(world.Services.Find<SceneLoader>());
+        Assert.Null(world.SceneLoader);
     }
 
     [Fact]
