@@ -84,8 +84,11 @@ public class TouchWindowTests(DisplayFixture display)
 
         int medianLeft = Percentile(left, 50), medianRight = Percentile(right, 50);
         Assert.True(medianLeft > 150 && medianRight < shot.Width - 150, "the view is not turned by a quarter: " + Describe());
-        // Fish may swim over the bare water in a few rows; most rows agree to a few pixels.
-        Assert.True(Percentile(left, 80) - Percentile(left, 20) <= 3, "the left edge is not vertical: " + Describe());
-        Assert.True(Percentile(right, 80) - Percentile(right, 20) <= 3, "the right edge is not vertical: " + Describe());
+        // Fish may swim over the bare water in some rows (a fish near an edge covers a fifth of
+        // them or more); a straight edge still has most rows within a few pixels of its median,
+        // where a tilted one changes from row to row.
+        int Near(List<int> v, int median) => v.Count(x => Math.Abs(x - median) <= 3);
+        Assert.True(Near(left, medianLeft) * 2 >= left.Count, "the left edge is not vertical: " + Describe());
+        Assert.True(Near(right, medianRight) * 2 >= right.Count, "the right edge is not vertical: " + Describe());
     }
 }

@@ -57,6 +57,14 @@ public class TouchAllocationTests
         for (int i = 0; i < 5; i++) world.Input.PressFinger(i, new Vector2(200f + 180f * i, 360f));
         tank.Step(240);
         Assert.Equal(200, spawner.SpawnedFish.Count);
+        // Warm every path the measured frames take (a tilt, a turn of the orientation and back),
+        // so a first use anywhere in the process is not counted as a frame's allocation.
+        for (int i = 0; i < 30; i++)
+        {
+            world.Input.Gyroscope.Attitude = Rotation.AngleAxis(i, Vector3.UnitZ);
+            world.Input.Orientation = i < 15 ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
+            world.Step(TankWorld.Dt);
+        }
 
         int sounds = audio.OneShots, pulses = motor.PulseCount;
         int particlesBefore = pooler.ParticlePool[0].Particles!.ParticleCount;
