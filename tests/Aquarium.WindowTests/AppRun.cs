@@ -27,19 +27,19 @@ public sealed class AppRun : IDisposable
 
     /// <summary>Starts the program with extra environment variables.</summary>
     public static AppRun Start(string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
-        Start("Aquarium.dll", display, environment, args);
+        StartApp(Path.Combine(AppContext.BaseDirectory, "Aquarium.dll"), display, environment, args);
 
     /// <summary>Starts the backend's check scene program (samples/CheckScene), which takes the host's options.</summary>
     public static AppRun StartCheckScene(string display, params string[] args) => StartCheckScene(display, null, args);
 
     public static AppRun StartCheckScene(string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
-        Start("CheckScene.dll", display, environment, args);
+        StartApp(Path.Combine(AppContext.BaseDirectory, "CheckScene.dll"), display, environment, args);
 
-    private static AppRun Start(string program, string display, IReadOnlyDictionary<string, string>? environment, string[] args)
+    /// <summary>Starts the program at <paramref name="app"/> (a copy with content of its own, say).</summary>
+    public static AppRun StartApp(string app, string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        string app = Path.Combine(AppContext.BaseDirectory, program);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet)
         {
