@@ -44,7 +44,7 @@ public sealed class SettingsServerHost : IAsyncDisposable
     /// <summary>The server's address, e.g. http://127.0.0.1:5080, without a trailing slash.</summary>
     public string Url { get; private set; } = "";
 
-    /// <summary>How many settings requests have arrived.</summary>
+    /// <summary>How many settings requests have arrived and taken their document and faults.</summary>
     public int SettingsRequests => Volatile.Read(ref m_settingsRequests);
 
     /// <summary>How many probe requests have arrived.</summary>
@@ -96,9 +96,11 @@ public sealed class SettingsServerHost : IAsyncDisposable
     // slow answer carries the document as it was when asked for.
     private async Task ServeSettings(HttpContext context)
     {
-        Interlocked.Increment(ref m_settingsRequests);
         ServerFaults.Snapshot faults = Faults.Take();
         string? document = m_file.Read();
+        // Counted once taken, so whoever sees the count may change the faults or the file
+        // without touching this answer.
+        Interlocked.Increment(ref m_settingsRequests);
         CancellationToken stop = CancellationTokenSource.CreateLinkedTokenSource(
             context.RequestAborted, m_app.Lifetime.ApplicationStopping).Token;
         try

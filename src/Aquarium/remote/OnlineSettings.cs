@@ -94,7 +94,9 @@ public class OnlineSettings : MonoSingleton<OnlineSettings>
     {
         while (true)
         {
-            yield return CheckStatusOnce();
+            // Each check is a routine of its own, so one that throws (a listener of a setting,
+            // say) ends alone and the polling goes on.
+            yield return StartRoutine(CheckStatusOnce());
             yield return new WaitSeconds(CheckSettingsInterval);
         }
     }

@@ -58,7 +58,7 @@ public class OnlineSettingsDocumentTests
         Assert.Equal([document], web.Requests);
 
         web.Respond(document, "{}");
-        for (int i = 0; i < 21; i++) world.Step(0.1f);
+        for (int i = 0; i < 25; i++) world.Step(0.1f);
         Assert.Equal([document, document], web.Requests);
         Assert.False(button.Visible);
         Assert.False(OnlineSettings.Instance!.FacebookEnabled.Value);

@@ -59,7 +59,8 @@ public class OnlineSettingsServerTests
             Assert.True(remote.Settings.InternetConnection.Value);
         }
 
-        // The next launch: a new world and a new store on the same folder, the server now gone.
+        // The next launch: a new world and a new store on the same folder; the server now fails,
+        // so only the cache can give these values.
         server.Faults.FailStatus = 503;
         using var http2 = Client();
         var web = new RecordingWebClient(http2);
@@ -145,7 +146,7 @@ public class OnlineSettingsServerTests
         remote.StepUntil(() => web.Requests.Count == 2);
 
         Assert.Equal((false, true, true, 8), remote.Values);
-        Assert.Equal([8], [remote.Store.GetInt("SplashFadeTime")]);
+        Assert.Equal(8, remote.Store.GetInt("SplashFadeTime"));
         Assert.Single(errorTimes);
         Assert.Contains(reason, remote.World.Log.Entries.Single(e => e.Level == LogLevel.Error).Message);
         // The probe asks the platform (at once), so the next request follows the error by the interval.
@@ -190,7 +191,8 @@ public class OnlineSettingsServerTests
         var clock = new System.Diagnostics.Stopwatch();
         var pending = System.Diagnostics.Stopwatch.StartNew();
         TimeSpan longest = TimeSpan.Zero;
-        while (pending.Elapsed < TimeSpan.FromSeconds(1.5))
+        // A second and a half of frames, and on until the request has arrived: well within the five seconds.
+        while (pending.Elapsed < TimeSpan.FromSeconds(1.5) || (server.Host.SettingsRequests == 0 && pending.Elapsed < TimeSpan.FromSeconds(4)))
         {
             clock.Restart();
             remote.Step();

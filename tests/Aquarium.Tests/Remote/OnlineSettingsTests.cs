@@ -47,4 +47,27 @@ public class OnlineSettingsTests
         Assert.Equal(0, remote.Store.GetInt("OtherGamesEnabled"));
         Assert.Equal(1, remote.Store.GetInt("FacebookEnabled"));
     }
+
+    [Fact]
+    public void A_listener_that_throws_ends_one_check_but_not_the_polling()
+    {
+        var web = new FakeWebClient();
+        web.Respond(Document, """{"splashFadeTime": 5}""");
+        using var remote = new RemoteWorld(web);
+        remote.Settings.SettingsServer = Server;
+        remote.Settings.CheckSettingsInterval = 1;
+        remote.Step();
+        remote.Settings.SplashFadeTime.AddListener(() =>
+        {
+            if (remote.Settings.SplashFadeTime.Value == 5) throw new InvalidOperationException("a broken listener");
+        });
+
+        remote.Step(2);
+        Assert.True(remote.World.Log.Contains(LogLevel.Error, "a broken listener"));
+        web.Respond(Document, """{"splashFadeTime": 6}""");
+        remote.Step(70);
+
+        Assert.Equal(2, web.Requests.Count);
+        Assert.Equal(6, remote.Settings.SplashFadeTime.Value);
+    }
 }
