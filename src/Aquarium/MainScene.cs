@@ -17,7 +17,7 @@ public static class MainScene
     public static Scene Load(World world, string contentRoot)
     {
         DemoTank.PrepareContent(world, contentRoot);
-        SceneLoader loader = world.Services.Find<SceneLoader>() ?? SceneLoader.Install(world, contentRoot);
+        SceneLoader loader = world.SceneLoader ?? SceneLoader.Install(world, contentRoot);
         return loader.Load(BuildIndex, makeActive: true);
     }
 }

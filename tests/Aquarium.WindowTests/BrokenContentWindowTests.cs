@@ -33,7 +33,7 @@ public class BrokenContentWindowTests(DisplayFixture display)
         using var copy = new AppCopy();
         Damage(copy, damage);
 
-        using AppRun run = AppRun.StartApp(copy.App, display.RequireDisplay(), null, "--frames", "20", "--mute");
+        using AppRun run = AppRun.StartApp(copy.App, display.RequireDisplay(), null, "--demo-tank", "--frames", "20", "--mute");
         int code = run.WaitForExit();
 
         Assert.True(code == 1, $"exit code {code}\n{run.Output}");

@@ -55,7 +55,7 @@ public class SceneId : Behaviour
     private Texture2D? LoadTexture(string path, out string? problem)
     {
         problem = null;
-        if (World.Services.Find<ResourceStore>() is not ResourceStore store)
+        if (World.Resources is not ResourceStore store)
         {
             problem = "no resource store in this world";
             return null;

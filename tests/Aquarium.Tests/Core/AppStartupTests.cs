@@ -65,7 +65,7 @@ public class AppStartupTests
         // Every build scene has its document, so loading by index never meets a missing file.
         for (int i = 0; i < loader.BuildList.Count; i++)
             Assert.NotNull(loader.Store.FindFile(loader.BuildList.PathOf(i), [".json"]));
-        Assert.Same(loader.Store, services.Get<ResourceStore>());
+        Assert.Same(loader.Store, launch.World.Resources);
         Assert.NotNull(services.Find<RemoteSettingsOptions>());
         TypeRegistry types = SceneDocumentLoader.TypesOf(launch.World);
         Assert.All(new[] { typeof(GameSettings), typeof(GameOptions), typeof(SceneManager), typeof(SceneSettings), typeof(SceneId), typeof(FogEnabler) },

@@ -122,7 +122,7 @@ public class SceneSettingsTests
     public void A_missing_or_damaged_lightmap_leaves_the_scenery_without_one_and_is_reported_once()
     {
         using var s = new Sceneries(lightmaps: [(0, SandPng), (1, [1, 2, 3, 4]), (3, SandPng)]);
-        File.Delete(Path.Combine(s.World.Services.Get<ResourceStore>().ContentRoot, "Scenes", "Main", "Scene4", "Lightmap-0_comp_light.png"));
+        File.Delete(Path.Combine(s.World.Resources!.ContentRoot, "Scenes", "Main", "Scene4", "Lightmap-0_comp_light.png"));
 
         s.Scenes.SetScene(0);
         Assert.Single(s.Lightmaps);
