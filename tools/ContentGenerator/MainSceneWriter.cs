@@ -308,6 +308,7 @@ public static class MainSceneWriter
         var menus = new JsonArray { MainMenu() };
         foreach (var menu in ItemMenus) menus.Add(ItemMenu(menu.Id, menu.Key, menu.Kind));
         menus.Add(SettingsMenu());
+        menus.Add(OtherAppsMenu());
         menus.Add(PlayPanel());
         menus.Add(ExitDialogue());
         menus.Add(GateDialogue());
@@ -449,7 +450,37 @@ public static class MainSceneWriter
         children.Add(RoundButton("Settings", 1, 1, -70, -70, "icon_settings", 0x5B8DB8, ThroughGate("settingsButton"), "settingsButton", List(Guarded("ChangeMenu", "settingsMenu"))));
         children.Add(RoundButton("Rate", 0, 1, 70, -70, "icon_rate", 0xE3A21A, ThroughGate("rateButton"), "rateButton", List(Guarded("OpenRate"))));
         children.Add(RoundButton("Social", 0, 1, 180, -70, "icon_social", 0xE05A8A, ThroughGate("socialButton"), "socialButton", List(Guarded("OpenFB"))));
+        // Other apps: offered only while the remote settings allow it; binders switch the button's
+        // picture, glyph and press on and off with OtherGamesEnabled at every fetch.
+        children.Add(RoundButton("Other apps", 0, 1, 290, -70, "icon_apps", 0x4FB477, ThroughGate("otherAppsButton"), "otherAppsButton", List(
+            Guarded("ChangeMenu", "otherAppsMenu"),
+            Binder("OtherGamesEnabled", Ref("otherAppsButton", "Image")),
+            Binder("OtherGamesEnabled", Ref("otherAppsButton", "Button")),
+            Binder("OtherGamesEnabled", Ref("otherAppsButton", "Image", "Glyph")))));
         return Obj("MainMenu", "mainMenu", active: false, transform: Stretch(), components: List(Comp("LogScreen")), children: children);
+    }
+
+    private static JsonObject Binder(string setting, JsonObject target) => Comp("SimpleBinder", new JsonObject
+    {
+        ["Source"] = new JsonObject { ["target"] = Ref("online", "OnlineSettings"), ["memberName"] = setting },
+        ["Target"] = new JsonObject { ["target"] = target, ["memberName"] = "Enabled" },
+    });
+
+    /// <summary>The publisher's other apps, one button each, opening the app's store page.</summary>
+    private static JsonObject OtherAppsMenu()
+    {
+        string[] names = ["Night Garden", "Bubble Bath", "Star Mobile"];
+        var children = List(
+            Panel("Panel", Rect(0, 0, 1, 1, -80, -60)),
+            Label("Title", "menu.otherApps", 44, Box(0.5f, 1, 800, 70, 0, -75)),
+            RoundButton("Back", 0, 1, 90, -80, "icon_back", 0x5B8DB8, Event(Call(Ref("menus", "MenuManager"), "PreviousMenu"))));
+        for (int i = 0; i < names.Length; i++)
+        {
+            children.Add(Button(names[i], Box(0.5f, 0.5f, 520, 110, 0, 120 - 150 * i), 0x4FB477, Event(Call(Ref("settings", "GameSettings"), "OpenPromoApp" + (i + 1))),
+                List(Obj("Label", transform: Stretch(), components: List(
+                    Comp("Text", new JsonObject { ["Content"] = names[i], ["FontSize"] = 40, ["Alignment"] = "MiddleCenter", ["Color"] = Colour(0xFFFFFF), ["TakesPresses"] = false }))))));
+        }
+        return Obj("OtherAppsMenu", "otherAppsMenu", active: false, transform: Stretch(), components: List(Comp("LogScreen")), children: children);
     }
 
     private static JsonObject ItemMenu(string id, string key, string kind)
@@ -499,7 +530,24 @@ public static class MainSceneWriter
             RoundButton("Back", 0, 1, 90, -80, "icon_back", 0x5B8DB8, Event(Call(Ref("menus", "MenuManager"), "PreviousMenu"))),
             Switch("vibrationToggle", "settings.vibration", "SetVibration", 90),
             Switch("classicToggle", "settings.classic", "SetClassicBackground", -40),
-            Label("Classic hint", "settings.classicHint", 24, Box(0.5f, 0.5f, 700, 40, -70, -100), 0x4A6A88, "MiddleLeft")));
+            Label("Classic hint", "settings.classicHint", 24, Box(0.5f, 0.5f, 700, 40, -70, -100), 0x4A6A88, "MiddleLeft"),
+            Label("Language", "settings.language", 36, Box(0.5f, 0.5f, 700, 60, 0, -160), Ink, "MiddleLeft"),
+            LanguageButtons()));
+    }
+
+    /// <summary>One button per language table, each named in its own language.</summary>
+    private static JsonObject LanguageButtons()
+    {
+        var buttons = new JsonArray();
+        string[] languages = ["en", "de", "fr", "es"];
+        for (int i = 0; i < languages.Length; i++)
+        {
+            string id = "language" + languages[i];
+            buttons.Add(Button(languages[i], Box(0.5f, 0.5f, 170, 76, (i - 1.5f) * 185f, 0), 0x5B8DB8, Event(Call(Ref(id, "LanguageButton"), "Choose")),
+                List(Label("Label", "language." + languages[i], 28, Stretch(), 0xFFFFFF)), id,
+                List(Comp("LanguageButton", new JsonObject { ["language"] = languages[i] }))));
+        }
+        return Obj("Languages", transform: Box(0.5f, 0.5f, 760, 80, 0, -235), children: buttons);
     }
 
     /// <summary>
