@@ -586,7 +586,7 @@ public static class MainSceneWriter
     }
 
     private static JsonObject ExitDialogue() => Dialogue("ExitDialogue", "exitDialogue", List(
-        Panel("Panel", Box(0.5f, 0.5f, 640, 340), 0xFFFFFF, 0.97f),
+        Panel("Panel", Box(0.5f, 0.5f, 640, 340), 0xFFFFFF, 1f),
         Label("Question", "exit.question", 36, Box(0.5f, 0.5f, 560, 120, 0, 60)),
         Button("Yes", Box(0.5f, 0.5f, 220, 100, -130, -80), 0x5B8DB8, Event(Call(Ref("settings", "GameSettings"), "QuitGame")),
             List(Label("Label", "dialogue.yes", 36, Stretch(), 0xFFFFFF))),
@@ -597,7 +597,7 @@ public static class MainSceneWriter
     private static JsonObject GateDialogue()
     {
         var children = List(
-            Panel("Panel", Box(0.5f, 0.5f, 760, 520), 0xFFFFFF, 0.97f),
+            Panel("Panel", Box(0.5f, 0.5f, 760, 520), 0xFFFFFF, 1f),
             Label("Title", "gate.title", 40, Box(0.5f, 0.5f, 700, 60, 0, 200)),
             Label("Instruction", "gate.question", 26, Box(0.5f, 0.5f, 680, 70, 0, 135)),
             Obj("Question", transform: Box(0.5f, 0.5f, 600, 100, 0, 40), components: List(
