@@ -394,8 +394,12 @@ public static class MainSceneWriter
 
     private static JsonObject Button(string name, JsonObject rect, uint colour, JsonObject onClick, JsonArray? children = null, string? id = null, JsonArray? more = null, string sprite = "Textures/UI/ui_button", float alpha = 1f)
     {
+        // Rounded buttons are plain rounded rectangles, crisp at any size; round ones use the circle picture.
+        JsonObject face = sprite == "Textures/UI/ui_button"
+            ? new JsonObject { ["Color"] = Colour(colour, alpha), ["CornerRadius"] = 36 }
+            : new JsonObject { ["Sprite"] = Res(sprite), ["Color"] = Colour(colour, alpha) };
         JsonArray components = List(
-            Comp("Image", new JsonObject { ["Sprite"] = Res(sprite), ["Color"] = Colour(colour, alpha) }),
+            Comp("Image", face),
             Comp("Button", new JsonObject { ["OnClick"] = onClick }));
         if (more is not null)
         {

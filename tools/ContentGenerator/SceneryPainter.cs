@@ -29,6 +29,8 @@ public static class SceneryPainter
             case 3: Treasure(p); break;
             default: throw new ArgumentOutOfRangeException(nameof(id), $"There is no scenery {id}.");
         }
+        // The feet of the scenery stand in the sand; the rows below them stay clear.
+        c.ClearBottom(8);
         return c;
     }
 
