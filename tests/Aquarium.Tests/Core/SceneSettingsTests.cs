@@ -71,7 +71,7 @@ public class SceneSettingsTests
         Assert.All(new[] { 0, 1, 3 }, i => Assert.True(s.Id(i).Normal!.ActiveSelf));
         Assert.Equal("Scenes/Main/Scene3/Lightmap-0_comp_light", SceneId.LightmapPath(2));
         Lightmap entry = Assert.Single(s.Lightmaps);
-        Assert.True(ResourceStore.For(s.World, "unused").TryGetPath(entry.ColorMap!, out string path));
+        Assert.True(s.World.Resources!.TryGetPath(entry.ColorMap!, out string path));
         Assert.Equal("Scenes/Main/Scene3/Lightmap-0_comp_light", path);
 
         // A scenery without a lightmap leaves the list as it was.
