@@ -182,8 +182,8 @@ public static class MainSceneWriter
         {
             string name = SceneryPainter.Names[id];
             string rootId = "scenery" + id;
-            JsonObject Variant(string variant, string picture, string surface, int tiles, int fps) => Obj(variant, transform: Position(0, 0, 0), children: List(
-                Obj("Scenery", transform: Position(0, -1.86f, 55), components: List(
+            JsonObject Variant(string variant, string picture, string surface, int tiles, int fps, float scale) => Obj(variant, transform: Position(0, 0, 0), children: List(
+                Obj("Scenery", transform: Placed(0, -1.86f, 55, scale, scale), components: List(
                     Comp("SpriteRenderer", new JsonObject { ["Sprite"] = Res(picture), ["material"] = new JsonObject { ["ReceivesFog"] = false } }))),
                 Obj("Water surface", transform: Placed(0, 4.5f, 1, 48, 1.4f), components: List(
                     Comp("QuadRenderer", new JsonObject { ["material"] = new JsonObject { ["MainTexture"] = Res(surface), ["ReceivesFog"] = false } }),
@@ -203,8 +203,8 @@ public static class MainSceneWriter
                     ["Classic"] = Ref(rootId, path: "Classic"),
                 })),
                 children: List(
-                    Variant("Normal", $"Textures/Scenery/{name}", "Textures/water_surface_sheet", 8, 26),
-                    Variant("Classic", $"Textures/Scenery/{name}_classic", "Textures/water_surface_classic", 4, 10))));
+                    Variant("Normal", $"Textures/Scenery/{name}", "Textures/water_surface_sheet", 8, 26, 1f),
+                    Variant("Classic", $"Textures/Scenery/{name}_classic", "Textures/water_surface_classic", 4, 10, 2f))));
             refs.Add(Ref(rootId));
         }
         return Obj("Sceneries", "sceneries", components: List(Comp("SceneSettings", new JsonObject { ["scenes"] = refs })), children: roots);

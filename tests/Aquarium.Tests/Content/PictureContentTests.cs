@@ -49,7 +49,7 @@ public class PictureContentTests
         foreach (string scenery in Sceneries)
         {
             data.Add("Textures/Scenery/" + scenery, 2048, 512);
-            data.Add("Textures/Scenery/" + scenery + "_classic", 2048, 512);
+            data.Add("Textures/Scenery/" + scenery + "_classic", 1024, 256);
             data.Add("Textures/Icons/Sceneries/" + scenery, 256, 256);
         }
         foreach (string look in new[] { "orange", "blue", "pink", "puffer", "angel", "guppy", "royal", "goldie" })
@@ -94,7 +94,7 @@ public class PictureContentTests
         foreach (string scenery in Sceneries)
         {
             Color[] normal = store.Load<Texture2D>("Textures/Scenery/" + scenery)!.GetPixels(0, 0, 2048, 512);
-            Color[] classic = store.Load<Texture2D>("Textures/Scenery/" + scenery + "_classic")!.GetPixels(0, 0, 2048, 512);
+            Color[] classic = store.Load<Texture2D>("Textures/Scenery/" + scenery + "_classic")!.GetPixels(0, 0, 1024, 256);
             int Colours(Color[] pixels) => pixels.Where(p => p.A > 0.99f).Select(p => (p.R, p.G, p.B)).Distinct().Count();
             Assert.True(Colours(classic) * 2 < Colours(normal), $"{scenery}: classic {Colours(classic)} colours, normal {Colours(normal)}");
         }
