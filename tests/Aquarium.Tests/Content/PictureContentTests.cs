@@ -24,11 +24,10 @@ public class PictureContentTests
         Assert.Equal(8, sprites.Select(s => s.Region).Distinct().Count());
         Assert.Equal(8, ai.Select(a => a.FishID).Distinct().Count());
         Assert.All(fish, f => Assert.Equal("Fish", f.Tag));
-        // Swimming differs by species: speeds, turning, and level swimming for the tall and round ones.
+        // Swimming differs by species in speeds and turning; all swim level (SpeciesSwimmingTests).
         Assert.True(ai.Select(a => (a.minSpeed, a.maxSpeed, a.rotateSpeed)).Distinct().Count() >= 6);
         Assert.All(ai, a => Assert.True(a.minSpeed > 0f && a.minSpeed < a.maxSpeed, $"fish {a.FishID}: {a.minSpeed}..{a.maxSpeed}"));
-        Assert.Contains(ai, a => !a.allowRotate);
-        Assert.Contains(ai, a => a.allowRotate);
+        Assert.All(ai, a => Assert.False(a.allowRotate, $"fish {a.FishID} tilts"));
     }
 
     public static TheoryData<string, int, int> Pictures()
