@@ -46,6 +46,9 @@ public sealed class World : IDisposable
     public LayerTable Layers { get; } = new();
     public SingletonSlots Singletons { get; } = new();
 
+    /// <summary>Per-world state that code would otherwise keep in statics.</summary>
+    public StaticSlots Statics { get; } = new();
+
     // ---- Engine subsystems: parts of the world, not services ----------------------------------
 
     /// <summary>The drawing backend; null when headless.</summary>
@@ -261,7 +264,7 @@ public sealed class World : IDisposable
         _cameraOrder.AddRange(RenderRegistry.Cameras);
     }
 
-    /// <summary>Destroys every object (their disable and destroy steps run) and empties the singleton slots.</summary>
+    /// <summary>Destroys every object (their disable and destroy steps run) and empties the singleton and static slots.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -279,6 +282,7 @@ public sealed class World : IDisposable
         {
             _disposed = true;
             Singletons.Clear();
+            Statics.Clear();
             t_current = outer == this ? _previous : outer;
         }
     }

@@ -61,7 +61,7 @@ public sealed class BindingFixture : IDisposable
     {
         if (editing)
         {
-            World.Services.Set(new BindingEditMode());
+            World.Statics.Set(new BindingEditMode());
         }
         Values = new SceneObject(World, "values").AddComponent<Values>();
         Sink = new SceneObject(World, "sink").AddComponent<Sink>();

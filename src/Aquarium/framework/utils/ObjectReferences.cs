@@ -26,7 +26,7 @@ public class ObjectReferences : Behaviour
 
     private static List<ObjectReferences> s_objectReferences => ListOf(World.Require());
 
-    private static List<ObjectReferences> ListOf(World world) => world.Services.GetOrAdd(static () => new Registry()).Items;
+    private static List<ObjectReferences> ListOf(World world) => world.Statics.GetOrAdd(static () => new Registry()).Items;
 
     public Reference[] References
     {
