@@ -46,7 +46,7 @@ internal static class ScreenshotFile
         }
     }
 
-    /// <summary>The message and exit code for a run that was asked for a screenshot and has none.</summary>
+    /// <summary>Why a run that was asked for a screenshot has none, when it ended before the frame it was due.</summary>
     public static string NotTaken(long lastFrame, int shotFrame) =>
         $"No screenshot was taken: the run ended at frame {lastFrame}, before frame {shotFrame}.";
 }

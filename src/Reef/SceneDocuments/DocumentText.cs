@@ -75,7 +75,7 @@ internal static class DocumentText
                 foreach (JsonProperty p in e.EnumerateObject())
                 {
                     ReadOnlySpan<byte> name = JsonMarshal.GetRawUtf8PropertyName(p);
-                    if (name.Contains((byte)'\\') && !Decodes(() => _ = p.Name)) throw HalfPair(body, name, file);
+                    if (name.Contains((byte)'\\') && !NameDecodes(p)) throw HalfPair(body, name, file);
                     CheckEscapes(p.Value, body, file);
                 }
                 break;
@@ -84,16 +84,31 @@ internal static class DocumentText
                 break;
             case JsonValueKind.String:
                 ReadOnlySpan<byte> raw = JsonMarshal.GetRawUtf8Value(e);
-                if (raw.Contains((byte)'\\') && !Decodes(() => _ = e.GetString())) throw HalfPair(body, raw, file);
+                if (raw.Contains((byte)'\\') && !TextDecodes(e)) throw HalfPair(body, raw, file);
                 break;
         }
     }
 
-    private static bool Decodes(Action read)
+    // Separate methods, not a shared one taking a lambda: a lambda capturing the element would
+    // cost an allocation on every call of the walk, escapes or not.
+    private static bool NameDecodes(JsonProperty p)
     {
         try
         {
-            read();
+            _ = p.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TextDecodes(JsonElement e)
+    {
+        try
+        {
+            _ = e.GetString();
             return true;
         }
         catch (InvalidOperationException)
