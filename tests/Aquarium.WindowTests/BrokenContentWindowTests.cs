@@ -33,6 +33,7 @@ public class BrokenContentWindowTests(DisplayFixture display)
         using var copy = new AppCopy();
         Damage(copy, damage);
 
+        // The damages are made to the demo tank's files, so the run opens the demo tank.
         using AppRun run = AppRun.StartApp(copy.App, display.RequireDisplay(), null, "--demo-tank", "--frames", "20", "--mute");
         int code = run.WaitForExit();
 

@@ -36,7 +36,9 @@ public static class DemoTank
     public static ResourceStore PrepareContent(World world, string contentRoot)
     {
         ResourceStore store = ResourceStore.For(world, contentRoot);
-        SceneDocumentLoader.TypesOf(world).AddAssembly(typeof(DemoTank).Assembly);
+        // Scanned once per world: the start-up prepares the content, and each scene it opens asks again.
+        TypeRegistry types = SceneDocumentLoader.TypesOf(world);
+        if (!types.Contains(typeof(FishAI3D))) types.AddAssembly(typeof(DemoTank).Assembly);
         return store;
     }
 

@@ -27,16 +27,16 @@ public static class AppStartup
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        if (PreparePrefsDir(options) is string problem)
-        {
-            Console.Error.WriteLine(problem);
-            return 2;
-        }
         if (options.Host.ShowHelp)
         {
             int code = RaylibHost.Run(options.Host, _ => { });
             Console.Write(AppOptions.HelpText);
             return code;
+        }
+        if (PreparePrefsDir(options) is string problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
         }
 
         string content = ContentRoot;

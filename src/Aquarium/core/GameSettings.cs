@@ -5,8 +5,11 @@ using Reef;
 /// <summary>
 /// The settings hub: the vibration and classic-background switches with their saved state, the
 /// saved selections of the item menus, the launch count, the interface sounds and the outward links.
-/// Every write to the preference store is saved at once.
+/// Every write to the preference store is saved at once. Its start step runs before those of the
+/// components loaded with it, so the switches are restored, and a damaged preference file is
+/// copied aside, before any menu reads or writes a saved choice.
 /// </summary>
+[RunOrder(-50)]
 public class GameSettings : MonoSingleton<GameSettings>
 {
     public enum PlatformType

@@ -149,6 +149,35 @@ public class AppStartupTests
     }
 
     [Fact]
+    public void A_hand_edited_preference_file_is_copied_aside_before_the_main_scene_writes_anything()
+    {
+        using var prefs = new TempFolder();
+        Directory.CreateDirectory(prefs.Path);
+        const string damaged = """{"selectedBG": 5, "launchCount": "many", "scene": "1,x", "vibration": 0}""";
+        File.WriteAllText(Path.Combine(prefs.Path, "preferences.json"), damaged);
+
+        var options = AppOptions.Parse(["--prefs-dir", prefs.Path], _ => null);
+        var world = new World(4);
+        DesktopServices services = AppStartup.Start(world, options, AppStartup.ContentRoot);
+        try
+        {
+            AppStartup.LoadFirstScene(world, options, AppStartup.ContentRoot);
+            for (int i = 0; i < 30; i++) world.Step(1f / 60f);
+
+            Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(prefs.Path, "preferences.json.damaged-*"))));
+            // The start went on with the defaults of the damaged values and the one good value.
+            Assert.Equal(1, GameSettings.Instance!.GetLaunchCount());
+            Assert.False(GameSettings.Instance.IsVibrationEnabled());
+            Assert.Empty(world.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        }
+        finally
+        {
+            world.Dispose();
+            services.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_prefs_folder_that_cannot_be_made_is_refused_before_any_window_opens()
     {
         using var temp = new TempFolder();

@@ -166,6 +166,26 @@ public class GameSettingsTests
         Assert.Equal(damaged, File.ReadAllText(copy));
     }
 
+    /// <summary>A menu that saves its selection in its own start step, as an icon list restoring a default does.</summary>
+    public sealed class EarlySaver : Behaviour
+    {
+        protected override void OnStart() => GameSettings.Instance!.SetSelectedItems([1], ItemType.Fish, quiet: true);
+    }
+
+    [Fact]
+    public void The_hub_starts_before_the_menus_so_a_damaged_file_is_copied_before_a_menu_saves()
+    {
+        const string damaged = """{"launchCount": "many"}""";
+        using var w = new CoreWorld(preferenceFile: damaged);
+        // Created first, so it would start first were it not for the hub's run order.
+        new SceneObject(w.World, "Fish menu").AddComponent<EarlySaver>();
+        w.AddSettings();
+        w.Step();
+
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(w.Folder, "preferences.json.damaged-*"))));
+        Assert.Equal("1", w.Reopen().GetString("selectedFishies"));
+    }
+
     [Theory]
     [InlineData("""{}""", 0, 1)]
     [InlineData("""{"launchCount": 41}""", 41, 42)]
