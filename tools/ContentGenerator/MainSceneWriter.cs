@@ -212,6 +212,7 @@ public static class MainSceneWriter
 
     private static JsonObject Settings() => Obj("Game settings", "settings", components: List(
         Comp("AudioSource"),
+        Comp("LanguageChoice"),
         Comp("AnalyticsComponent"),
         Comp("GameSettings", new JsonObject
         {
@@ -546,10 +547,9 @@ public static class MainSceneWriter
         string[] languages = ["en", "de", "fr", "es"];
         for (int i = 0; i < languages.Length; i++)
         {
-            string id = "language" + languages[i];
-            buttons.Add(Button(languages[i], Box(0.5f, 0.5f, 170, 76, (i - 1.5f) * 185f, 0), 0x5B8DB8, Event(Call(Ref(id, "LanguageButton"), "Choose")),
-                List(Label("Label", "language." + languages[i], 28, Stretch(), 0xFFFFFF)), id,
-                List(Comp("LanguageButton", new JsonObject { ["language"] = languages[i] }))));
+            buttons.Add(Button(languages[i], Box(0.5f, 0.5f, 170, 76, (i - 1.5f) * 185f, 0), 0x5B8DB8,
+                Event(new JsonObject { ["Target"] = Ref("settings", "LanguageChoice"), ["Method"] = "Choose", ["Argument"] = "Text", ["TextArgument"] = languages[i] }),
+                List(Label("Label", "language." + languages[i], 28, Stretch(), 0xFFFFFF))));
         }
         return Obj("Languages", transform: Box(0.5f, 0.5f, 760, 80, 0, -235), children: buttons);
     }

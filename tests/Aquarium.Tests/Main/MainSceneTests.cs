@@ -243,9 +243,9 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_language_button_in_the_settings_relabels_every_menu_shown_or_hidden()
+    public void A_language_button_in_the_settings_relabels_every_menu_shown_or_hidden_and_is_kept()
     {
-        using var app = new MainWorld(m_folder).PastSplash();
+        var app = new MainWorld(m_folder).PastSplash();
         Text play = app.Find("Interface/Menus/MainMenu/Play/Label").GetComponent<Text>()!;
         Assert.Equal("Play", play.Content);
         app.Tap(app.Find("Interface/Menus/MainMenu/Settings"));
@@ -257,6 +257,13 @@ public sealed class MainSceneTests : IDisposable
         app.Tap(app.Find("Interface/Menus/SettingsMenu/Languages/es"));
         Assert.Equal("Jugar", play.Content);
         Assert.Empty(app.Errors.Select(e => e.Message));
+        app.Dispose();
+
+        // The choice is kept: the next launch comes up in Spanish, the splash's title included.
+        using var again = new MainWorld(m_folder);
+        Assert.Equal("Pequeño Acuario", again.Find("Interface/Splash/Title").GetComponent<Text>()!.Content);
+        again.PastSplash();
+        Assert.Equal("Jugar", again.Find("Interface/Menus/MainMenu/Play/Label").GetComponent<Text>()!.Content);
     }
 
     [Fact]
