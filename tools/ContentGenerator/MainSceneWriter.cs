@@ -535,7 +535,7 @@ public static class MainSceneWriter
             RoundButton("Back", 0, 1, 90, -80, "icon_back", 0x5B8DB8, Event(Call(Ref("menus", "MenuManager"), "PreviousMenu"))),
             Switch("vibrationToggle", "settings.vibration", "SetVibration", 90),
             Switch("classicToggle", "settings.classic", "SetClassicBackground", -40),
-            Label("Classic hint", "settings.classicHint", 24, Box(0.5f, 0.5f, 700, 40, -70, -100), 0x4A6A88, "MiddleLeft"),
+            Label("Classic hint", "settings.classicHint", 24, Box(0.5f, 0.5f, 560, 40, -70, -100), 0x4A6A88, "MiddleLeft"),
             Label("Language", "settings.language", 36, Box(0.5f, 0.5f, 700, 60, 0, -160), Ink, "MiddleLeft"),
             LanguageButtons()));
     }
