@@ -16,11 +16,12 @@ public class MainSceneWindowTests(DisplayFixture display)
 
     private Screenshot Shoot(int frame, params string[] more)
     {
+        if (!more.Contains("--size")) more = ["--size", "1280x720", .. more];
         string home = Directory.CreateTempSubdirectory("aquarium-window-").FullName;
         try
         {
             var environment = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"), ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
-            string[] args = ["--size", "1280x720", "--frames", frame.ToString(CultureInfo.InvariantCulture), "--frame-time", "0.0166667", "--seed", "5", "--mute", "--screenshot", "shot.png", .. more];
+            string[] args = ["--frames", frame.ToString(CultureInfo.InvariantCulture), "--frame-time", "0.0166667", "--seed", "5", "--mute", "--screenshot", "shot.png", .. more];
             using AppRun run = AppRun.Start(display.RequireDisplay(), environment, args);
             Assert.True(run.WaitForExit() == 0, run.Output);
             Assert.DoesNotContain("Error", run.Output, StringComparison.Ordinal);
@@ -55,22 +56,29 @@ public class MainSceneWindowTests(DisplayFixture display)
         Assert.True(Count(shot, c => c.B > c.R + 60, 0, 0, 1280, 200) > 100000, "the splash has no water");
     }
 
-    [Fact]
-    public void The_main_menu_shows_play_in_the_middle_and_the_five_item_buttons_along_the_bottom()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 480)]
+    public void The_main_menu_shows_play_in_the_middle_and_the_five_item_buttons_along_the_bottom(int width, int height)
     {
-        Screenshot shot = Shoot(MenuFrame);
-        // Play: an orange button around (640, 320).
-        Color32 play = shot[640, 258];
-        Assert.True(play.R > 230 && play.G is > 110 and < 160 && play.B < 60, $"no Play button at (640, 258): {play}");
-        // The item buttons: white frames 200 px apart, centred 140 px above the bottom edge.
+        Screenshot shot = Shoot(MenuFrame, "--size", $"{width}x{height}");
+        // The layout is made for 1280 x 720 and scales with the window's height.
+        float s = height / 720f;
+        int X(float fromCentre) => (int)(width / 2f + fromCentre * s);
+        int FromBottom(float units) => (int)(height - units * s);
+        // Play: an orange button just above the middle.
+        Color32 play = shot[X(0), (int)(height / 2f - 102 * s)];
+        Assert.True(play.R > 230 && play.G is > 110 and < 160 && play.B < 60, $"no Play button above the middle: {play}");
+        // The item buttons: white frames 200 units apart, centred 140 units above the bottom edge.
         for (int i = 0; i < 5; i++)
         {
-            int x = 240 + 200 * i;
-            Assert.True(White(shot[x - 80, 580]) && White(shot[x + 80, 580]), $"item button {i}: no white frame at x {x - 80} and {x + 80}");
+            float x = (i - 2) * 200f;
+            Assert.True(White(shot[X(x - 80), FromBottom(140)]) && White(shot[X(x + 80), FromBottom(140)]), $"item button {i}: no white frame at {X(x - 80)} and {X(x + 80)}");
         }
         // The grown-ups' round buttons in the top corners.
-        Assert.True(Count(shot, c => c.R > 200 && c.G is > 140 and < 190 && c.B < 60, 30, 30, 110, 110) > 1500, "no rate button at the top left");
-        Assert.True(Count(shot, White, 1170, 30, 1250, 110) > 300, "no settings glyph at the top right");
+        int r = (int)(40 * s), c = (int)(70 * s);
+        Assert.True(Count(shot, k => k.R > 200 && k.G is > 140 and < 190 && k.B < 60, c - r, c - r, c + r, c + r) > (int)(1500 * s * s), "no rate button at the top left");
+        Assert.True(Count(shot, White, width - c - r, c - r, width - c + r, c + r) > (int)(300 * s * s), "no settings glyph at the top right");
     }
 
     [Fact]

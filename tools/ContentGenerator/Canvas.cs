@@ -174,6 +174,16 @@ public sealed class Canvas
         });
     }
 
+    /// <summary>
+    /// Clears the bottom <paramref name="rows"/> rows. A picture that repeats samples its bottom
+    /// rows at its top edge, in its smaller copies most of all; clear rows there keep the top
+    /// edge from showing a line.
+    /// </summary>
+    public void ClearBottom(int rows)
+    {
+        Array.Clear(_rgba, (Height - rows) * Width * 4, rows * Width * 4);
+    }
+
     public byte[] ToBytes()
     {
         var bytes = new byte[_rgba.Length];

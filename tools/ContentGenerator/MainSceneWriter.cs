@@ -182,8 +182,8 @@ public static class MainSceneWriter
         {
             string name = SceneryPainter.Names[id];
             string rootId = "scenery" + id;
-            JsonObject Variant(string variant, string picture, string surface, int tiles, int fps) => Obj(variant, transform: Position(0, 0, 0), children: List(
-                Obj("Scenery", transform: Position(0, -1.86f, 55), components: List(
+            JsonObject Variant(string variant, string picture, string surface, int tiles, int fps, float scale) => Obj(variant, transform: Position(0, 0, 0), children: List(
+                Obj("Scenery", transform: Placed(0, -1.86f, 55, scale, scale), components: List(
                     Comp("SpriteRenderer", new JsonObject { ["Sprite"] = Res(picture), ["material"] = new JsonObject { ["ReceivesFog"] = false } }))),
                 Obj("Water surface", transform: Placed(0, 4.5f, 1, 48, 1.4f), components: List(
                     Comp("QuadRenderer", new JsonObject { ["material"] = new JsonObject { ["MainTexture"] = Res(surface), ["ReceivesFog"] = false } }),
@@ -203,8 +203,8 @@ public static class MainSceneWriter
                     ["Classic"] = Ref(rootId, path: "Classic"),
                 })),
                 children: List(
-                    Variant("Normal", $"Textures/Scenery/{name}", "Textures/water_surface_sheet", 8, 26),
-                    Variant("Classic", $"Textures/Scenery/{name}_classic", "Textures/water_surface_classic", 4, 10))));
+                    Variant("Normal", $"Textures/Scenery/{name}", "Textures/water_surface_sheet", 8, 26, 1f),
+                    Variant("Classic", $"Textures/Scenery/{name}_classic", "Textures/water_surface_classic", 4, 10, 2f))));
             refs.Add(Ref(rootId));
         }
         return Obj("Sceneries", "sceneries", components: List(Comp("SceneSettings", new JsonObject { ["scenes"] = refs })), children: roots);
@@ -212,6 +212,7 @@ public static class MainSceneWriter
 
     private static JsonObject Settings() => Obj("Game settings", "settings", components: List(
         Comp("AudioSource"),
+        Comp("LanguageChoice"),
         Comp("AnalyticsComponent"),
         Comp("GameSettings", new JsonObject
         {
@@ -308,6 +309,7 @@ public static class MainSceneWriter
         var menus = new JsonArray { MainMenu() };
         foreach (var menu in ItemMenus) menus.Add(ItemMenu(menu.Id, menu.Key, menu.Kind));
         menus.Add(SettingsMenu());
+        menus.Add(OtherAppsMenu());
         menus.Add(PlayPanel());
         menus.Add(ExitDialogue());
         menus.Add(GateDialogue());
@@ -393,8 +395,12 @@ public static class MainSceneWriter
 
     private static JsonObject Button(string name, JsonObject rect, uint colour, JsonObject onClick, JsonArray? children = null, string? id = null, JsonArray? more = null, string sprite = "Textures/UI/ui_button", float alpha = 1f)
     {
+        // Rounded buttons are plain rounded rectangles, crisp at any size; round ones use the circle picture.
+        JsonObject face = sprite == "Textures/UI/ui_button"
+            ? new JsonObject { ["Color"] = Colour(colour, alpha), ["CornerRadius"] = 36 }
+            : new JsonObject { ["Sprite"] = Res(sprite), ["Color"] = Colour(colour, alpha) };
         JsonArray components = List(
-            Comp("Image", new JsonObject { ["Sprite"] = Res(sprite), ["Color"] = Colour(colour, alpha) }),
+            Comp("Image", face),
             Comp("Button", new JsonObject { ["OnClick"] = onClick }));
         if (more is not null)
         {
@@ -449,7 +455,37 @@ public static class MainSceneWriter
         children.Add(RoundButton("Settings", 1, 1, -70, -70, "icon_settings", 0x5B8DB8, ThroughGate("settingsButton"), "settingsButton", List(Guarded("ChangeMenu", "settingsMenu"))));
         children.Add(RoundButton("Rate", 0, 1, 70, -70, "icon_rate", 0xE3A21A, ThroughGate("rateButton"), "rateButton", List(Guarded("OpenRate"))));
         children.Add(RoundButton("Social", 0, 1, 180, -70, "icon_social", 0xE05A8A, ThroughGate("socialButton"), "socialButton", List(Guarded("OpenFB"))));
+        // Other apps: offered only while the remote settings allow it; binders switch the button's
+        // picture, glyph and press on and off with OtherGamesEnabled at every fetch.
+        children.Add(RoundButton("Other apps", 0, 1, 290, -70, "icon_apps", 0x4FB477, ThroughGate("otherAppsButton"), "otherAppsButton", List(
+            Guarded("ChangeMenu", "otherAppsMenu"),
+            Binder("OtherGamesEnabled", Ref("otherAppsButton", "Image")),
+            Binder("OtherGamesEnabled", Ref("otherAppsButton", "Button")),
+            Binder("OtherGamesEnabled", Ref("otherAppsButton", "Image", "Glyph")))));
         return Obj("MainMenu", "mainMenu", active: false, transform: Stretch(), components: List(Comp("LogScreen")), children: children);
+    }
+
+    private static JsonObject Binder(string setting, JsonObject target) => Comp("SimpleBinder", new JsonObject
+    {
+        ["Source"] = new JsonObject { ["target"] = Ref("online", "OnlineSettings"), ["memberName"] = setting },
+        ["Target"] = new JsonObject { ["target"] = target, ["memberName"] = "Enabled" },
+    });
+
+    /// <summary>The publisher's other apps, one button each, opening the app's store page.</summary>
+    private static JsonObject OtherAppsMenu()
+    {
+        string[] names = ["Night Garden", "Bubble Bath", "Star Mobile"];
+        var children = List(
+            Panel("Panel", Rect(0, 0, 1, 1, -80, -60)),
+            Label("Title", "menu.otherApps", 44, Box(0.5f, 1, 800, 70, 0, -75)),
+            RoundButton("Back", 0, 1, 90, -80, "icon_back", 0x5B8DB8, Event(Call(Ref("menus", "MenuManager"), "PreviousMenu"))));
+        for (int i = 0; i < names.Length; i++)
+        {
+            children.Add(Button(names[i], Box(0.5f, 0.5f, 520, 110, 0, 120 - 150 * i), 0x4FB477, Event(Call(Ref("settings", "GameSettings"), "OpenPromoApp" + (i + 1))),
+                List(Obj("Label", transform: Stretch(), components: List(
+                    Comp("Text", new JsonObject { ["Content"] = names[i], ["FontSize"] = 40, ["Alignment"] = "MiddleCenter", ["Color"] = Colour(0xFFFFFF), ["TakesPresses"] = false }))))));
+        }
+        return Obj("OtherAppsMenu", "otherAppsMenu", active: false, transform: Stretch(), components: List(Comp("LogScreen")), children: children);
     }
 
     private static JsonObject ItemMenu(string id, string key, string kind)
@@ -499,7 +535,23 @@ public static class MainSceneWriter
             RoundButton("Back", 0, 1, 90, -80, "icon_back", 0x5B8DB8, Event(Call(Ref("menus", "MenuManager"), "PreviousMenu"))),
             Switch("vibrationToggle", "settings.vibration", "SetVibration", 90),
             Switch("classicToggle", "settings.classic", "SetClassicBackground", -40),
-            Label("Classic hint", "settings.classicHint", 24, Box(0.5f, 0.5f, 700, 40, -70, -100), 0x4A6A88, "MiddleLeft")));
+            Label("Classic hint", "settings.classicHint", 24, Box(0.5f, 0.5f, 560, 40, -70, -100), 0x4A6A88, "MiddleLeft"),
+            Label("Language", "settings.language", 36, Box(0.5f, 0.5f, 700, 60, 0, -160), Ink, "MiddleLeft"),
+            LanguageButtons()));
+    }
+
+    /// <summary>One button per language table, each named in its own language.</summary>
+    private static JsonObject LanguageButtons()
+    {
+        var buttons = new JsonArray();
+        string[] languages = ["en", "de", "fr", "es"];
+        for (int i = 0; i < languages.Length; i++)
+        {
+            buttons.Add(Button(languages[i], Box(0.5f, 0.5f, 170, 76, (i - 1.5f) * 185f, 0), 0x5B8DB8,
+                Event(new JsonObject { ["Target"] = Ref("settings", "LanguageChoice"), ["Method"] = "Choose", ["Argument"] = "Text", ["TextArgument"] = languages[i] }),
+                List(Label("Label", "language." + languages[i], 28, Stretch(), 0xFFFFFF))));
+        }
+        return Obj("Languages", transform: Box(0.5f, 0.5f, 760, 80, 0, -235), children: buttons);
     }
 
     /// <summary>
@@ -538,7 +590,7 @@ public static class MainSceneWriter
     }
 
     private static JsonObject ExitDialogue() => Dialogue("ExitDialogue", "exitDialogue", List(
-        Panel("Panel", Box(0.5f, 0.5f, 640, 340), 0xFFFFFF, 0.97f),
+        Panel("Panel", Box(0.5f, 0.5f, 640, 340), 0xFFFFFF, 1f),
         Label("Question", "exit.question", 36, Box(0.5f, 0.5f, 560, 120, 0, 60)),
         Button("Yes", Box(0.5f, 0.5f, 220, 100, -130, -80), 0x5B8DB8, Event(Call(Ref("settings", "GameSettings"), "QuitGame")),
             List(Label("Label", "dialogue.yes", 36, Stretch(), 0xFFFFFF))),
@@ -549,7 +601,7 @@ public static class MainSceneWriter
     private static JsonObject GateDialogue()
     {
         var children = List(
-            Panel("Panel", Box(0.5f, 0.5f, 760, 520), 0xFFFFFF, 0.97f),
+            Panel("Panel", Box(0.5f, 0.5f, 760, 520), 0xFFFFFF, 1f),
             Label("Title", "gate.title", 40, Box(0.5f, 0.5f, 700, 60, 0, 200)),
             Label("Instruction", "gate.question", 26, Box(0.5f, 0.5f, 680, 70, 0, 135)),
             Obj("Question", transform: Box(0.5f, 0.5f, 600, 100, 0, 40), components: List(

@@ -19,7 +19,9 @@ public static class SceneryPainter
 
     public static Canvas Paint(int id, bool classic)
     {
-        var c = new Canvas(Width, Height);
+        // The classic variant is drawn at half the resolution (and shown twice as large): flat
+        // shapes lose nothing by it, and it is a quarter of the pixels to load.
+        Canvas c = Canvas.Zoomed(Width, Height, classic ? 0.5f : 1f);
         var p = new Pen(c, classic);
         switch (id)
         {
@@ -29,6 +31,8 @@ public static class SceneryPainter
             case 3: Treasure(p); break;
             default: throw new ArgumentOutOfRangeException(nameof(id), $"There is no scenery {id}.");
         }
+        // The feet of the scenery stand in the sand; the rows below them stay clear.
+        c.ClearBottom(classic ? 4 : 8);
         return c;
     }
 

@@ -140,6 +140,8 @@ public static class TankPainter
             c.Fill(Shapes.Ellipse(x, y, r * 1.4f, r), Paint.Hex(colour));
             c.Fill(Shapes.Ellipse(x - r * 0.4f, y - r * 0.35f, r * 0.45f, r * 0.25f), Paint.Hex(0xFFFFFF, 0.6f));
         }
+        // The lowest rows lie below the screen's edge anyway.
+        c.ClearBottom(12);
         return c;
     }
 

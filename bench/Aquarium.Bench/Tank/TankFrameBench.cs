@@ -12,7 +12,8 @@ namespace Aquarium.Bench.Tank;
 /// a bare Raylib-cs loop drawing the same picture (<see cref="TankBareLoop"/>: same textures,
 /// sizes and fog), and the render benchmark's bare loop drawing as many small fogged quads,
 /// each in a fresh process on its own Xvfb, and compares main-thread CPU time per frame. Then it
-/// times start-up from process start, so every ratio comes from the same run.
+/// times start-up from process start (the demo tank, and the app's Main scene up to its splash),
+/// so every ratio comes from the same run.
 ///
 /// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--startup-runs 5]</code>
 /// </summary>
@@ -49,11 +50,26 @@ public static class TankFrameBench
         var tankFirst = new List<double>();
         var bareExit = new List<double>();
         var smallExit = new List<double>();
+        var mainFirst = new List<double>();
+        var mainExit = new List<double>();
         for (int i = 0; i < startupRuns; i++)
         {
-            (double first, double exit) = Time(display, App("--frames", "1", "--mute", "--report-startup"), "startup ");
+            (double first, double exit) = Time(display, App("--demo-tank", "--frames", "1", "--mute", "--report-startup"), "startup ");
             tankFirst.Add(first);
             tankExit.Add(exit);
+            // The app as it opens: the Main scene, whose first frame shows the splash (a fresh
+            // preference folder each run, so every run is a first launch).
+            string prefs = Directory.CreateTempSubdirectory("aquarium-bench-").FullName;
+            try
+            {
+                (double mFirst, double mExit) = Time(display, App("--prefs-dir", prefs, "--frames", "1", "--mute", "--report-startup"), "startup ");
+                mainFirst.Add(mFirst);
+                mainExit.Add(mExit);
+            }
+            finally
+            {
+                Directory.Delete(prefs, recursive: true);
+            }
             bareExit.Add(Time(display, Self("--child", "bare-tank", "12", "1", "0"), "frames").Exit);
             smallExit.Add(Time(display, Self("--child", "bare", "15", "1", "0"), "RESULT").Exit);
         }
@@ -61,6 +77,9 @@ public static class TankFrameBench
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Start-up (median of {startupRuns}, from process start): tank to its first frame on screen {appFirst:F0} ms; to the end of a one-frame run: tank {appExit:F0} ms, same-picture bare loop {baseline:F0} ms (ratio {appExit / baseline:F2}), render bench's bare loop {smallBaseline:F0} ms (ratio {appExit / smallBaseline:F2})"));
+        double splashFirst = Median(mainFirst), splashExit = Median(mainExit);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Main scene (median of {startupRuns}): the splash's first frame on screen {splashFirst:F0} ms; to the end of a one-frame run {splashExit:F0} ms, ratio {splashExit / baseline:F2} to the same-picture bare loop and {splashExit / smallBaseline:F2} to the render bench's bare loop"));
         return 0;
     }
 

@@ -24,11 +24,10 @@ public class PictureContentTests
         Assert.Equal(8, sprites.Select(s => s.Region).Distinct().Count());
         Assert.Equal(8, ai.Select(a => a.FishID).Distinct().Count());
         Assert.All(fish, f => Assert.Equal("Fish", f.Tag));
-        // Swimming differs by species: speeds, turning, and level swimming for the tall and round ones.
+        // Swimming differs by species in speeds and turning; all swim level (SpeciesSwimmingTests).
         Assert.True(ai.Select(a => (a.minSpeed, a.maxSpeed, a.rotateSpeed)).Distinct().Count() >= 6);
         Assert.All(ai, a => Assert.True(a.minSpeed > 0f && a.minSpeed < a.maxSpeed, $"fish {a.FishID}: {a.minSpeed}..{a.maxSpeed}"));
-        Assert.Contains(ai, a => !a.allowRotate);
-        Assert.Contains(ai, a => a.allowRotate);
+        Assert.All(ai, a => Assert.False(a.allowRotate, $"fish {a.FishID} tilts"));
     }
 
     public static TheoryData<string, int, int> Pictures()
@@ -49,7 +48,7 @@ public class PictureContentTests
         foreach (string scenery in Sceneries)
         {
             data.Add("Textures/Scenery/" + scenery, 2048, 512);
-            data.Add("Textures/Scenery/" + scenery + "_classic", 2048, 512);
+            data.Add("Textures/Scenery/" + scenery + "_classic", 1024, 256);
             data.Add("Textures/Icons/Sceneries/" + scenery, 256, 256);
         }
         foreach (string look in new[] { "orange", "blue", "pink", "puffer", "angel", "guppy", "royal", "goldie" })
@@ -94,7 +93,7 @@ public class PictureContentTests
         foreach (string scenery in Sceneries)
         {
             Color[] normal = store.Load<Texture2D>("Textures/Scenery/" + scenery)!.GetPixels(0, 0, 2048, 512);
-            Color[] classic = store.Load<Texture2D>("Textures/Scenery/" + scenery + "_classic")!.GetPixels(0, 0, 2048, 512);
+            Color[] classic = store.Load<Texture2D>("Textures/Scenery/" + scenery + "_classic")!.GetPixels(0, 0, 1024, 256);
             int Colours(Color[] pixels) => pixels.Where(p => p.A > 0.99f).Select(p => (p.R, p.G, p.B)).Distinct().Count();
             Assert.True(Colours(classic) * 2 < Colours(normal), $"{scenery}: classic {Colours(classic)} colours, normal {Colours(normal)}");
         }

@@ -241,4 +241,54 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal(5, app.Play().Count);
         Assert.Equal(3, OnlineSettings.Instance!.SplashFadeTime.Value);
     }
+
+    [Fact]
+    public void A_language_button_in_the_settings_relabels_every_menu_shown_or_hidden_and_is_kept()
+    {
+        var app = new MainWorld(m_folder).PastSplash();
+        Text play = app.Find("Interface/Menus/MainMenu/Play/Label").GetComponent<Text>()!;
+        Assert.Equal("Play", play.Content);
+        app.Tap(app.Find("Interface/Menus/MainMenu/Settings"));
+        app.AnswerGate(wrongFirst: false);
+        app.Tap(app.Find("Interface/Menus/SettingsMenu/Languages/de"));
+        Assert.Equal("Spielen", play.Content);
+        Assert.Equal("Sprache", app.Find("Interface/Menus/SettingsMenu/Language").GetComponent<Text>()!.Content);
+        Assert.Equal("Möchtest du das Aquarium verlassen?", app.Find("Interface/Menus/ExitDialogue/Question").GetComponent<Text>()!.Content);
+        app.Tap(app.Find("Interface/Menus/SettingsMenu/Languages/es"));
+        Assert.Equal("Jugar", play.Content);
+        Assert.Empty(app.Errors.Select(e => e.Message));
+        app.Dispose();
+
+        // The choice is kept: the next launch comes up in Spanish, the splash's title included.
+        using var again = new MainWorld(m_folder);
+        Assert.Equal("Pequeño Acuario", again.Find("Interface/Splash/Title").GetComponent<Text>()!.Content);
+        again.PastSplash();
+        Assert.Equal("Jugar", again.Find("Interface/Menus/MainMenu/Play/Label").GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void Other_apps_are_offered_only_once_the_settings_server_allows_them_and_open_through_the_gate()
+    {
+        const string server = "https://settings.example.org";
+        using var app = new MainWorld(m_folder, beforeStart: w =>
+        {
+            OnlineSettings online = w.Find("Online settings").GetComponent<OnlineSettings>()!;
+            online.SettingsServer = server;
+            online.CheckSettingsInterval = 2f;
+            w.Web.Respond(server + "/fish/settings.json", "{\"splashFadeTime\": 1}");
+        }).PastSplash();
+        SceneObject button = app.Find("Interface/Menus/MainMenu/Other apps");
+        Assert.False(button.GetComponent<Image>()!.Enabled);
+        Assert.False(button.GetComponent<Button>()!.Enabled);
+
+        app.Web.Respond(server + "/fish/settings.json", "{\"otherGamesEnabled\": true}");
+        app.StepSeconds(2.5f);
+        Assert.True(button.GetComponent<Image>()!.Enabled);
+        Assert.True(button.GetComponent<Button>()!.Enabled);
+        app.Tap(button);
+        app.AnswerGate(wrongFirst: true);
+        Assert.Equal("OtherAppsMenu", app.Menus.CurrentMenu?.Name);
+        app.Tap(app.Find("Interface/Menus/OtherAppsMenu/Bubble Bath"));
+        Assert.Equal(["https://example.org/store/android/bubble-bath"], app.Links.Opened);
+    }
 }
