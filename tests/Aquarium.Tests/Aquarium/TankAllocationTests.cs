@@ -1,3 +1,4 @@
+using Aquarium.TestSupport;
 using System.Numerics;
 using Reef;
 
@@ -27,15 +28,16 @@ public class TankAllocationTests
         tank.Step(120);
 
         // Clicks and fingers included: reacting to touches must not allocate either.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++)
+        long allocated = AllocationWindow.Measure(() =>
         {
-            if (i % 40 == 0) tank.World.Input.Tap(100f + i, 200f);
-            if (i == 100) tank.World.Input.PressFinger(1, new Vector2(600f, 300f));
-            if (i == 160) tank.World.Input.ReleaseFinger(1);
-            tank.World.Step(TankWorld.Dt);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 240; i++)
+            {
+                if (i % 40 == 0) tank.World.Input.Tap(100f + i, 200f);
+                if (i == 100) tank.World.Input.PressFinger(1, new Vector2(600f, 300f));
+                if (i == 160) tank.World.Input.ReleaseFinger(1);
+                tank.World.Step(TankWorld.Dt);
+            }
+        });
         Assert.Equal(0, allocated);
     }
 }

@@ -1,3 +1,4 @@
+using Aquarium.TestSupport;
 using System.Numerics;
 using Reef;
 
@@ -50,10 +51,9 @@ public sealed class MainSessionAllocationTests : IDisposable
                     // Fingers move now and then, as a child's do.
                     for (int f = 0; f < 3; f++) app.World.Input.MoveFinger(f, new Vector2(300f + 250f * f + frame, 300f + frame / 2f));
                 }
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                var window = AllocationWindow.Open();
                 app.World.Step(MainWorld.Dt);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes > 0) allocating.Add((frame, bytes));
+                if (window.Close() is long bytes && bytes > 0) allocating.Add((frame, bytes));
             }
             Assert.True(allocating.Count == 0, $"session {session}: frames allocating: {string.Join(", ", allocating.Take(10))}");
             Assert.True(audio.OneShots > sounds, "the touches made no sound");

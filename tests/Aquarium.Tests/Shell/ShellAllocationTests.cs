@@ -1,3 +1,4 @@
+using Aquarium.TestSupport;
 using Reef;
 using Vantrel;
 
@@ -16,8 +17,6 @@ public class ShellAllocationTests
         });
         w.Menus.ChangeMenuSilent(w.A);
         w.StepSeconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationWindow.Measure(() => w.Step(120)));
     }
 }

@@ -1,3 +1,4 @@
+using Aquarium.TestSupport;
 using System.Numerics;
 using Aquarium.Tests.Aquarium;
 using Reef;
@@ -66,16 +67,20 @@ public class TouchAllocationTests
             world.Step(TankWorld.Dt);
         }
 
-        int sounds = audio.OneShots, pulses = motor.PulseCount;
-        int particlesBefore = pooler.ParticlePool[0].Particles!.ParticleCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++)
+        int sounds = 0, pulses = 0, particlesBefore = 0;
+        long allocated = AllocationWindow.Measure(() =>
         {
-            world.Input.Gyroscope.Attitude = Rotation.AngleAxis(i, Vector3.UnitZ);
-            if (i == 120) world.Input.Orientation = DeviceOrientation.Portrait;
-            world.Step(TankWorld.Dt);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            sounds = audio.OneShots;
+            pulses = motor.PulseCount;
+            particlesBefore = pooler.ParticlePool[0].Particles!.ParticleCount;
+            world.Input.Orientation = DeviceOrientation.LandscapeLeft;
+            for (int i = 0; i < 240; i++)
+            {
+                world.Input.Gyroscope.Attitude = Rotation.AngleAxis(i, Vector3.UnitZ);
+                if (i == 120) world.Input.Orientation = DeviceOrientation.Portrait;
+                world.Step(TankWorld.Dt);
+            }
+        });
 
         Assert.Equal(0, allocated);
         // Every frame burst and sounded, and the buzz kept its own pace.

@@ -1,3 +1,4 @@
+using Aquarium.TestSupport;
 using System.Numerics;
 
 namespace Reef.Tests.Particles;
@@ -143,9 +144,10 @@ public class ParticleSystemTests
         for (int i = 0; i < 120; i++) world.Step(1f / 60f);
         Assert.True(ps.ParticleCount > 100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) world.Step(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Measure(() =>
+        {
+            for (int i = 0; i < 300; i++) world.Step(1f / 60f);
+        });
         Assert.Equal(0, allocated);
     }
 }

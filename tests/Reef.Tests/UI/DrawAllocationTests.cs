@@ -1,3 +1,4 @@
+using Aquarium.TestSupport;
 namespace Reef.Tests.UI;
 
 public class DrawAllocationTests
@@ -42,13 +43,14 @@ public class DrawAllocationTests
             ui.Step();
             Paint();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationWindow.Measure(() =>
         {
-            ui.Step();
-            Paint();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                ui.Step();
+                Paint();
+            }
+        });
         Assert.True(ui.Ui.BuildDrawList().Count >= 16);
         Assert.Equal(0, allocated);
     }
