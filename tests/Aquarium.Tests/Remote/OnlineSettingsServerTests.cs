@@ -158,7 +158,8 @@ public class OnlineSettingsServerTests
     public void A_retry_overlaps_the_poll_and_each_answer_applies_as_it_finishes()
     {
         using var server = LoopbackSettings.Start("""{"splashFadeTime": 4}""");
-        server.Faults.Slow = TimeSpan.FromSeconds(1.5);
+        // Slow enough that the retry is answered first even on a machine busy with other tests.
+        server.Faults.Slow = TimeSpan.FromSeconds(4);
         using var http = Client(timeoutSeconds: 10);
         var web = new RecordingWebClient(http);
         using var remote = new RemoteWorld(web);
