@@ -45,6 +45,9 @@ public sealed record HostOptions
     /// <summary>Ignores the app's frame-rate target and draws as fast as possible (benchmarks).</summary>
     public bool Unlocked { get; init; }
 
+    /// <summary>Fills the whole screen instead of opening a window of <see cref="Width"/> by <see cref="Height"/>.</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>Taps to give at given frames, in window pixels from the top left (as a screenshot is measured).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
@@ -84,6 +87,7 @@ public sealed record HostOptions
             b.AppendLine("  --frame-time S          step the world S seconds per frame instead of real time");
             b.AppendLine("  --tap X,Y@N             tap at window pixel X,Y (from the top left) at frame N; repeatable");
             b.AppendLine("  --unlocked              draw as fast as possible, whatever frame rate the app asks for");
+            b.AppendLine("  --fullscreen            fill the whole screen");
             b.AppendLine("  --mute                  no sound");
             b.AppendLine("  --seed N                seed of the random source");
             b.AppendLine("  --help                  this text");
@@ -150,6 +154,7 @@ public sealed record HostOptions
                 }
                 case "--tap": taps.Add(ScriptedTap.Parse(Next())); break;
                 case "--unlocked": o = o with { Unlocked = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--seed":
                 {

@@ -71,6 +71,13 @@ public sealed class RaylibHost
             // Escape is the app's back key and must never close the window.
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(320, 200);
+            if (_options.Fullscreen)
+            {
+                // The window takes the monitor's own size first, so the screen is not rescaled.
+                int monitor = RL.GetCurrentMonitor();
+                RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+                RL.ToggleFullscreen();
+            }
             if (!_options.Mute) RL.InitAudioDevice();
 
             World = new World(_options.Seed);
