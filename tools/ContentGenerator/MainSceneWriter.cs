@@ -247,7 +247,7 @@ public static class MainSceneWriter
         JsonObject Picture(string path) => Comp("Image", new JsonObject { ["Sprite"] = Res(path) });
 
         var fish = new JsonArray();
-        foreach (FishSpecies s in FishSpecies.All)
+        foreach (FishBreed s in FishBreed.All)
         {
             fish.Add(Instance("Scenes/Fish/" + s.Title.Replace(" ", ""), s.Title, components: List(Picture("Textures/Icons/Fish/" + s.Look.Name))));
         }

@@ -7,7 +7,7 @@ string contentDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "sr
 
 // The fish share one picture, stacked top to bottom, so a tank of mixed fish draws without
 // changing textures; each look is a sprite file naming its part of the picture.
-IReadOnlyList<FishSpecies> species = FishSpecies.All;
+IReadOnlyList<FishBreed> species = FishBreed.All;
 var atlas = new Canvas(FishPainter.Width, FishPainter.Height * species.Count);
 for (int i = 0; i < species.Count; i++)
 {

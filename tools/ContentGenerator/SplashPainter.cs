@@ -8,7 +8,7 @@ public static class SplashPainter
     public const int Width = 1920;
     public const int Height = 1080;
 
-    public static Canvas Paint(IReadOnlyList<FishSpecies> species)
+    public static Canvas Paint(IReadOnlyList<FishBreed> species)
     {
         var c = new Canvas(Width, Height);
         Paint top = ContentGenerator.Paint.Hex(0x5CC4EE), bottom = ContentGenerator.Paint.Hex(0x1B6FA8);

@@ -9,7 +9,7 @@ namespace ContentGenerator;
 /// it shows nose-up for seconds, so every species swims level. <see cref="RotateSpeed"/>, its
 /// greatest turning rate in degrees per second, still smooths its heading.
 /// </summary>
-public sealed record FishSpecies(
+public sealed record FishBreed(
     int FishID,
     string Title,
     FishLook Look,
@@ -20,7 +20,7 @@ public sealed record FishSpecies(
     float Scale,
     float ChanceToMove)
 {
-    public static readonly IReadOnlyList<FishSpecies> All =
+    public static readonly IReadOnlyList<FishBreed> All =
     [
         new(1, "Clownfish", new("fish_orange", Paint.Hex(0xFF8C1A), Paint.Hex(0xA8420A), Paint.Hex(0xFFC27A), Paint.Hex(0xFF6A00), Paint.Hex(0xFFFFFF), Marking.Stripes),
             MinSpeed: 1.4f, MaxSpeed: 3.2f, RotateSpeed: 120f, AllowRotate: false, Scale: 0.8f, ChanceToMove: 0.6f),
