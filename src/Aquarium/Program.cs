@@ -19,7 +19,7 @@ for (int i = 0; i < args.Length; i++)
             {
                 reportFrames = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
             }
-            catch (FormatException)
+            catch (Exception e) when (e is FormatException or OverflowException)
             {
                 Console.Error.WriteLine($"--report-fish takes frame numbers separated by commas, not '{args[i]}'.");
                 return 2;
@@ -54,6 +54,10 @@ if (options.ShowHelp)
 }
 if (options.TestScene) return RaylibHost.Run(options, _ => { });
 
+// A fault in the content or the files around the app ends the run with one clear message and a
+// failing exit code; the host has closed the window by the time it arrives here.
+try
+{
 string content = Path.Combine(AppContext.BaseDirectory, "content");
 var host = new RaylibHost(options);
 if (reportStartup)
@@ -71,3 +75,9 @@ return host.Run(world =>
     DemoTank.Load(world, content);
     if (reportFrames is not null) new SceneObject(world, "Tank report").AddComponent<TankReport>().ReportFrames = reportFrames;
 });
+}
+catch (Exception e) when (AppFailure.IsKnown(e))
+{
+    Console.Error.WriteLine(AppFailure.Describe(e));
+    return 1;
+}

@@ -119,7 +119,13 @@ public sealed record HostOptions
                     break;
                 }
                 case "--frames": o = o with { ExitAfterFrames = PositiveInt(a, Next()) }; break;
-                case "--screenshot": o = o with { ScreenshotPath = Next() }; break;
+                case "--screenshot":
+                {
+                    string v = Next();
+                    if (ScreenshotFile.Problem(v) is string problem) throw new ArgumentException(problem);
+                    o = o with { ScreenshotPath = v };
+                    break;
+                }
                 case "--screenshot-frame": o = o with { ScreenshotFrame = PositiveInt(a, Next()) }; break;
                 case "--platform":
                 {

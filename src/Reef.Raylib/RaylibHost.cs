@@ -13,6 +13,8 @@ namespace Reef.Raylib;
 public sealed class RaylibHost
 {
     private readonly HostOptions _options;
+    private bool _screenshotTaken;
+    private string? _screenshotProblem;
 
     public RaylibHost(HostOptions options)
     {
@@ -66,6 +68,12 @@ public sealed class RaylibHost
 
     public int Run(Action<World> buildScene)
     {
+        // Opening a window without a display crashes the process inside the window library.
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -95,7 +103,7 @@ public sealed class RaylibHost
 
             buildScene(World);
             Loop();
-            return 0;
+            return ScreenshotOutcome();
         }
         finally
         {
@@ -141,7 +149,11 @@ public sealed class RaylibHost
             RL.BeginDrawing();
             world.Step(dt);
             Audio.Update();
-            if (_options.ScreenshotPath is { } path && Frame == shotFrame) WriteScreenshot(path);
+            if (_options.ScreenshotPath is { } path && Frame == shotFrame)
+            {
+                _screenshotProblem = WriteScreenshot(path);
+                _screenshotTaken = true;
+            }
             CaptureKeyGuard.HoldF12();
             RL.EndDrawing();
 
@@ -150,17 +162,26 @@ public sealed class RaylibHost
         }
     }
 
-    /// <summary>Writes what this frame has drawn so far as a PNG file.</summary>
-    private static void WriteScreenshot(string path)
+    /// <summary>Writes what this frame has drawn so far as a PNG file; why that failed, or null.</summary>
+    private static string? WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (ScreenshotFile.PrepareFolder(full) is string problem) return problem;
         Raylib_cs.Image image = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);
-        if (!ok) Console.Error.WriteLine($"Could not write the screenshot {full}.");
+        return ok ? null : $"Could not write the screenshot {full}.";
+    }
+
+    /// <summary>0, or 1 with the reason when a screenshot was asked for and none was written.</summary>
+    private int ScreenshotOutcome()
+    {
+        if (_options.ScreenshotPath is null) return 0;
+        string? problem = _screenshotTaken ? _screenshotProblem : ScreenshotFile.NotTaken(Frame, _options.EffectiveScreenshotFrame);
+        if (problem is null) return 0;
+        Console.Error.WriteLine(problem);
+        return 1;
     }
 
     /// <summary>The world's log goes to the console: information to standard output, warnings and errors to standard error.</summary>

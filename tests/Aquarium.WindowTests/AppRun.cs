@@ -26,11 +26,14 @@ public sealed class AppRun : IDisposable
     public static AppRun Start(string display, params string[] args) => Start(display, null, args);
 
     /// <summary>Starts the program with extra environment variables.</summary>
-    public static AppRun Start(string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static AppRun Start(string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        StartApp(Path.Combine(AppContext.BaseDirectory, "Aquarium.dll"), display, environment, args);
+
+    /// <summary>Starts the program at <paramref name="app"/> (a copy with content of its own, say).</summary>
+    public static AppRun StartApp(string app, string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        string app = Path.Combine(AppContext.BaseDirectory, "Aquarium.dll");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet)
         {

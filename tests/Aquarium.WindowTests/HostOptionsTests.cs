@@ -37,6 +37,7 @@ public class HostOptionsTests
     [InlineData("--frame-time -1", "positive number of seconds")]
     [InlineData("--tap 10,20", "--tap takes X,Y@FRAME")]
     [InlineData("--screenshot", "needs a value")]
+    [InlineData("--screenshot shot.bmp", "ending in .png")]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'")]
     public void Bad_options_say_what_is_wrong(string args, string message)
     {

@@ -49,15 +49,29 @@ public sealed class SpriteResourceLoader : IResourceLoader
         {
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(request.FilePath));
             JsonElement root = doc.RootElement;
-            texturePath = root.GetProperty("texture").GetString() ?? throw new InvalidDataException("\"texture\" is null");
+            texturePath = root.GetProperty("texture").GetString() ?? throw new InvalidDataException($"{request.Path}: expected {{ \"texture\": path, ... }}, found \"texture\": null");
             rect = new PixelRect(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(), root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32());
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             throw new InvalidDataException($"{request.Path}: expected {{ \"texture\": path, \"x\", \"y\", \"width\", \"height\" }} ({e.Message})", e);
         }
-        Texture2D texture = request.Store.Load<Texture2D>(texturePath)
-            ?? throw new InvalidDataException($"{request.Path}: no texture '{texturePath}'");
+        Texture2D? found;
+        try
+        {
+            found = request.Store.Load<Texture2D>(texturePath);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidDataException($"{request.Path}: \"texture\": {e.Message}", e);
+        }
+        Texture2D texture = found ?? throw new InvalidDataException($"{request.Path}: no texture '{texturePath}'");
+        // In 64 bits: x + width of two large numbers must not wrap round to a place inside.
+        if (rect.X < 0 || rect.Y < 0 || rect.Width <= 0 || rect.Height <= 0
+            || (long)rect.X + rect.Width > texture.Width || (long)rect.Y + rect.Height > texture.Height)
+        {
+            throw new InvalidDataException($"{request.Path}: the part x {rect.X}, y {rect.Y}, {rect.Width}x{rect.Height} lies outside '{texturePath}' ({texture.Width}x{texture.Height})");
+        }
         return new Sprite(texture, rect, new Vector2(0.5f, 0.5f), PixelsPerUnit);
     }
 }

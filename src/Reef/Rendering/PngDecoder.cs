@@ -6,9 +6,20 @@ namespace Reef;
 /// <summary>
 /// Reads PNG files into 8-bit RGBA: every colour type and bit depth of the format, without
 /// interlacing. Bad or unsupported files fail with <see cref="InvalidDataException"/> saying why.
+/// Sizes are checked before anything is allocated for them, so a header cannot ask for more
+/// memory than a picture the app could use.
 /// </summary>
 public static class PngDecoder
 {
+    /// <summary>The longest side accepted, in pixels.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>The most decoded pixel data accepted (8-bit RGBA), in bytes: 4096 x 4096.</summary>
+    public const long MaxPixelBytes = 64L * 1024 * 1024;
+
+    // Deflate packs at most 1032 bytes into one; image data longer than that allows cannot be there.
+    private const long MaxInflateRatio = 1032;
+
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
     public static PngImage Decode(byte[] file)
@@ -62,17 +73,26 @@ public static class PngDecoder
         }
 
         if (width <= 0 || height <= 0) throw new InvalidDataException("PNG has no valid header.");
-        if ((long)width * height > 1 << 26) throw new InvalidDataException($"PNG of {width}x{height} is too large.");
+        if (width > MaxSide || height > MaxSide || 4L * width * height > MaxPixelBytes)
+        {
+            throw new InvalidDataException($"PNG of {width}x{height} is too large (at most {MaxSide} pixels on a side and {MaxPixelBytes / (1024 * 1024)} MB of pixels).");
+        }
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"PNG colour type {colorType} is unknown.") };
         bool depthOk = colorType switch { 0 => bitDepth is 1 or 2 or 4 or 8 or 16, 3 => bitDepth is 1 or 2 or 4 or 8, _ => bitDepth is 8 or 16 };
         if (!depthOk) throw new InvalidDataException($"PNG colour type {colorType} cannot have bit depth {bitDepth}.");
         if (colorType == 3 && palette is null) throw new InvalidDataException("Palette PNG has no palette.");
         if (compressed.Length == 0) throw new InvalidDataException("PNG has no image data.");
 
+        // In range now: at most 8192 x 64 bits a row, 8192 rows.
         int bitsPerPixel = channels * bitDepth;
         int stride = (width * bitsPerPixel + 7) / 8;
         int bytesPerPixel = Math.Max(1, bitsPerPixel / 8);
-        byte[] raw = Inflate(compressed, (stride + 1) * height);
+        long expected = (stride + 1L) * height;
+        if (expected > compressed.Length * MaxInflateRatio + 1024)
+        {
+            throw new InvalidDataException($"PNG image data is short: {compressed.Length} compressed bytes cannot hold the {expected} bytes a {width}x{height} picture needs.");
+        }
+        byte[] raw = Inflate(compressed, (int)expected);
 
         var pixels = new Color32[width * height];
         byte[] previous = new byte[stride];

@@ -12,7 +12,7 @@ public sealed class Sprite : EngineObject
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (region.Width <= 0 || region.Height <= 0 || region.X < 0 || region.Y < 0
-            || region.X + region.Width > texture.Width || region.Y + region.Height > texture.Height)
+            || (long)region.X + region.Width > texture.Width || (long)region.Y + region.Height > texture.Height)
         {
             throw new ArgumentOutOfRangeException(nameof(region), $"Sprite region {region} lies outside texture '{texture.Name}' ({texture.Width}x{texture.Height}).");
         }

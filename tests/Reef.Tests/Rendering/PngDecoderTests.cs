@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Reef.Tests.Rendering;
 
 public class PngDecoderTests
@@ -60,6 +62,43 @@ public class PngDecoderTests
         int idat = IndexOf(corrupt, "IDAT"u8);
         for (int i = idat + 4; i < idat + 10; i++) corrupt[i] ^= 0x5A;
         Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(corrupt));
+    }
+
+    [Theory]
+    [InlineData(1 << 26, 1, 16, 6, "too large")]       // 2^26 x 8 bytes a pixel overflows a row's length
+    [InlineData(1 << 25, 2, 16, 6, "too large")]
+    [InlineData(65536, 65536, 8, 0, "too large")]      // the pixel count overflows
+    [InlineData(8193, 1, 8, 6, "too large")]
+    [InlineData(1, 8193, 8, 6, "too large")]
+    [InlineData(8192, 8192, 8, 6, "too large")]        // 256 MB of pixels
+    [InlineData(4096, 4096, 8, 6, "is short")]         // allowed, but a few bytes of data cannot hold it
+    [InlineData(-1, 1, 8, 6, "no valid header")]
+    public void A_header_asking_for_too_much_fails_before_anything_is_allocated_for_it(int width, int height, int depth, int colorType, string problem)
+    {
+        byte[] file = PngWriter.Rgba(2, 2, new byte[16]);
+        // Padded to the size of a small real file.
+        file = [.. file, .. new byte[65 * 1024]];
+        int header = IndexOf(file, "IHDR"u8) + 4;
+        BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(header), width);
+        BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(header + 4), height);
+        file[header + 8] = (byte)depth;
+        file[header + 9] = (byte)colorType;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(file));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains(problem, e.Message);
+        Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated for a file of {file.Length}");
+    }
+
+    [Fact]
+    public void The_largest_picture_allowed_still_decodes()
+    {
+        const int width = 4096, height = 4096;
+        var image = PngDecoder.Decode(PngWriter.Write(width, height, 8, 0, new byte[width * height], null));
+        Assert.Equal(width, image.Width);
+        Assert.Equal(new Color32(0, 0, 0, 255), image[width - 1, height - 1]);
     }
 
     private static int IndexOf(byte[] haystack, ReadOnlySpan<byte> needle) => haystack.AsSpan().IndexOf(needle);

@@ -82,5 +82,8 @@ public class TextureTests
         var part = new Sprite(texture, new PixelRect(0, 0, 200, 100), new System.Numerics.Vector2(0.5f, 0.5f), 100f);
         Assert.Equal(new System.Numerics.Vector2(2f, 1f), part.Size);
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, new PixelRect(100, 0, 200, 100), default));
+        // Sums past int.MaxValue must not wrap round to a place inside.
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, new PixelRect(int.MaxValue, 0, int.MaxValue, 1), default));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, new PixelRect(0, 100, 1, int.MaxValue), default));
     }
 }

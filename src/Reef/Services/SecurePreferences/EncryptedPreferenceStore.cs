@@ -9,9 +9,12 @@ namespace Reef;
 /// Integer preferences encrypted with AES-GCM under a random key made for this installation on
 /// first use and kept in its own file that only the user can read. The value file holds, per key,
 /// a random nonce, the ciphertext and the tag; the key's name is authenticated with the value, so
-/// values cannot be swapped between keys. A value that fails to decrypt (tampered, or written under
-/// another key) counts as absent and is reported once, when the store loads. Each write replaces
-/// the value file atomically.
+/// values cannot be swapped between keys. Each write replaces the value file atomically.
+/// Nothing stored is ever overwritten when it cannot be used: a key file that cannot be read or is
+/// damaged, and a value file that is damaged or holds a value that does not open with the key
+/// (tampered, or sealed under a lost key), are renamed aside with a warning and stay there for a
+/// grown-up to recover; the values that do open stay readable. When a file cannot even be moved
+/// aside, the store keeps its values in memory only for this run rather than write over it.
 /// </summary>
 public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
 {
@@ -26,8 +29,9 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
     private readonly ServiceLog m_log;
     private readonly Dictionary<string, int> m_values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_sealed = new(StringComparer.Ordinal);
-    private readonly byte[] m_key;
-    private readonly bool m_canEncrypt;
+    private readonly byte[] m_key = [];
+    // False when values must not reach the disk this run (no AES-GCM, or a file that could not be moved aside).
+    private readonly bool m_persist;
 
     public EncryptedPreferenceStore(SecurePreferenceOptions? options = null, WorldLog? log = null)
     {
@@ -37,12 +41,16 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         FilePath = Path.Combine(folder, options.FileName);
         KeyFilePath = Path.Combine(folder, options.KeyFileName);
 
-        m_canEncrypt = AesGcm.IsSupported;
-        if (!m_canEncrypt)
+        if (!AesGcm.IsSupported)
+        {
             m_log.Warning("AES-GCM is not available on this system; secure preferences are kept in memory only for this run.");
-        m_key = m_canEncrypt ? LoadOrCreateKey() : [];
-        if (m_canEncrypt)
-            LoadValues();
+            return;
+        }
+        byte[]? key = LoadOrCreateKey();
+        if (key is null)
+            return;
+        m_key = key;
+        m_persist = LoadValues();
     }
 
     public string FilePath { get; }
@@ -59,7 +67,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         if (m_values.TryGetValue(CheckKey(key), out int current) && current == value)
             return;
         m_values[key] = value;
-        if (!m_canEncrypt)
+        if (!m_persist)
             return;
         m_sealed[key] = Seal(key, value);
         try
@@ -72,27 +80,28 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         }
     }
 
-    private byte[] LoadOrCreateKey()
+    /// <summary>This installation's key, a new one when there is none; null when none can be kept without overwriting a file.</summary>
+    private byte[]? LoadOrCreateKey()
     {
         AtomicFile.RemoveLeftovers(KeyFilePath);
         try
         {
             if (File.Exists(KeyFilePath))
             {
-                byte[] key = File.ReadAllBytes(KeyFilePath);
+                byte[] key = AtomicFile.Read(KeyFilePath);
                 if (key.Length == KeySize)
                 {
                     RestrictToOwner(KeyFilePath);
                     return key;
                 }
-                string? movedTo = AtomicFile.SetAside(KeyFilePath);
-                m_log.Warning($"The key file {KeyFilePath} is damaged" + (movedTo is null ? "" : $" (moved to {movedTo})")
-                    + "; a new key is made and the stored secure preferences count as absent.");
+                if (!SetAside(KeyFilePath, "damaged", $"The key file {KeyFilePath} is damaged ({key.Length} bytes, expected {KeySize})"))
+                    return null;
             }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_log.Warning($"The key file {KeyFilePath} could not be read ({error.Message}); a new key is made and the stored secure preferences count as absent.");
+            if (!SetAside(KeyFilePath, "unreadable", $"The key file {KeyFilePath} could not be read ({error.Message})"))
+                return null;
         }
 
         byte[] fresh = RandomNumberGenerator.GetBytes(KeySize);
@@ -103,6 +112,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             m_log.Warning($"Could not write the key file {KeyFilePath} ({error.Message}); secure preferences will not outlast this run.");
+            return null;
         }
         return fresh;
     }
@@ -119,29 +129,27 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         m_log.Warning($"The key file {path} was readable by others; its permissions were narrowed to the owner.");
     }
 
-    private void LoadValues()
+    /// <summary>Reads the value file; false when it could not be moved out of the way of later writes.</summary>
+    private bool LoadValues()
     {
         AtomicFile.RemoveLeftovers(FilePath);
-        Dictionary<string, string>? stored;
+        Dictionary<string, string?>? stored;
         try
         {
             if (!File.Exists(FilePath))
-                return;
-            stored = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(FilePath))
+                return true;
+            stored = JsonSerializer.Deserialize<Dictionary<string, string?>>(AtomicFile.Read(FilePath))
                 ?? throw new JsonException("The file holds null.");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
         {
-            string? movedTo = AtomicFile.SetAside(FilePath);
-            m_log.Warning($"The secure preference file {FilePath} could not be read ({error.Message})"
-                + (movedTo is null ? "" : $"; it was moved to {movedTo}") + "; the secure preferences start empty.");
-            return;
+            return SetAside(FilePath, "damaged", $"The secure preference file {FilePath} could not be read ({error.Message})");
         }
 
         var unreadable = new List<string>();
         foreach (var (key, blob) in stored)
         {
-            if (TryOpen(key, blob, out int value))
+            if (blob is not null && TryOpen(key, blob, out int value))
             {
                 m_values[key] = value;
                 m_sealed[key] = blob;
@@ -151,8 +159,24 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
                 unreadable.Add(key);
             }
         }
-        if (unreadable.Count > 0)
-            m_log.Warning($"Secure preference values that failed their integrity check count as absent: {string.Join(", ", unreadable)} (in {FilePath}).");
+        if (unreadable.Count == 0)
+            return true;
+        // The next write would leave these out; the file as it is goes aside first.
+        return SetAside(FilePath, "unreadable",
+            $"Secure preference values did not open with this installation's key (tampered, or sealed under a lost key) and count as absent: {string.Join(", ", unreadable)} (in {FilePath})");
+    }
+
+    /// <summary>Moves <paramref name="path"/> aside with a warning; false (values then stay in memory) when it could not be moved.</summary>
+    private bool SetAside(string path, string why, string problem)
+    {
+        string? movedTo = AtomicFile.SetAside(path, why);
+        if (movedTo is null)
+        {
+            m_log.Warning($"{problem}; it could not be moved aside, so it is left untouched and the secure preferences are kept in memory only for this run.");
+            return false;
+        }
+        m_log.Warning($"{problem}; it was moved to {movedTo}, where it stays for recovery, and the secure preferences start without it.");
+        return true;
     }
 
     private string Seal(string key, int value)

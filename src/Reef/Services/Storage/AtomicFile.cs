@@ -85,12 +85,13 @@ internal static class AtomicFile
     /// Moves an unreadable file out of the way so that it can be inspected later and is not
     /// overwritten; returns where it went, or null when even that failed.
     /// </summary>
-    public static string? SetAside(string path)
+    /// <param name="why">The word in the new name that says why ("damaged": path.damaged-20260101-120000).</param>
+    public static string? SetAside(string path, string why = "damaged")
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int attempt = 0; attempt < 100; attempt++)
         {
-            string target = attempt == 0 ? $"{path}.damaged-{stamp}" : $"{path}.damaged-{stamp}-{attempt}";
+            string target = attempt == 0 ? $"{path}.{why}-{stamp}" : $"{path}.{why}-{stamp}-{attempt}";
             if (File.Exists(target))
                 continue;
             try

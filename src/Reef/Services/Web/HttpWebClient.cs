@@ -8,10 +8,14 @@ namespace Reef;
 /// <summary>
 /// GET requests over <see cref="HttpClient"/>, with a time-out and a cap on the body's size. Each
 /// request is started on the thread pool, so nothing of it (not even name resolution) runs on the
-/// caller's thread.
+/// caller's thread. Redirects are followed here rather than by the handler, at most
+/// <see cref="MaxRedirects"/> of them, only to http or https and never from https down to http.
 /// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
+    /// <summary>The most redirects one request follows.</summary>
+    public const int MaxRedirects = 5;
+
     private readonly HttpClient m_http;
     private readonly WebClientOptions m_options;
     private readonly CancellationTokenSource m_shutdown = new();
@@ -27,7 +31,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         {
             ConnectTimeout = m_options.Timeout,
             AutomaticDecompression = DecompressionMethods.All,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // Our own token carries the time-out, so that it covers reading the body too.
@@ -54,9 +58,23 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         timeout.CancelAfter(m_options.Timeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using HttpResponseMessage response = await m_http
-                .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            Uri at = uri;
+            HttpResponseMessage response = await SendAsync(at, timeout.Token).ConfigureAwait(false);
+            for (int redirects = 0; IsRedirect(response.StatusCode); redirects++)
+            {
+                int from = (int)response.StatusCode;
+                Uri? next = response.Headers.Location is { } location ? new Uri(at, location) : null;
+                response.Dispose();
+                if (next is null)
+                    return WebResult.Failure($"status {from} without a place to go ({at})", from);
+                if (RedirectProblem(at, next) is string problem)
+                    return WebResult.Failure($"{problem} ({uri})", from);
+                if (redirects == MaxRedirects)
+                    return WebResult.Failure($"more than {MaxRedirects} redirects ({uri})", from);
+                at = next;
+                response = await SendAsync(at, timeout.Token).ConfigureAwait(false);
+            }
+            using var _ = response;
             int status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -89,6 +107,25 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         }
     }
 
+    private async Task<HttpResponseMessage> SendAsync(Uri uri, CancellationToken token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        return await m_http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    /// <summary>Why a redirect from <paramref name="from"/> to <paramref name="to"/> is not followed, or null.</summary>
+    internal static string? RedirectProblem(Uri from, Uri to)
+    {
+        if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps)
+            return $"a redirect to '{to}' was refused: only http and https are followed";
+        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp)
+            return $"a redirect from https down to '{to}' was refused";
+        return null;
+    }
+
     private WebResult TooLarge(Uri uri, int status) =>
         WebResult.Failure($"body too large, over {m_options.MaxBodyBytes} bytes ({uri})", status);
 
@@ -115,8 +152,10 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         string? charset = contentType?.CharSet?.Trim('"');
         if (!string.IsNullOrEmpty(charset))
         {
+            // A name the platform does not know, or one it knows but no longer supports (utf-7), reads as UTF-8.
             try { encoding = Encoding.GetEncoding(charset); }
             catch (ArgumentException) { }
+            catch (NotSupportedException) { }
         }
         ReadOnlySpan<byte> bytes = body;
         ReadOnlySpan<byte> preamble = encoding.Preamble;

@@ -191,4 +191,110 @@ public class EncryptedPreferenceStoreTests
         reopened.SetInt("SplashFade", 0);
         Assert.Equal(0, Open(folder).GetInt("SplashFade", 1));
     }
+
+    // Each spoils the key or value file of a store that holds SplashFadeTime = 5 and SplashFade = 1.
+    public static TheoryData<string, string[]> UnusableFiles => new()
+    {
+        // case, the files expected to be set aside (name prefixes)
+        { "key file deleted", ["secure-preferences.json.unreadable-"] },
+        { "key file truncated", ["secure-preferences.key.damaged-", "secure-preferences.json.unreadable-"] },
+        { "key file emptied", ["secure-preferences.key.damaged-", "secure-preferences.json.unreadable-"] },
+        { "key file replaced by a pipe", ["secure-preferences.key.damaged-", "secure-preferences.json.unreadable-"] },
+        { "another installation's key", ["secure-preferences.json.unreadable-"] },
+        { "one value tampered", ["secure-preferences.json.unreadable-"] },
+        { "one value null", ["secure-preferences.json.unreadable-"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void A_key_or_value_file_that_cannot_be_used_is_set_aside_never_overwritten(string kind, string[] setAside)
+    {
+        using var folder = new TempFolder();
+        var store = Open(folder);
+        store.SetInt("SplashFadeTime", 5);
+        store.SetInt("SplashFade", 1);
+        Spoil(kind, store);
+        var before = folder.Files().ToDictionary(name => name, name => ReadIfFile(folder[name]));
+
+        var log = new WorldLog();
+        var reopened = Open(folder, log);
+        bool partial = kind.StartsWith("one value", StringComparison.Ordinal);
+        Assert.False(reopened.HasKey("SplashFadeTime"), kind);
+        Assert.Equal(partial, reopened.HasKey("SplashFade"));
+        reopened.SetInt("SplashFadeTime", 7);
+
+        string[] files = folder.Files();
+        foreach (string prefix in setAside)
+        {
+            string moved = Assert.Single(files, name => name.StartsWith(prefix, StringComparison.Ordinal));
+            string original = moved[..moved.IndexOf('.', "secure-preferences.".Length)];
+            Assert.Equal(before[original], ReadIfFile(folder[moved]));
+            Assert.Contains(log.Warnings(), line => line.Contains(folder[moved]));
+        }
+        Assert.Equal(setAside.Length + 2, files.Length);
+        var third = Open(folder);
+        Assert.Equal(7, third.GetInt("SplashFadeTime"));
+        Assert.Equal(partial, third.HasKey("SplashFade"));
+    }
+
+    private static void Spoil(string kind, EncryptedPreferenceStore store)
+    {
+        var blobs = ReadBlobs(store.FilePath);
+        switch (kind)
+        {
+            case "key file deleted":
+                File.Delete(store.KeyFilePath);
+                break;
+            case "key file truncated":
+                File.WriteAllBytes(store.KeyFilePath, File.ReadAllBytes(store.KeyFilePath)[..31]);
+                break;
+            case "key file emptied":
+                File.WriteAllBytes(store.KeyFilePath, []);
+                break;
+            case "key file replaced by a pipe":
+                if (OperatingSystem.IsWindows())
+                    goto case "key file emptied";
+                File.Delete(store.KeyFilePath);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", store.KeyFilePath))
+                    mkfifo.WaitForExit();
+                break;
+            case "another installation's key":
+                File.WriteAllBytes(store.KeyFilePath, System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+                break;
+            case "one value tampered":
+                byte[] blob = Convert.FromBase64String(blobs["SplashFadeTime"]);
+                blob[14] ^= 0x01;
+                blobs["SplashFadeTime"] = Convert.ToBase64String(blob);
+                WriteBlobs(store.FilePath, blobs);
+                break;
+            case "one value null":
+                File.WriteAllText(store.FilePath, $$"""{ "SplashFadeTime": null, "SplashFade": "{{blobs["SplashFade"]}}" }""");
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+
+    // Nothing without a length is opened: a pipe would wait for a writer.
+    private static string ReadIfFile(string path) =>
+        new FileInfo(path).Length == 0 ? "(nothing)" : Convert.ToBase64String(File.ReadAllBytes(path));
+
+    [Fact]
+    public void Something_other_than_a_file_in_the_keys_place_is_left_alone_and_values_stay_in_memory()
+    {
+        using var folder = new TempFolder();
+        var store = Open(folder);
+        store.SetInt("SplashFade", 1);
+        byte[] values = File.ReadAllBytes(store.FilePath);
+        File.Delete(store.KeyFilePath);
+        Directory.CreateDirectory(store.KeyFilePath);
+
+        var log = new WorldLog();
+        var reopened = Open(folder, log);
+        reopened.SetInt("SplashFade", 0);
+        Assert.Equal(0, reopened.GetInt("SplashFade", 1));
+        Assert.Contains(log.Warnings(), line => line.Contains(store.KeyFilePath) && line.Contains("will not outlast this run"));
+        Assert.True(Directory.Exists(store.KeyFilePath));
+        Assert.Equal(values, File.ReadAllBytes(store.FilePath));
+    }
 }

@@ -127,4 +127,84 @@ public class HttpWebClientTests
         Assert.Equal("{}", held.Text);
         Assert.Equal(["http://settings/fish/settings.json", "http://probe/"], client.Requests);
     }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1:{other}/", "only http and https")]
+    [InlineData("file:///etc/passwd", "only http and https")]
+    [InlineData("gopher://127.0.0.1:{other}/", "only http and https")]
+    public async Task A_redirect_to_another_scheme_is_refused_without_connecting(string location, string problem)
+    {
+        using var other = new LoopbackHttpServer(_ => LoopbackResponse.Text("should not be asked"));
+        using var server = new LoopbackHttpServer(_ => LoopbackResponse.Redirect(location.Replace("{other}", other.Port.ToString())));
+        using var client = new HttpWebClient();
+
+        WebGet request = await Finish(client.Get(server.Url("/fish/settings.json")));
+
+        Assert.False(request.Succeeded);
+        Assert.Contains(problem, request.Error);
+        Assert.Single(server.Requests);
+        Assert.Empty(other.Requests);
+    }
+
+    [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(303)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public async Task A_redirect_to_http_on_another_port_or_a_relative_path_is_followed(int status)
+    {
+        using var other = new LoopbackHttpServer(r => r.Path == "/moved" ? LoopbackResponse.Redirect("/final", status) : LoopbackResponse.Text("{\"splashFade\": true}"));
+        using var server = new LoopbackHttpServer(_ => LoopbackResponse.Redirect(other.Url("/moved"), status));
+        using var client = new HttpWebClient();
+
+        WebGet request = await Finish(client.Get(server.Url("/fish/settings.json")));
+
+        Assert.True(request.Succeeded, request.Error);
+        Assert.Equal("{\"splashFade\": true}", request.Text);
+        Assert.Equal(["/moved", "/final"], other.Requests.Select(r => r.Path));
+    }
+
+    [Fact]
+    public async Task Redirects_without_end_stop_after_a_few()
+    {
+        using var server = new LoopbackHttpServer(r => LoopbackResponse.Redirect(r.Path + "x"));
+        using var client = new HttpWebClient();
+
+        WebGet request = await Finish(client.Get(server.Url("/loop")));
+
+        Assert.False(request.Succeeded);
+        Assert.Contains($"more than {HttpWebClient.MaxRedirects} redirects", request.Error);
+        Assert.Equal(HttpWebClient.MaxRedirects + 1, server.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData("https://example.test/a", "http://example.test/a", "from https down")]
+    [InlineData("http://example.test/a", "ftp://example.test/a", "only http and https")]
+    [InlineData("https://example.test/a", "https://other.test:8443/b", null)]
+    [InlineData("http://example.test/a", "https://example.test/a", null)]
+    public void The_redirect_rule_never_lowers_the_request_to_plain_http(string from, string to, string? problem)
+    {
+        string? found = HttpWebClient.RedirectProblem(new Uri(from), new Uri(to));
+        if (problem is null)
+            Assert.Null(found);
+        else
+            Assert.Contains(problem, found);
+    }
+
+    [Theory]
+    [InlineData("text/plain; charset=x-no-such-charset")]
+    [InlineData("text/plain; charset=utf-7")]
+    [InlineData("text/plain; charset=\"\"")]
+    public async Task A_charset_the_platform_cannot_decode_reads_as_utf8(string contentType)
+    {
+        const string document = "{\"name\": \"Fisch \u00fc\"}";
+        using var server = new LoopbackHttpServer(_ => new LoopbackResponse(200, "OK", Encoding.UTF8.GetBytes(document), contentType));
+        using var client = new HttpWebClient();
+
+        WebGet request = await Finish(client.Get(server.Url("/fish/settings.json")));
+
+        Assert.True(request.Succeeded, request.Error);
+        Assert.Equal(document, request.Text);
+    }
 }
