@@ -52,7 +52,6 @@ if (options.ShowHelp)
     Console.WriteLine("  --report-startup         print the time from process start to the end of the first frame");
     return code;
 }
-if (options.TestScene) return RaylibHost.Run(options, _ => { });
 
 // A fault in the content or the files around the app ends the run with one clear message and a
 // failing exit code; the host has closed the window by the time it arrives here.

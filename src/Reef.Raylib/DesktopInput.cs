@@ -27,7 +27,6 @@ public sealed class DesktopInput
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab),
     ];
 
-    private readonly Vector2[] _held = new Vector2[MaxHeldFingers];
     private int _heldCount;
     private bool _mouseFingerDown;
 
@@ -42,7 +41,7 @@ public sealed class DesktopInput
         InputState input = world.Input;
         int height = world.Screen.Height;
         Vector2 raw = Raylib_cs.Raylib.GetMousePosition();
-        var mouse = new Vector2(raw.X, height - raw.Y);
+        var mouse = new Vector2(raw.X, ScreenRows.Flip(raw.Y, height));
 
         input.MovePointer(mouse);
         if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
@@ -64,7 +63,6 @@ public sealed class DesktopInput
 
         if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right) && _heldCount < MaxHeldFingers)
         {
-            _held[_heldCount] = mouse;
             input.PressFinger(1 + _heldCount, mouse);
             _heldCount++;
         }

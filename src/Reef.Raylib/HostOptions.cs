@@ -54,9 +54,6 @@ public sealed record HostOptions
 
     public bool ShowHelp { get; init; }
 
-    /// <summary>Runs the host's own check scene instead of the app's.</summary>
-    public bool TestScene { get; init; }
-
     /// <summary>The frame the screenshot is taken at, with the defaults resolved.</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame > 0 ? ScreenshotFrame : ExitAfterFrames > 0 ? ExitAfterFrames : 60;
 
@@ -89,7 +86,6 @@ public sealed record HostOptions
             b.AppendLine("  --unlocked              draw as fast as possible, whatever frame rate the app asks for");
             b.AppendLine("  --mute                  no sound");
             b.AppendLine("  --seed N                seed of the random source");
-            b.AppendLine("  --test-scene            show the host's own check scene instead of the app");
             b.AppendLine("  --help                  this text");
             return b.ToString();
         }
@@ -162,7 +158,6 @@ public sealed record HostOptions
                     o = o with { Seed = seed };
                     break;
                 }
-                case "--test-scene": o = o with { TestScene = true }; break;
                 case "--help" or "-h" or "-?": o = o with { ShowHelp = true }; break;
                 default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }

@@ -38,22 +38,6 @@ public sealed class RaylibHost
     /// <summary>Called after every frame has been shown.</summary>
     public event Action<RaylibHost>? FrameEnded;
 
-    /// <summary>Parses <paramref name="args"/> and runs; bad options print a message and give exit code 2, --help prints the options.</summary>
-    public static int Run(string[] args, Action<World> buildScene)
-    {
-        HostOptions options;
-        try
-        {
-            options = HostOptions.Parse(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        return Run(options, buildScene);
-    }
-
     /// <summary>Runs the app until it ends; returns the exit code.</summary>
     public static int Run(HostOptions options, Action<World> buildScene)
     {
@@ -63,7 +47,7 @@ public sealed class RaylibHost
             Console.Write(DesktopControls.HelpText);
             return 0;
         }
-        return new RaylibHost(options).Run(options.TestScene ? Reef.Raylib.TestScene.Build : buildScene);
+        return new RaylibHost(options).Run(buildScene);
     }
 
     public int Run(Action<World> buildScene)
@@ -142,7 +126,7 @@ public sealed class RaylibHost
             Input.Read(world, dt);
             for (int i = 0; i < taps.Count; i++)
             {
-                if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, world.Screen.Height - taps[i].Y);
+                if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, ScreenRows.Flip(taps[i].Y, world.Screen.Height));
             }
 
             Renderer.BeginFrame();

@@ -15,7 +15,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly World _world;
     private readonly TextureCache _textures = new();
     private readonly FogShader _shader = new();
-    private readonly Dictionary<Camera, DrawList> _lists = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Camera, SceneDrawList> _lists = new(ReferenceEqualityComparer.Instance);
     private bool _drewThisFrame;
     private long _frame;
 
@@ -56,7 +56,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else if (!_drewThisFrame) RL.ClearBackground(Raylib_cs.Color.Black);
         _drewThisFrame = true;
 
-        var view = new ViewSetup(camera);
+        CameraView view = camera.View;
         SceneRenderSettings settings = SceneRenderSettings.Of(_world);
 
         Rlgl.DisableBackfaceCulling();
@@ -65,13 +65,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         _shader.Set(settings.FogColor, additive: false);
 
-        DrawList list = ListFor(camera);
+        SceneDrawList list = ListFor(camera);
         list.Prepare(RenderRegistry.Of(_world), in view);
         Reef.Texture2D? lastTexture = null;
         uint lastId = _textures.IdOf(null);
         for (int i = 0; i < list.Count; i++)
         {
-            ref DrawList.Item item = ref list.Items[i];
+            ref SceneDrawList.Item item = ref list.Items[i];
             if (!item.Visible) continue;
             Material m = item.Renderer.Material;
             Reef.Texture2D? texture = item.Texture;
@@ -119,12 +119,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _shader.Set(fog, blend == BlendMode.Additive);
     }
 
-    private DrawList ListFor(Camera camera)
+    private SceneDrawList ListFor(Camera camera)
     {
-        if (!_lists.TryGetValue(camera, out DrawList? list))
+        if (!_lists.TryGetValue(camera, out SceneDrawList? list))
         {
             if (_lists.Count > 8) DropStaleLists();
-            list = new DrawList();
+            list = new SceneDrawList();
             _lists[camera] = list;
         }
         return list;
@@ -138,7 +138,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void DrawQuad(in DrawList.Item item, Material m, uint textureId, SceneRenderSettings settings, in ViewSetup view)
+    private static void DrawQuad(in SceneDrawList.Item item, Material m, uint textureId, SceneRenderSettings settings, in CameraView view)
     {
         Color32 tint = m.Color;
         bool fog = m.ReceivesFog;
@@ -158,14 +158,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
     }
 
-    private static void Vertex(Vector3 v, float u, float t, bool fog, SceneRenderSettings settings, in ViewSetup view)
+    private static void Vertex(Vector3 v, float u, float t, bool fog, SceneRenderSettings settings, in CameraView view)
     {
         float amount = fog ? settings.FogAmount(v.Z) : 0f;
         Rlgl.TexCoord2f(u, t);
-        Rlgl.Vertex3f(view.HalfWidth + v.X * view.PixelsPerUnit, view.HalfHeight - v.Y * view.PixelsPerUnit, FogShader.DepthFor(amount));
+        Rlgl.Vertex3f(view.ScreenX(v.X), ScreenRows.Flip(view.ScreenY(v.Y), view.Height), FogShader.DepthFor(amount));
     }
 
-    private void DrawParticles(SceneRenderSettings settings, in ViewSetup view, ref BlendMode blend)
+    private void DrawParticles(SceneRenderSettings settings, in CameraView view, ref BlendMode blend)
     {
         IReadOnlyList<ParticleSystem> systems = RenderRegistry.Of(_world).ParticleSystems;
         for (int s = 0; s < systems.Count; s++)
@@ -185,11 +185,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 ref readonly Particle p = ref particles[i];
                 Vector3 v = Vector3.Transform(p.Position, toView);
-                if (v.Z < view.Near || v.Z > view.Far) continue;
+                if (!view.WithinClip(v.Z)) continue;
                 float half = ps.SizeOf(in p) * 0.5f * view.PixelsPerUnit;
-                float sx = view.HalfWidth + v.X * view.PixelsPerUnit;
-                float sy = view.HalfHeight - v.Y * view.PixelsPerUnit;
-                if (sx + half < 0 || sy + half < 0 || sx - half > view.Width || sy - half > view.Height) continue;
+                float sx = view.ScreenX(v.X);
+                float upY = view.ScreenY(v.Y);
+                if (!view.OnScreen(sx, upY, half, half)) continue;
+                float sy = ScreenRows.Flip(upY, view.Height);
                 (float sin, float cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
                 // Corners of the square turned anticlockwise as seen, in screen axes (y down).
                 float pp = (cos - sin) * half, qq = (cos + sin) * half;

@@ -29,6 +29,12 @@ public sealed class AppRun : IDisposable
     public static AppRun Start(string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
         StartApp(Path.Combine(AppContext.BaseDirectory, "Aquarium.dll"), display, environment, args);
 
+    /// <summary>Starts the backend's check scene program (samples/CheckScene), which takes the host's options.</summary>
+    public static AppRun StartCheckScene(string display, params string[] args) => StartCheckScene(display, null, args);
+
+    public static AppRun StartCheckScene(string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        StartApp(Path.Combine(AppContext.BaseDirectory, "CheckScene.dll"), display, environment, args);
+
     /// <summary>Starts the program at <paramref name="app"/> (a copy with content of its own, say).</summary>
     public static AppRun StartApp(string app, string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {

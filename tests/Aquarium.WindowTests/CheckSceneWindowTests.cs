@@ -24,8 +24,8 @@ public class CheckSceneWindowTests(DisplayFixture display)
     [Fact]
     public void The_check_scene_shows_the_clear_colour_fog_by_depth_upright_textures_and_a_burst_where_tapped()
     {
-        using AppRun run = AppRun.Start(display.RequireDisplay(),
-            "--test-scene", "--frames", "110", "--frame-time", "0.0166667",
+        using AppRun run = AppRun.StartCheckScene(display.RequireDisplay(),
+            "--frames", "110", "--frame-time", "0.0166667",
             "--tap", "640,600@100", "--screenshot", "shot.png", "--screenshot-frame", "104");
         Assert.True(run.WaitForExit() == 0, run.Output);
         Screenshot shot = Screenshot.Load(Path.Combine(run.Folder, "shot.png"));

@@ -11,14 +11,14 @@ public class HostOptionsTests
         HostOptions o = HostOptions.Parse([
             "--size", "800x600", "--frames", "300", "--screenshot", "out/shot.png", "--screenshot-frame", "120",
             "--platform", "android", "--low-memory", "--one-core", "--no-vibrator", "--frame-time", "0.02",
-            "--tap", "10,20@5", "--tap", "30.5,40@6", "--unlocked", "--mute", "--seed", "42", "--test-scene",
+            "--tap", "10,20@5", "--tap", "30.5,40@6", "--unlocked", "--mute", "--seed", "42",
         ]);
         Assert.Equal((800, 600, 300, "out/shot.png", 120), (o.Width, o.Height, o.ExitAfterFrames, o.ScreenshotPath, o.EffectiveScreenshotFrame));
         Assert.Equal(RuntimePlatform.Android, o.Platform);
         Assert.Equal((512, 1, false), (o.MemoryMB, o.ProcessorCount, o.HasVibrator));
         Assert.Equal(0.02f, o.FixedFrameTime);
         Assert.Equal([new ScriptedTap(10, 20, 5), new ScriptedTap(30.5f, 40, 6)], o.Taps);
-        Assert.True(o.Unlocked && o.Mute && o.TestScene);
+        Assert.True(o.Unlocked && o.Mute);
         Assert.Equal(42, o.Seed);
         DesktopServiceOptions services = o.ServiceOptions(new DesktopServiceOptions { AppName = "Tank" });
         Assert.Equal(("Tank", false, 512, 1), (services.AppName, services.Vibrator, services.SystemMemoryMB, services.ProcessorCount));

@@ -9,7 +9,7 @@ public class InputWindowTests(DisplayFixture display)
     {
         Assert.True(Xdo.Installed, Xdo.Missing);
         string d = display.RequireDisplay();
-        using AppRun run = AppRun.Start(d, "--test-scene", "--mute", "--frames", "1800");
+        using AppRun run = AppRun.StartCheckScene(d, "--mute", "--frames", "1800");
         Xdo.FocusWindow(d, run);
 
         Xdo.Run(d, "mousemove", "640", "600");

@@ -9,7 +9,7 @@ public class KeyboardWindowTests(DisplayFixture display)
     {
         Assert.True(Xdo.Installed, Xdo.Missing);
         string d = display.RequireDisplay();
-        using AppRun run = AppRun.Start(d, "--test-scene", "--mute", "--frames", "420", "--screenshot", "last.png", "--screenshot-frame", "410");
+        using AppRun run = AppRun.StartCheckScene(d, "--mute", "--frames", "420", "--screenshot", "last.png", "--screenshot-frame", "410");
 
         Xdo.FocusWindow(d, run);
 

@@ -12,9 +12,9 @@ public class SoundWindowTests(DisplayFixture display)
         try
         {
             // Twelve taps two frames apart: more one-shots of one clip at once than it has copies, so one is taken over.
-            var args = new List<string> { "--test-scene", "--frames", "90", "--frame-time", "0.0166667" };
+            var args = new List<string> { "--frames", "90", "--frame-time", "0.0166667" };
             for (int i = 0; i < 12; i++) args.AddRange(["--tap", $"{300 + 50 * i},600@{20 + 2 * i}"]);
-            using AppRun run = AppRun.Start(display.RequireDisplay(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config }, [.. args]);
+            using AppRun run = AppRun.StartCheckScene(display.RequireDisplay(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config }, [.. args]);
             Assert.True(run.WaitForExit() == 0, run.Output);
             Assert.Contains("Sound: playing through the audio device.", run.Output);
         }
@@ -27,8 +27,8 @@ public class SoundWindowTests(DisplayFixture display)
     [Fact]
     public void Without_an_audio_device_the_program_runs_silent()
     {
-        using AppRun run = AppRun.Start(display.RequireDisplay(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = "/nonexistent/asound.conf" },
-            "--test-scene", "--frames", "40", "--frame-time", "0.0166667", "--tap", "640,600@10");
+        using AppRun run = AppRun.StartCheckScene(display.RequireDisplay(), new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = "/nonexistent/asound.conf" },
+            "--frames", "40", "--frame-time", "0.0166667", "--tap", "640,600@10");
         Assert.True(run.WaitForExit() == 0, run.Output);
         Assert.Contains("Sound: no audio device, running silent.", run.Output);
     }

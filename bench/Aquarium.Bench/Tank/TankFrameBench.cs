@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Aquarium.Bench.Render;
+using Reef.CheckScene;
 using Reef.Raylib;
 
 namespace Aquarium.Bench.Tank;

@@ -228,7 +228,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     private float AlignedTop(Text text, UiRect screenRect, float blockHeight)
     {
-        float rectTop = _screenHeight - screenRect.YMax;
+        float rectTop = ScreenRows.Flip(screenRect.YMax, _screenHeight);
         (_, float ay) = text.Alignment.Fractions();
         return rectTop + (screenRect.Height - blockHeight) * (1f - ay);
     }
@@ -241,7 +241,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     // ---- Screen space -----------------------------------------------------------------------
 
-    private Rectangle ToScreen(UiRect r) => new(r.X, _screenHeight - r.YMax, r.Width, r.Height);
+    private Rectangle ToScreen(UiRect r) => new(r.X, ScreenRows.Flip(r.YMax, _screenHeight), r.Width, r.Height);
 
     private void SetClip(bool clipped, UiRect clip)
     {
@@ -251,7 +251,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _scissor = clip;
         if (!clipped) return;
         int x0 = (int)MathF.Floor(clip.X), x1 = (int)MathF.Ceiling(clip.XMax);
-        int y0 = (int)MathF.Floor(_screenHeight - clip.YMax), y1 = (int)MathF.Ceiling(_screenHeight - clip.Y);
+        int y0 = (int)MathF.Floor(ScreenRows.Flip(clip.YMax, _screenHeight)), y1 = (int)MathF.Ceiling(ScreenRows.Flip(clip.Y, _screenHeight));
         RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 

@@ -62,16 +62,38 @@ public abstract class Behaviour : Component
     /// <summary>Runs when the destruction is carried out, if OnCreate ran.</summary>
     protected virtual void OnDestroy() { }
 
+    // Engine components (cameras, renderers, particle systems, canvases, the interface input)
+    // join and leave the engine's lists here, around the overridable steps: a subclass that
+    // overrides OnEnable or OnDisable without calling the base still registers and unregisters.
+    internal virtual void EngineEnable() { }
+    internal virtual void EngineDisable() { }
+
     // The world calls the steps through these, so subclasses in any assembly override plain protected members.
     internal void InvokeCreate() => OnCreate();
-    internal void InvokeEnable() => OnEnable();
+
+    internal void InvokeEnable()
+    {
+        EngineEnable();
+        OnEnable();
+    }
+
     internal void InvokeStart() => OnStart();
     internal void InvokeUpdate() => OnUpdate();
     internal void InvokeFixedUpdate() => OnFixedUpdate();
     internal void InvokeLateUpdate() => OnLateUpdate();
     internal void InvokeBeforeRender(Camera camera) => OnBeforeRender(camera);
     internal void InvokeAfterRender(Camera camera) => OnAfterRender(camera);
-    internal void InvokeDisable() => OnDisable();
+    internal void InvokeDisable()
+    {
+        try
+        {
+            OnDisable();
+        }
+        finally
+        {
+            EngineDisable();
+        }
+    }
     internal void InvokeDestroy() => OnDestroy();
 
     /// <summary>

@@ -18,16 +18,7 @@ internal sealed class StepList
     public void Merge()
     {
         if (_pending.Count == 0) return;
-        foreach (Behaviour b in _pending)
-        {
-            int lo = 0, hi = _items.Count;
-            while (lo < hi)
-            {
-                int mid = (lo + hi) >> 1;
-                if (Compare(_items[mid], b) <= 0) lo = mid + 1; else hi = mid;
-            }
-            _items.Insert(lo, b);
-        }
+        foreach (Behaviour b in _pending) StableOrder.Insert(_items, b, default(ByRunOrder));
         _pending.Clear();
     }
 
@@ -37,9 +28,13 @@ internal sealed class StepList
         _pending.RemoveAll(static b => b.IsDestroyed);
     }
 
-    internal static int Compare(Behaviour a, Behaviour b)
+    internal static int Compare(Behaviour a, Behaviour b) => StableOrder.Compare(a, b, default(ByRunOrder));
+
+    private readonly struct ByRunOrder : IStableOrder<Behaviour>
     {
-        int order = BehaviourInfo.Of(a.GetType()).Order.CompareTo(BehaviourInfo.Of(b.GetType()).Order);
-        return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
+        public int CompareKeys(in Behaviour a, in Behaviour b) =>
+            BehaviourInfo.Of(a.GetType()).Order.CompareTo(BehaviourInfo.Of(b.GetType()).Order);
+
+        public long SequenceOf(in Behaviour item) => item.Sequence;
     }
 }

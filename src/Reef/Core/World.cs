@@ -11,6 +11,8 @@ public sealed class World : IDisposable
 
     private readonly World? _previous;
     private readonly List<Scene> _scenes = new();
+    // The cameras of this frame's render pass: a camera enabled or disabled while the pass
+    // runs changes the registry, not the pass.
     private readonly List<Camera> _cameraOrder = new();
     private readonly List<IFrameWork> _frameWork = new();
     private bool _disposed;
@@ -47,7 +49,6 @@ public sealed class World : IDisposable
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
-    internal List<Camera> Cameras { get; } = new();
 
     /// <summary>Where new root objects go.</summary>
     public Scene ActiveScene { get; set; }
@@ -56,18 +57,8 @@ public sealed class World : IDisposable
 
     public int ObjectCount => Lifecycle.Objects.Count;
 
-    public Camera? MainCamera
-    {
-        get
-        {
-            SortCameras();
-            foreach (Camera c in _cameraOrder)
-            {
-                if (c.SceneObject.CompareTag("MainCamera")) return c;
-            }
-            return null;
-        }
-    }
+    /// <summary>The first running camera tagged "MainCamera", in drawing order; null when there is none.</summary>
+    public Camera? MainCamera => RenderRegistry.Of(this).MainCamera;
 
     public Scene CreateScene(string name, int buildIndex)
     {
@@ -242,19 +233,7 @@ public sealed class World : IDisposable
     private void SortCameras()
     {
         _cameraOrder.Clear();
-        _cameraOrder.AddRange(Cameras);
-        // Insertion sort: few cameras, and it keeps creation order for equal depths.
-        for (int i = 1; i < _cameraOrder.Count; i++)
-        {
-            Camera c = _cameraOrder[i];
-            int j = i - 1;
-            while (j >= 0 && (_cameraOrder[j].Depth > c.Depth || (_cameraOrder[j].Depth == c.Depth && _cameraOrder[j].Sequence > c.Sequence)))
-            {
-                _cameraOrder[j + 1] = _cameraOrder[j];
-                j--;
-            }
-            _cameraOrder[j + 1] = c;
-        }
+        _cameraOrder.AddRange(RenderRegistry.Of(this).Cameras);
     }
 
     /// <summary>Destroys every object (their disable and destroy steps run) and empties the singleton slots.</summary>

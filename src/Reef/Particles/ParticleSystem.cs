@@ -134,9 +134,9 @@ public class ParticleSystem : Behaviour
         if (PlayOnStart) Play();
     }
 
-    protected override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    internal override void EngineEnable() => RenderRegistry.Of(World).Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    internal override void EngineDisable() => RenderRegistry.Of(World).Remove(this);
 
     protected override void OnUpdate() => Simulate(World.Time.DeltaTime);
 

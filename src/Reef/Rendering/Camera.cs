@@ -47,27 +47,27 @@ public class Camera : Behaviour
     /// <summary>Whether this camera draws objects on <paramref name="layer"/>.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
+    /// <summary>The camera's mapping as it stands now: world, view and screen.</summary>
+    public CameraView View => new(this);
+
     /// <summary>A screen point (pixels, z = distance along the view) in world space.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        float unitsPerPixel = 2f * OrthographicSize / PixelHeight;
-        var view = new Vector3((screen.X - PixelWidth * 0.5f) * unitsPerPixel, (screen.Y - PixelHeight * 0.5f) * unitsPerPixel, screen.Z);
-        return Transform.Position + Rotation.Apply(Transform.Rotation, view);
+        CameraView view = View;
+        return view.ViewToWorldPoint(view.ScreenToViewPoint(screen));
     }
 
     /// <summary>A world point as screen pixels (origin bottom left, y up) and its distance along the view.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        Vector3 view = WorldToViewPoint(world);
-        float ppu = PixelsPerUnit;
-        return new Vector3(view.X * ppu + PixelWidth * 0.5f, view.Y * ppu + PixelHeight * 0.5f, view.Z);
+        CameraView view = View;
+        return view.ViewToScreenPoint(view.WorldToViewPoint(world));
     }
 
     /// <summary>A world point in the camera's own axes: x right, y up, z along the view, in world units.</summary>
-    public Vector3 WorldToViewPoint(Vector3 world) =>
-        Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+    public Vector3 WorldToViewPoint(Vector3 world) => View.WorldToViewPoint(world);
 
-    protected override void OnEnable() => World.Cameras.Add(this);
+    internal override void EngineEnable() => RenderRegistry.Of(World).Add(this);
 
-    protected override void OnDisable() => World.Cameras.RemoveReference(this);
+    internal override void EngineDisable() => RenderRegistry.Of(World).Remove(this);
 }

@@ -19,8 +19,8 @@ public abstract class Renderer : Behaviour
         set => material = value is null ? new Material() : new Material(value);
     }
 
-    /// <summary>Registered with the world's drawing lists while it runs.</summary>
-    protected sealed override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    // Registered with the world's drawing lists while it runs.
+    internal override void EngineEnable() => RenderRegistry.Of(World).Add(this);
 
-    protected sealed override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+    internal override void EngineDisable() => RenderRegistry.Of(World).Remove(this);
 }

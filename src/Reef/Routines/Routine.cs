@@ -8,7 +8,7 @@ namespace Reef;
 /// </summary>
 public sealed class Routine : IRoutineWait
 {
-    internal enum WaitKind { None, NextFrame, ScaledSeconds, RealSeconds, EndOfFrame, FixedStep, Condition, Awaitable, Routine }
+    internal enum WaitKind { None, NextFrame, ScaledSeconds, RealSeconds, EndOfFrame, FixedStep, Condition, Awaitable }
 
     private readonly List<IEnumerator> _stack = new(2);
 

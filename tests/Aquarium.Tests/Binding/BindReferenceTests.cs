@@ -132,6 +132,29 @@ public class BindReferenceTests
     }
 
     [Fact]
+    public void StoppingAfterTheBindableIsGoneUndoesTheRegistrationAndARetargetListensAgain()
+    {
+        using var f = new BindingFixture();
+        var old = new Bindable<int>(1);
+        f.Values.Slots[Slot.One] = old;
+        var reference = f.Ref("Slots", 1);
+        int heard = 0;
+        reference.OnValueChanged += () => heard++;
+        reference.StartListening();
+
+        f.Values.Slots.Remove(Slot.One);
+        Assert.Null(reference.GetIBindable());
+        reference.StopListening();
+        old.Value = 2;
+        Assert.Equal(0, heard);
+
+        reference.SetTarget(f.Values, "Int", 0);
+        reference.StartListening();
+        f.Values.Int.Value = 3;
+        Assert.Equal(1, heard);
+    }
+
+    [Fact]
     public void ResolvedBindablesAreKeptWhileRunningAndLookedUpAgainWhileEditing()
     {
         foreach (bool editing in new[] { false, true })

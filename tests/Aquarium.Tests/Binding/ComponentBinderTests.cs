@@ -171,6 +171,26 @@ public class ComponentBinderTests
     }
 
     [Fact]
+    public void AnOutputWithoutASourceLeavesItsTargetAsTheSceneSetIt()
+    {
+        using var f = new BindingFixture();
+        var rt = new RectTransform();
+        var binder = new SceneObject(f.World, "Element", rt).AddComponent<RectTransformBinder>();
+        rt.SetAnchors(new Vector2(0.2f, 0.3f), Vector2.One);
+        f.Sink.Switched = true;
+        var output = f.Node<SimpleBinder>(o => o.Target.SetTarget(binder, "Left"));
+        var flag = f.Node<SimpleBinder>(o => o.Target.SetTarget(f.Sink, "Switched"));
+
+        foreach (SimpleBinder b in new[] { output, flag })
+        {
+            b.Enabled = false;
+            b.Enabled = true;
+        }
+        Assert.Equal(new Vector2(0.2f, 0.3f), rt.AnchorMin);
+        Assert.True(f.Sink.Switched);
+    }
+
+    [Fact]
     public void WithoutARectangleTransformReadsGiveZeroAndWritesAreIgnored()
     {
         using var world = new World(1);

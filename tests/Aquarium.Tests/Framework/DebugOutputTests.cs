@@ -51,17 +51,30 @@ public class DebugOutputTests
     }
 
     [Fact]
-    public void Assertions_hold_their_rules()
+    public void Assertions_go_on_in_a_running_world_and_on_a_thread_without_one()
     {
         using var world = new World();
         QuibbAssert.True(true, "never");
         QuibbAssert.True(false, "in a running world this goes on");
-        world.Dispose();
-        Assert.Null(World.Current);
-#if BUILD_DEVELOPMENT
-        Assert.Equal("edit time", Assert.Throws<InvalidOperationException>(() => QuibbAssert.True(false, "edit time")).Message);
-#else
-        QuibbAssert.True(false, "compiled away in a release build");
-#endif
+
+        // A service's worker thread while the game runs: no world is current there.
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                Assert.Null(World.Current);
+                QuibbAssert.True(false, "on a worker");
+                DebugOutput.Log("from a worker");
+                DebugOutput.LogError("from a worker", null);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(failure);
     }
 }

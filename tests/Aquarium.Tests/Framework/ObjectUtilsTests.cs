@@ -143,4 +143,21 @@ public class ObjectUtilsTests
         Assert.Same(target, ObjectReferences.FindReference("x"));
         Assert.Null(ObjectReferences.FindReference("X"));
     }
+
+    [Fact]
+    public void References_register_in_their_own_world_and_skip_empty_entries()
+    {
+        using var home = new World();
+        var target = new SceneObject(home, "target");
+        var holder = new SceneObject(home, "holder");
+        holder.SetActive(false);
+        var refs = holder.AddComponent<ObjectReferences>();
+        refs.References = [null!, new ObjectReferences.Reference { name = "x", referencedObject = target }];
+
+        using var elsewhere = new World();
+        holder.SetActive(true); // enabled while another world is current on the thread
+        Assert.Null(ObjectReferences.FindReference("x"));
+        home.MakeCurrent();
+        Assert.Same(target, ObjectReferences.FindReference("x"));
+    }
 }

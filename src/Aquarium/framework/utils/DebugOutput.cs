@@ -51,6 +51,16 @@ public class DebugOutput : Behaviour
     private static string Scaled(uint size, float factor, string unit) =>
         ((float)size * factor).ToString("F", CultureInfo.CurrentCulture) + unit;
 
-    private static void Write(LogLevel level, string message, EngineObject? context) =>
-        World.Require().Log.Write(level, Process(message), context);
+    // A thread without a current world (a service's worker) has no engine log to write to; the
+    // line goes to the trace listeners instead, since a log line must never end the app.
+    private static void Write(LogLevel level, string message, EngineObject? context)
+    {
+        World? world = context?.World ?? World.Current;
+        if (world is null)
+        {
+            Trace.WriteLine($"{level}: {Process(message)}");
+            return;
+        }
+        world.Log.Write(level, Process(message), context);
+    }
 }

@@ -24,7 +24,9 @@ public class ObjectReferences : Behaviour
 
     [Stored] private Reference[] m_references = Array.Empty<Reference>();
 
-    private static List<ObjectReferences> s_objectReferences => World.Require().Services.GetOrAdd(static () => new Registry()).Items;
+    private static List<ObjectReferences> s_objectReferences => ListOf(World.Require());
+
+    private static List<ObjectReferences> ListOf(World world) => world.Services.GetOrAdd(static () => new Registry()).Items;
 
     public Reference[] References
     {
@@ -32,9 +34,10 @@ public class ObjectReferences : Behaviour
         set => m_references = value ?? Array.Empty<Reference>();
     }
 
-    protected override void OnEnable() => s_objectReferences.Add(this);
+    // The component's own world, not whichever world is current on the thread.
+    protected override void OnEnable() => ListOf(World).Add(this);
 
-    protected override void OnDisable() => s_objectReferences.Remove(this);
+    protected override void OnDisable() => ListOf(World).Remove(this);
 
     public static SceneObject? FindReference(string name)
     {
@@ -51,8 +54,10 @@ public class ObjectReferences : Behaviour
     /// <summary>The object of this component's first entry with that name, if the entry has one.</summary>
     public SceneObject? FindReferenceInternal(string name)
     {
-        foreach (Reference r in m_references)
+        foreach (Reference? r in m_references)
         {
+            // An entry the scene left empty names nothing.
+            if (r is null) continue;
             if (string.Equals(r.name, name, StringComparison.Ordinal))
             {
                 return EngineObject.Exists(r.referencedObject) ? r.referencedObject : null;

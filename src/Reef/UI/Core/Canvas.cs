@@ -35,9 +35,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected override void OnEnable() => UiSystem.Of(World).Register(this);
+    internal override void EngineEnable() => UiSystem.Of(World).Register(this);
 
-    protected override void OnDisable() => UiSystem.Of(World).Unregister(this);
+    internal override void EngineDisable() => UiSystem.Of(World).Unregister(this);
 
     /// <summary>Covers the screen and applies the scale factor; the pass then lays out the subtree.</summary>
     internal void FitScreen(ScreenInfo screen)

@@ -172,20 +172,13 @@ public sealed class UiSystem
         return null;
     }
 
-    private void SortCanvases()
+    private void SortCanvases() => StableOrder.Sort(_canvases, default(BySortOrder));
+
+    private readonly struct BySortOrder : IStableOrder<Canvas>
     {
-        // Insertion sort: few canvases, and it keeps creation order for equal sort orders.
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            Canvas c = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && (_canvases[j].SortOrder > c.SortOrder || (_canvases[j].SortOrder == c.SortOrder && _canvases[j].Sequence > c.Sequence)))
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
+        public int CompareKeys(in Canvas a, in Canvas b) => a.SortOrder.CompareTo(b.SortOrder);
+
+        public long SequenceOf(in Canvas item) => item.Sequence;
     }
 
     private struct DrawVisitor : IVisitor

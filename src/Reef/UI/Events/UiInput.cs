@@ -52,13 +52,13 @@ public sealed class UiInput : Behaviour
         }
     }
 
-    protected override void OnEnable()
+    internal override void EngineEnable()
     {
         UiSystem ui = UiSystem.Of(World);
         if (ui.UiInput is null || !ui.UiInput.IsActiveAndEnabled) ui.UiInput = this;
     }
 
-    protected override void OnDisable()
+    internal override void EngineDisable()
     {
         UiSystem ui = UiSystem.Of(World);
         if (ui.UiInput == this) ui.UiInput = null;

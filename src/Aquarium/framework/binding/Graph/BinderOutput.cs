@@ -2,7 +2,10 @@ using Reef;
 
 namespace Vantrel.UI.Binding;
 
-/// <summary>Writes the value its source names into a member of an engine object, as text where the member takes text.</summary>
+/// <summary>
+/// Writes the value its source names into a member of an engine object, as text where the
+/// member takes text. An unset source writes nothing.
+/// </summary>
 [AddNodeMenu("Output", 1)]
 public class BinderOutput : BinderNode
 {
@@ -15,7 +18,9 @@ public class BinderOutput : BinderNode
 
     public override void Refresh()
     {
-        if (Target != null && Enabled)
+        // Without a source there is nothing to pass on; writing the member type's default would
+        // reset whatever the scene set there (an anchor to 0, a flag to false) at every enable.
+        if (Target != null && Enabled && Source != null && Source.IsSet)
         {
             Target.SetValue(Source?.GetValue<object>());
         }

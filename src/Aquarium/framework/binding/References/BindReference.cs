@@ -30,6 +30,10 @@ public class BindReference
     // The one delegate registered on the bindable, so that removal finds exactly it.
     private Action? m_handler;
 
+    // The bindable the handler is registered on: the registration is undone there even when
+    // the member no longer leads to it (a replaced dictionary entry, a destroyed target).
+    private IBindable? m_listenedTo;
+
     public BindReference()
     {
     }
@@ -85,23 +89,21 @@ public class BindReference
         if (bindable != null)
         {
             bindable.AddListener(m_handler ??= ValueChangedHandler);
+            m_listenedTo = bindable;
             listening = true;
         }
     }
 
-    /// <summary>Stops relaying; if the bindable can no longer be found the reference stays marked as listening.</summary>
+    /// <summary>Stops relaying: removes the registration from the bindable it was made on, found or not.</summary>
     public void StopListening()
     {
         if (!listening)
         {
             return;
         }
-        var bindable = GetIBindable();
-        if (bindable != null)
-        {
-            bindable.RemoveListener(m_handler ??= ValueChangedHandler);
-            listening = false;
-        }
+        m_listenedTo?.RemoveListener(m_handler ??= ValueChangedHandler);
+        m_listenedTo = null;
+        listening = false;
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Reef.Raylib;
+namespace Reef.CheckScene;
 
 /// <summary>
 /// A virtual X server (Xvfb) on a free display number, for window tests and frame benchmarks.

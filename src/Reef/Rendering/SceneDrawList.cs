@@ -1,19 +1,23 @@
 using System.Numerics;
 
-namespace Reef.Raylib;
+namespace Reef;
 
 /// <summary>
-/// One camera's renderers in drawing order, far to near. The order is kept from frame to frame
-/// and repaired by insertion sort, which costs one pass while the scene changes little; the list
+/// The scene's draw list for one camera (the 3D twin of the interface's draw list): its running
+/// renderers in drawing order, far to near, each placed in the camera's view with its picture's
+/// corners and texture coordinates, and marked visible unless its layer is not seen, it lies
+/// outside the clip distances or it is off screen. The order is kept from frame to frame and
+/// repaired by insertion sort, which costs one pass while the scene changes little; the list
 /// is rebuilt only when renderers start or stop running. Items are structs in a reused array:
 /// steady drawing allocates nothing.
 /// </summary>
-internal sealed class DrawList
+public sealed class SceneDrawList
 {
+    /// <summary>One renderer's place: centre and axes in view units, corners (X0..X1, Y0..Y1) along those axes, texture corners (U, V).</summary>
     public struct Item
     {
         public Renderer Renderer;
-        public Reef.Texture2D? Texture;
+        public Texture2D? Texture;
         public int Sequence;
         public int SortingOrder;
         public float Key;
@@ -27,15 +31,18 @@ internal sealed class DrawList
     private int _registryVersion = -1;
     private int _nextSequence;
 
-    public Item[] Items = [];
+    private Item[] _items = [];
 
-    public int Count;
+    /// <summary>The items in drawing order; only the first <see cref="Count"/> are in use.</summary>
+    public Item[] Items => _items;
+
+    public int Count { get; private set; }
 
     /// <summary>Works out every renderer's place in the view and puts them in drawing order.</summary>
-    public void Prepare(RenderRegistry registry, in ViewSetup view)
+    public void Prepare(RenderRegistry registry, in CameraView view)
     {
         if (registry.Version != _registryVersion) Rebuild(registry);
-        for (int i = 0; i < Count; i++) Place(ref Items[i], in view);
+        for (int i = 0; i < Count; i++) Place(ref _items[i], in view);
         Sort();
     }
 
@@ -50,19 +57,19 @@ internal sealed class DrawList
         int kept = 0;
         for (int i = 0; i < Count; i++)
         {
-            if (_running.Remove(Items[i].Renderer)) Items[kept++] = Items[i];
+            if (_running.Remove(_items[i].Renderer)) _items[kept++] = _items[i];
         }
-        if (Items.Length < renderers.Count) Array.Resize(ref Items, Math.Max(renderers.Count, Items.Length * 2));
-        Array.Clear(Items, kept, Items.Length - kept);
+        if (_items.Length < renderers.Count) Array.Resize(ref _items, Math.Max(renderers.Count, _items.Length * 2));
+        Array.Clear(_items, kept, _items.Length - kept);
         Count = kept;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (_running.Contains(renderers[i])) Items[Count++] = new Item { Renderer = renderers[i], Sequence = _nextSequence++ };
+            if (_running.Contains(renderers[i])) _items[Count++] = new Item { Renderer = renderers[i], Sequence = _nextSequence++ };
         }
         _running.Clear();
     }
 
-    private static void Place(ref Item item, in ViewSetup view)
+    private static void Place(ref Item item, in CameraView view)
     {
         Renderer r = item.Renderer;
         item.Visible = false;
@@ -78,7 +85,7 @@ internal sealed class DrawList
             item.X1 = item.X0 + size.X;
             item.Y0 = -sprite.Pivot.Y * size.Y;
             item.Y1 = item.Y0 + size.Y;
-            Reef.Texture2D t = sprite.Texture;
+            Texture2D t = sprite.Texture;
             PixelRect region = sprite.Region;
             float u0 = (float)region.X / t.Width, u1 = (float)(region.X + region.Width) / t.Width;
             float v0 = (float)region.Y / t.Height, v1 = (float)(region.Y + region.Height) / t.Height;
@@ -105,40 +112,26 @@ internal sealed class DrawList
         item.Center = new Vector3(toView.M41, toView.M42, toView.M43);
         item.Key = item.Center.Z;
         item.SortingOrder = r.SortingOrder;
-        if (item.Key < view.Near || item.Key > view.Far) return;
+        if (!view.WithinClip(item.Key)) return;
 
         // Off-screen quads are skipped: work follows what is on screen.
         float ppu = view.PixelsPerUnit;
         float reachX = (MathF.Abs(item.AxisX.X) * MathF.Max(-item.X0, item.X1) + MathF.Abs(item.AxisY.X) * MathF.Max(-item.Y0, item.Y1)) * ppu;
         float reachY = (MathF.Abs(item.AxisX.Y) * MathF.Max(-item.X0, item.X1) + MathF.Abs(item.AxisY.Y) * MathF.Max(-item.Y0, item.Y1)) * ppu;
-        float sx = view.HalfWidth + item.Center.X * ppu;
-        float sy = view.HalfHeight - item.Center.Y * ppu;
-        if (sx + reachX < 0f || sx - reachX > view.Width || sy + reachY < 0f || sy - reachY > view.Height) return;
-        item.Visible = true;
+        item.Visible = view.OnScreen(view.ScreenX(item.Center.X), view.ScreenY(item.Center.Y), reachX, reachY);
     }
 
-    private void Sort()
-    {
-        Item[] items = Items;
-        for (int i = 1; i < Count; i++)
-        {
-            if (!DrawsBefore(in items[i], in items[i - 1])) continue;
-            Item moving = items[i];
-            int j = i - 1;
-            while (j >= 0 && DrawsBefore(in moving, in items[j]))
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = moving;
-        }
-    }
+    private void Sort() => StableOrder.Sort(Items.AsSpan(0, Count), default(FarToNear));
 
     /// <summary>Farther first; at equal distance lower sorting order first, then the order they joined this list.</summary>
-    private static bool DrawsBefore(in Item a, in Item b)
+    private readonly struct FarToNear : IStableOrder<Item>
     {
-        if (a.Key != b.Key) return a.Key > b.Key;
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder;
-        return a.Sequence < b.Sequence;
+        public int CompareKeys(in Item a, in Item b)
+        {
+            if (a.Key != b.Key) return a.Key > b.Key ? -1 : 1;
+            return a.SortingOrder.CompareTo(b.SortingOrder);
+        }
+
+        public long SequenceOf(in Item item) => item.Sequence;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Reef.Raylib;
+namespace Reef.CheckScene;
 
 /// <summary>
 /// The host's own check scene (option --test-scene): a camera over a fogged tank with a near
