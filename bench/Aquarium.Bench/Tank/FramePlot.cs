@@ -1,0 +1,80 @@
+using System.Globalization;
+using OxyPlot;
+using OxyPlot.Axes;
+using OxyPlot.Legends;
+using OxyPlot.Series;
+
+namespace Aquarium.Bench.Tank;
+
+/// <summary>
+/// The README's plot (--plot DIR): main-thread ms per frame against fish count for the tank and
+/// both bare loops, unlocked, and whole-process CPU at the 60 fps cap for the tank and the
+/// same-picture loop, each point the median of alternated runs; written as SVG pictures with the
+/// numbers beside them in a text table.
+/// </summary>
+internal static class FramePlot
+{
+    private static readonly int[] s_counts = [100, 500, 1000, 2000, 5000, 10000, 20000];
+
+    private static readonly (string Variant, string Title, OxyColor Color)[] s_lines =
+    [
+        ("tank", "tank", OxyColor.FromRgb(0xd9, 0x5f, 0x02)),
+        ("bare-tank", "same picture, bare Raylib-cs", OxyColor.FromRgb(0x1b, 0x9e, 0x77)),
+        ("minimal", "minimal bare Raylib-cs (128×64 quads)", OxyColor.FromRgb(0x75, 0x70, 0xb3)),
+    ];
+
+    public static int Make(ChildRunner runner, BenchOptions o)
+    {
+        Directory.CreateDirectory(o.PlotFolder!);
+        int[] counts = o.Counts.SequenceEqual([100, 1000, 5000]) ? s_counts : o.Counts;
+        var frame = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
+        var capped = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
+        var table = new List<string>
+        {
+            $"Median [min–max] of {o.RunCount} alternated runs per point; unlocked {o.Frames} frames after {o.WarmUp}, capped {o.CappedSeconds} s.",
+            "",
+            "| fish | tank ms | same picture ms | minimal ms | tank cores at cap | same picture cores | minimal cores |",
+            "|-----:|--------:|----------------:|-----------:|------------------:|-------------------:|--------------:|",
+        };
+        string[] variants = s_lines.Select(l => l.Variant).ToArray();
+        foreach (int n in counts)
+        {
+            var unlocked = runner.Alternate(variants, n, o.Frames, o.WarmUp, capped: false, o.RunCount);
+            var atCap = runner.Alternate(variants, n, o.CappedSeconds * 60, 60, capped: true, o.RunCount);
+            foreach (string v in variants)
+            {
+                frame[v].Add((n, Spread.Of(unlocked[v], "cpu-mean")));
+                capped[v].Add((n, Spread.Of(atCap[v], "process-cores")));
+            }
+            string row = string.Create(CultureInfo.InvariantCulture,
+                $"| {n} | {frame["tank"][^1].Item2} | {frame["bare-tank"][^1].Item2} | {frame["minimal"][^1].Item2} | {capped["tank"][^1].Item2} | {capped["bare-tank"][^1].Item2} | {capped["minimal"][^1].Item2} |");
+            table.Add(row);
+            Console.WriteLine(row);
+        }
+
+        Write(Path.Combine(o.PlotFolder!, "frame-cpu.svg"), "Main-thread CPU per frame, unlocked", "CPU ms per frame", frame);
+        Write(Path.Combine(o.PlotFolder!, "capped-cpu.svg"), "Whole-process CPU at the 60 fps cap", "cores", capped);
+        File.WriteAllLines(Path.Combine(o.PlotFolder!, "plot-data.md"), table);
+        Console.WriteLine($"Wrote {o.PlotFolder}/frame-cpu.svg, capped-cpu.svg and plot-data.md.");
+        return 0;
+    }
+
+    private static void Write(string path, string title, string yTitle, Dictionary<string, List<(int Fish, Spread Value)>> data)
+    {
+        var model = new PlotModel { Title = title, Background = OxyColors.White };
+        model.Legends.Add(new Legend { LegendPosition = LegendPosition.TopLeft, LegendBackground = OxyColor.FromAColor(220, OxyColors.White) });
+        model.Axes.Add(new LogarithmicAxis { Position = AxisPosition.Bottom, Title = "fish", MajorGridlineStyle = LineStyle.Dot });
+        model.Axes.Add(new LinearAxis { Position = AxisPosition.Left, Title = yTitle, Minimum = 0, MajorGridlineStyle = LineStyle.Dot });
+        foreach ((string variant, string name, OxyColor color) in s_lines)
+        {
+            var line = new LineSeries { Title = name, Color = color, MarkerType = MarkerType.Circle, MarkerFill = color };
+            foreach ((int fish, Spread v) in data[variant])
+            {
+                line.Points.Add(new DataPoint(fish, v.Median));
+            }
+            model.Series.Add(line);
+        }
+        using FileStream stream = File.Create(path);
+        new SvgExporter { Width = 800, Height = 450 }.Export(model, stream);
+    }
+}
