@@ -27,20 +27,28 @@ internal sealed class ChildRunner(VirtualDisplay display, bool allMipmaps)
         return results;
     }
 
+    /// <summary>
+    /// One run's report fields. The GL driver under Xvfb now and then crashes a program as its
+    /// window closes; a report printed before that counts, and a run with none is tried again.
+    /// </summary>
     public Dictionary<string, string> Measure(string variant, int count, int frames, int warmUp, bool capped)
     {
         var args = new List<string> { "--child", variant, I(count), I(frames), I(warmUp), capped ? "capped" : "unlocked" };
         if (allMipmaps) args.Add("all-mipmaps");
-        ProcessStartInfo info = Self([.. args]);
-        info.Environment["DISPLAY"] = display.Name;
-        using Process p = Process.Start(info)!;
-        Task<string> errors = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"The {variant} run with {count} failed ({p.ExitCode}):\n{output}\n{errors.Result}");
-        string line = output.Split('\n').FirstOrDefault(l => l.StartsWith("frames ", StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"No report from the {variant} run:\n{output}");
-        return line.Trim().Split(' ').Skip(1).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f[1]);
+        string log = "";
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            ProcessStartInfo info = Self([.. args]);
+            info.Environment["DISPLAY"] = display.Name;
+            using Process p = Process.Start(info)!;
+            Task<string> errors = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            string? line = output.Split('\n').FirstOrDefault(l => l.StartsWith("frames ", StringComparison.Ordinal));
+            if (line is not null) return line.Trim().Split(' ').Skip(1).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f[1]);
+            log += $"\n--- attempt {attempt + 1}, exit code {p.ExitCode}:\n{output}\n{errors.Result}";
+        }
+        throw new InvalidOperationException($"The {variant} run with {count} gave no report:{log}");
     }
 
     /// <summary>Milliseconds from starting the process to its first line starting with <paramref name="marker"/>.</summary>
@@ -57,7 +65,8 @@ internal sealed class ChildRunner(VirtualDisplay display, bool allMipmaps)
             if (first < 0 && line.StartsWith(marker, StringComparison.Ordinal)) first = clock.Elapsed.TotalMilliseconds;
         }
         p.WaitForExit();
-        if (p.ExitCode != 0 || first < 0) throw new InvalidOperationException($"{info.FileName} {string.Join(' ', info.ArgumentList)} showed no first frame ({p.ExitCode}): {errors.Result}");
+        // A crash as the window closes comes after the frame that was timed.
+        if (first < 0) throw new InvalidOperationException($"{info.FileName} {string.Join(' ', info.ArgumentList)} showed no first frame ({p.ExitCode}): {errors.Result}");
         return first;
     }
 
