@@ -42,7 +42,10 @@ public class TankDrawAllocationWindowTests(DisplayFixture display)
             Assert.Equal(0, code);
             // Backdrop, sand, water surface and the twelve fish.
             Assert.Equal(15, quads);
-            Assert.Equal(0, allocatedAt230 - allocatedAt180);
+            // Less than the smallest object: a collection started by another test's thread can
+            // shift this thread's count by a few bytes as it tidies the allocation buffer.
+            long allocated = allocatedAt230 - allocatedAt180;
+            Assert.True(allocated < 24, $"50 frames allocated {allocated} bytes");
         }
         finally
         {

@@ -24,6 +24,7 @@ internal sealed class BenchOptions
         StartupRuns = Math.Max(1, Int("--startup-runs", 9));
         Published = Text("--published", "") is { Length: > 0 } p ? Path.GetFullPath(p) : null;
         AllMipmaps = Text("--bare-mipmaps", "smaller") == "all";
+        CappedMaxFish = Int("--capped-max-fish", 5000);
         PlotFolder = Text("--plot", "") is { Length: > 0 } d ? Path.GetFullPath(d) : null;
         _only = Text("--only", "frames,capped,startup").Split(',');
     }
@@ -46,6 +47,9 @@ internal sealed class BenchOptions
 
     /// <summary>Whether the same-picture loop mipmaps every picture (as the tank did before it chose per picture).</summary>
     public bool AllMipmaps { get; }
+
+    /// <summary>The most fish the plot measures at the cap.</summary>
+    public int CappedMaxFish { get; }
 
     /// <summary>Where the plot's pictures go; the plot is made instead of the tables when given.</summary>
     public string? PlotFolder { get; }

@@ -40,14 +40,17 @@ internal static class FramePlot
         foreach (int n in counts)
         {
             var unlocked = runner.Alternate(variants, n, o.Frames, o.WarmUp, capped: false, o.RunCount);
-            var atCap = runner.Alternate(variants, n, o.CappedSeconds * 60, 60, capped: true, o.RunCount);
-            foreach (string v in variants)
+            foreach (string v in variants) frame[v].Add((n, Spread.Of(unlocked[v], "cpu-mean")));
+            // Past the count at which a frame takes longer than the cap's 1/60 s, the cap no longer holds anything back.
+            string cappedCells = "| – | – | – |";
+            if (n <= o.CappedMaxFish)
             {
-                frame[v].Add((n, Spread.Of(unlocked[v], "cpu-mean")));
-                capped[v].Add((n, Spread.Of(atCap[v], "process-cores")));
+                var atCap = runner.Alternate(variants, n, o.CappedSeconds * 60, 60, capped: true, o.RunCount);
+                foreach (string v in variants) capped[v].Add((n, Spread.Of(atCap[v], "process-cores")));
+                cappedCells = $"| {capped["tank"][^1].Item2} | {capped["bare-tank"][^1].Item2} | {capped["minimal"][^1].Item2} |";
             }
             string row = string.Create(CultureInfo.InvariantCulture,
-                $"| {n} | {frame["tank"][^1].Item2} | {frame["bare-tank"][^1].Item2} | {frame["minimal"][^1].Item2} | {capped["tank"][^1].Item2} | {capped["bare-tank"][^1].Item2} | {capped["minimal"][^1].Item2} |");
+                $"| {n} | {frame["tank"][^1].Item2} | {frame["bare-tank"][^1].Item2} | {frame["minimal"][^1].Item2} {cappedCells}");
             table.Add(row);
             Console.WriteLine(row);
         }
