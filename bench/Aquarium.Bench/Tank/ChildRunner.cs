@@ -51,23 +51,28 @@ internal sealed class ChildRunner(VirtualDisplay display, bool allMipmaps)
         throw new InvalidOperationException($"The {variant} run with {count} gave no report:{log}");
     }
 
-    /// <summary>Milliseconds from starting the process to its first line starting with <paramref name="marker"/>.</summary>
+    /// <summary>Milliseconds from starting the process to its first line starting with <paramref name="marker"/>; a run that never shows it is tried again, twice at most.</summary>
     public double TimeToLine(ProcessStartInfo info, string marker)
     {
         info.Environment["DISPLAY"] = display.Name;
-        var clock = Stopwatch.StartNew();
-        using Process p = Process.Start(info)!;
-        Task<string> errors = p.StandardError.ReadToEndAsync();
-        double first = -1;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
+        string log = "";
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            if (first < 0 && line.StartsWith(marker, StringComparison.Ordinal)) first = clock.Elapsed.TotalMilliseconds;
+            var clock = Stopwatch.StartNew();
+            using Process p = Process.Start(info)!;
+            Task<string> errors = p.StandardError.ReadToEndAsync();
+            double first = -1;
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) is not null)
+            {
+                if (first < 0 && line.StartsWith(marker, StringComparison.Ordinal)) first = clock.Elapsed.TotalMilliseconds;
+            }
+            p.WaitForExit();
+            // A crash as the window closes comes after the frame that was timed.
+            if (first >= 0) return first;
+            log += $"\n--- attempt {attempt + 1}, exit code {p.ExitCode}: {errors.Result}";
         }
-        p.WaitForExit();
-        // A crash as the window closes comes after the frame that was timed.
-        if (first < 0) throw new InvalidOperationException($"{info.FileName} {string.Join(' ', info.ArgumentList)} showed no first frame ({p.ExitCode}): {errors.Result}");
-        return first;
+        throw new InvalidOperationException($"{info.FileName} {string.Join(' ', info.ArgumentList)} showed no first frame:{log}");
     }
 
     /// <summary>This benchmark program again, as a child.</summary>
