@@ -26,6 +26,7 @@ internal sealed class BenchOptions
         AllMipmaps = Text("--bare-mipmaps", "smaller") == "all";
         CappedMaxFish = Int("--capped-max-fish", 5000);
         PlotFolder = Text("--plot", "") is { Length: > 0 } d ? Path.GetFullPath(d) : null;
+        PlotTable = Text("--from-table", "") is { Length: > 0 } t ? Path.GetFullPath(t) : null;
         _only = Text("--only", "frames,capped,startup").Split(',');
     }
 
@@ -53,6 +54,9 @@ internal sealed class BenchOptions
 
     /// <summary>Where the plot's pictures go; the plot is made instead of the tables when given.</summary>
     public string? PlotFolder { get; }
+
+    /// <summary>A table the plot wrote before, to draw its pictures from instead of measuring.</summary>
+    public string? PlotTable { get; }
 
     public bool Runs(string part) => _only.Contains(part);
 }

@@ -23,6 +23,35 @@ internal static class FramePlot
         ("minimal", "minimal bare Raylib-cs (128×64 quads)", OxyColor.FromRgb(0x75, 0x70, 0xb3)),
     ];
 
+    /// <summary>Draws the pictures again from a table this class wrote (its plot-data.md), measuring nothing.</summary>
+    public static int Redraw(string table, string folder)
+    {
+        var frame = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
+        var capped = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
+        foreach (string line in File.ReadAllLines(table))
+        {
+            string[] cells = line.Split('|', StringSplitOptions.TrimEntries);
+            if (cells.Length < 8 || !int.TryParse(cells[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) continue;
+            for (int k = 0; k < s_lines.Length; k++)
+            {
+                if (ParseSpread(cells[2 + k]) is Spread f) frame[s_lines[k].Variant].Add((n, f));
+                if (ParseSpread(cells[5 + k]) is Spread c) capped[s_lines[k].Variant].Add((n, c));
+            }
+        }
+        Write(Path.Combine(folder, "frame-cpu.svg"), "Main-thread CPU per frame, unlocked", "CPU ms per frame", frame);
+        Write(Path.Combine(folder, "capped-cpu.svg"), "Whole-process CPU at the 60 fps cap", "cores", capped);
+        return 0;
+    }
+
+    // "median [min–max]", or a dash for a point not measured.
+    private static Spread? ParseSpread(string cell)
+    {
+        string[] p = cell.Replace("[", " ").Replace("]", " ").Replace("–", " ").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (p.Length != 3) return null;
+        double D(string v) => double.Parse(v, CultureInfo.InvariantCulture);
+        return new Spread(D(p[0]), D(p[1]), D(p[2]));
+    }
+
     public static int Make(ChildRunner runner, BenchOptions o)
     {
         Directory.CreateDirectory(o.PlotFolder!);

@@ -18,7 +18,7 @@ namespace Aquarium.Bench.Tank;
 /// <item>Start-up: the published (ready-to-run) app's first frame against the minimal bare
 /// window's first frame, both from process start.</item>
 /// </list>
-/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,startup] [--plot DIR]</code>
+/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,startup] [--plot DIR [--from-table FILE]]</code>
 /// </summary>
 public static class TankFrameBench
 {
@@ -30,6 +30,7 @@ public static class TankFrameBench
         if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
 
         var o = new BenchOptions(args);
+        if (o.PlotFolder is not null && o.PlotTable is not null) return FramePlot.Redraw(o.PlotTable, o.PlotFolder);
         using VirtualDisplay display = VirtualDisplay.Start(1280, 720);
         var runner = new ChildRunner(display, o.AllMipmaps);
         Console.WriteLine($"Tank benchmark on Xvfb {display.Name}, 1280x720, {Environment.ProcessorCount} processors, load average {LoadAverage()} at the start.");
