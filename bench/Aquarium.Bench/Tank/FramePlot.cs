@@ -106,7 +106,11 @@ internal static class FramePlot
             }
             model.Series.Add(line);
         }
-        using FileStream stream = File.Create(path);
+        using var stream = new MemoryStream();
         new SvgExporter { Width = 800, Height = 450 }.Export(model, stream);
+        // Without the byte-order mark the exporter writes first, which some viewers show as text.
+        byte[] svg = stream.ToArray();
+        int start = svg.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        File.WriteAllBytes(path, svg[start..]);
     }
 }
