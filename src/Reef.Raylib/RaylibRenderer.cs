@@ -17,6 +17,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FogShader _shader = new();
     private readonly Dictionary<Camera, SceneDrawList> _lists = new(ReferenceEqualityComparer.Instance);
     private bool _drewThisFrame;
+    private bool _fogBound, _blendOn;
+    private BlendMode _blend;
     private long _frame;
 
     public RaylibRenderer(World world)
@@ -60,37 +62,66 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         SceneRenderSettings settings = SceneRenderSettings.Of(_world);
 
         Rlgl.DisableBackfaceCulling();
-        RL.BeginShaderMode(_shader.Shader);
-        BlendMode blend = BlendMode.Alpha;
+        _fogBound = false;
+        _blendOn = true;
+        _blend = BlendMode.Alpha;
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         _shader.Set(settings.FogColor, additive: false);
 
         SceneDrawList list = ListFor(camera);
         list.Prepare(RenderRegistry.Of(_world), in view);
         Reef.Texture2D? lastTexture = null;
-        uint lastId = _textures.IdOf(null);
+        TextureCache.Entry entry = default;
+        uint whiteId = Rlgl.GetTextureIdDefault();
+        bool canMipmap = false;
         for (int i = 0; i < list.Count; i++)
         {
             ref SceneDrawList.Item item = ref list.Items[i];
             if (!item.Visible) continue;
             Material m = item.Renderer.Material;
             Reef.Texture2D? texture = item.Texture;
-            if (m.Blend != blend)
-            {
-                blend = m.Blend;
-                SetBlend(blend, settings.FogColor);
-            }
+            if (texture is not null && texture.IsDestroyed) texture = null;
             if (!ReferenceEquals(texture, lastTexture))
             {
                 lastTexture = texture;
-                lastId = _textures.IdOf(texture);
+                entry = texture is null ? default : _textures.Get(texture);
+                canMipmap = texture is not null && !entry.Mipmapped && TextureCache.CanMipmap(texture);
             }
-            DrawQuad(in item, m, lastId, settings, in view);
+            if (canMipmap && DrawnSmaller(in item, texture!, view.PixelsPerUnit))
+            {
+                entry = _textures.Get(texture!, mipmaps: true);
+                canMipmap = false;
+            }
+
+            // Fog, per corner only when the quad leans through the distance; none outside it.
+            float fog0 = 0f, fog1 = 0f, fog2 = 0f, fog3 = 0f;
+            if (m.ReceivesFog && settings.Fog)
+            {
+                if (item.AxisX.Z == 0f && item.AxisY.Z == 0f) fog0 = fog1 = fog2 = fog3 = settings.FogAmount(item.Center.Z);
+                else
+                {
+                    fog0 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y0);
+                    fog1 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y0);
+                    fog2 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y1);
+                    fog3 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y1);
+                }
+            }
+            bool fogged = fog0 != 0f || fog1 != 0f || fog2 != 0f || fog3 != 0f;
+            // An opaque picture under an opaque tint covers what is behind it whether blended or not.
+            bool opaque = m.Blend == BlendMode.Alpha && m.Color.A == 255 && (texture is null || entry.Opaque);
+            Use(fogged, !opaque, m.Blend, settings.FogColor);
+            DrawQuad(in item, m.Color, texture is null ? whiteId : entry.Id, fog0, fog1, fog2, fog3, in view);
             QuadsDrawn++;
         }
 
-        DrawParticles(settings, in view, ref blend);
+        Use(fog: true, blending: true, _blend, settings.FogColor);
+        DrawParticles(settings, in view);
 
+        if (!_blendOn)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         RL.EndBlendMode();
         RL.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
@@ -112,11 +143,41 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _shader.Dispose();
     }
 
-    private void SetBlend(BlendMode blend, Color fog)
+    /// <summary>
+    /// Puts the drawing state as a quad needs it, flushing the batch only when something changes:
+    /// the fog shader or Raylib's plain one (the same pixels where the fog amount is 0 everywhere),
+    /// blending on or off, and the blend mode with the fog uniforms that follow it.
+    /// </summary>
+    private void Use(bool fog, bool blending, BlendMode blend, Color fogColor)
     {
-        // Changing blending flushes the batch, so the fog uniforms can change with it.
-        RL.BeginBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-        _shader.Set(fog, blend == BlendMode.Additive);
+        if (fog != _fogBound)
+        {
+            if (fog) RL.BeginShaderMode(_shader.Shader);
+            else RL.EndShaderMode();
+            _fogBound = fog;
+        }
+        if (blending != _blendOn)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (blending) Rlgl.EnableColorBlend();
+            else Rlgl.DisableColorBlend();
+            _blendOn = blending;
+        }
+        if (blend != _blend)
+        {
+            // Changing blending flushes the batch, so the fog uniforms can change with it.
+            RL.BeginBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            _shader.Set(fogColor, blend == BlendMode.Additive);
+            _blend = blend;
+        }
+    }
+
+    /// <summary>Whether the picture covers fewer pixels on screen than it has texels, along either of its sides.</summary>
+    private static bool DrawnSmaller(in SceneDrawList.Item item, Reef.Texture2D texture, float pixelsPerUnit)
+    {
+        float across = new Vector2(item.AxisX.X, item.AxisX.Y).Length() * MathF.Abs(item.X1 - item.X0) * pixelsPerUnit;
+        float up = new Vector2(item.AxisY.X, item.AxisY.Y).Length() * MathF.Abs(item.Y1 - item.Y0) * pixelsPerUnit;
+        return MathF.Abs(item.U1 - item.U0) * texture.Width > across || MathF.Abs(item.V1 - item.V0) * texture.Height > up;
     }
 
     private SceneDrawList ListFor(Camera camera)
@@ -138,10 +199,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void DrawQuad(in SceneDrawList.Item item, Material m, uint textureId, SceneRenderSettings settings, in CameraView view)
+    private static void DrawQuad(in SceneDrawList.Item item, Color32 tint, uint textureId, float fog0, float fog1, float fog2, float fog3, in CameraView view)
     {
-        Color32 tint = m.Color;
-        bool fog = m.ReceivesFog;
         // Corners in the order bottom-left, bottom-right, top-right, top-left of the picture.
         Vector3 c0 = item.Center + item.AxisX * item.X0 + item.AxisY * item.Y0;
         Vector3 c1 = item.Center + item.AxisX * item.X1 + item.AxisY * item.Y0;
@@ -151,32 +210,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vertex(c0, item.U0, item.V0, fog, settings, in view);
-        Vertex(c1, item.U1, item.V0, fog, settings, in view);
-        Vertex(c2, item.U1, item.V1, fog, settings, in view);
-        Vertex(c3, item.U0, item.V1, fog, settings, in view);
+        Vertex(c0, item.U0, item.V0, fog0, in view);
+        Vertex(c1, item.U1, item.V0, fog1, in view);
+        Vertex(c2, item.U1, item.V1, fog2, in view);
+        Vertex(c3, item.U0, item.V1, fog3, in view);
         Rlgl.End();
     }
 
-    private static void Vertex(Vector3 v, float u, float t, bool fog, SceneRenderSettings settings, in CameraView view)
+    private static void Vertex(Vector3 v, float u, float t, float fog, in CameraView view)
     {
-        float amount = fog ? settings.FogAmount(v.Z) : 0f;
         Rlgl.TexCoord2f(u, t);
-        Rlgl.Vertex3f(view.ScreenX(v.X), ScreenRows.Flip(view.ScreenY(v.Y), view.Height), FogShader.DepthFor(amount));
+        Rlgl.Vertex3f(view.ScreenX(v.X), ScreenRows.Flip(view.ScreenY(v.Y), view.Height), FogShader.DepthFor(fog));
     }
 
-    private void DrawParticles(SceneRenderSettings settings, in CameraView view, ref BlendMode blend)
+    private void DrawParticles(SceneRenderSettings settings, in CameraView view)
     {
         IReadOnlyList<ParticleSystem> systems = RenderRegistry.Of(_world).ParticleSystems;
         for (int s = 0; s < systems.Count; s++)
         {
             ParticleSystem ps = systems[s];
             if (ps.ParticleCount == 0 || !view.Camera.SeesLayer(ps.SceneObject.Layer)) continue;
-            if (ps.Blend != blend)
-            {
-                blend = ps.Blend;
-                SetBlend(blend, settings.FogColor);
-            }
+            Use(fog: true, blending: true, ps.Blend, settings.FogColor);
             uint textureId = _textures.IdOf(ps.Texture);
             Matrix4x4 toView = ps.SimulateInWorldSpace ? view.WorldToView : ps.Transform.LocalToWorld * view.WorldToView;
             ReadOnlySpan<Particle> particles = ps.Particles;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 using RTexture = Raylib_cs.Texture2D;
 
@@ -7,39 +8,60 @@ namespace Reef.Raylib;
 /// The GPU copies of the world's textures: made on first draw, uploaded again when a texture's
 /// pixels are applied, released when the texture is destroyed and when the window closes.
 /// Rows go up bottom row first, so texture coordinates run upwards as the model counts rows.
+/// A smooth texture gets its smaller copies (mipmaps, sampled trilinear) only once it is drawn
+/// smaller than its size: drawn at or above its size the GPU samples the full-size copy alone
+/// either way, so the picture is the same and the sampling cheaper.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<Reef.Texture2D, (RTexture Gpu, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>What the renderer needs to know of a GPU copy.</summary>
+    public readonly record struct Entry(RTexture Gpu, int Version, bool Mipmapped, bool Opaque)
+    {
+        public uint Id => Gpu.Id;
+    }
+
+    private readonly Dictionary<Reef.Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Reef.Texture2D> _gone = new();
 
     public int Count => _textures.Count;
 
-    /// <summary>The GPU texture id of <paramref name="texture"/>, uploading it if it is new or changed; the white texture for none.</summary>
-    public uint IdOf(Reef.Texture2D? texture)
+    /// <summary>
+    /// The GPU texture id of <paramref name="texture"/>, uploading it if it is new or changed; the
+    /// white texture for none. For the interface and particles, whose drawn sizes are not
+    /// followed: a smooth texture always has its smaller copies here.
+    /// </summary>
+    public uint IdOf(Reef.Texture2D? texture) =>
+        texture is null || texture.IsDestroyed ? Raylib_cs.Rlgl.GetTextureIdDefault() : Get(texture, CanMipmap(texture)).Id;
+
+    /// <summary>The GPU copy of a live texture, uploaded if it is new or changed, with smaller copies if <paramref name="mipmaps"/> or if it had them already.</summary>
+    public Entry Get(Reef.Texture2D texture, bool mipmaps = false)
     {
-        if (texture is null || texture.IsDestroyed) return Raylib_cs.Rlgl.GetTextureIdDefault();
-        if (_textures.TryGetValue(texture, out var entry))
+        mipmaps &= CanMipmap(texture);
+        if (_textures.TryGetValue(texture, out Entry entry))
         {
-            if (entry.Version == texture.Version) return entry.Gpu.Id;
-            RTexture gpu = entry.Gpu;
-            if (IsSmooth(texture))
+            if (entry.Version == texture.Version && (entry.Mipmapped || !mipmaps)) return entry;
+            if (entry.Mipmapped || mipmaps)
             {
-                // Its smaller copies are made on the CPU with the picture, so make it anew.
-                RL.UnloadTexture(gpu);
-                gpu = Create(texture);
+                // Smaller copies are made on the CPU with the picture, so make it anew.
+                RL.UnloadTexture(entry.Gpu);
+                entry = Create(texture, mipmaps: true);
             }
             else
             {
-                RL.UpdateTexture(gpu, texture.PixelData);
+                RL.UpdateTexture(entry.Gpu, texture.PixelData);
+                entry = entry with { Version = texture.Version, Opaque = IsOpaque(texture.PixelData) };
             }
-            _textures[texture] = (gpu, texture.Version);
-            return gpu.Id;
+            _textures[texture] = entry;
+            return entry;
         }
-        RTexture made = Create(texture);
-        _textures[texture] = (made, texture.Version);
-        return made.Id;
+        Entry made = Create(texture, mipmaps);
+        _textures[texture] = made;
+        return made;
     }
+
+    /// <summary>Whether the texture may have smaller copies: smooth and more than one pixel each way.</summary>
+    public static bool CanMipmap(Reef.Texture2D texture) =>
+        texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
 
     /// <summary>Releases the GPU copies of destroyed textures.</summary>
     public void Sweep()
@@ -58,31 +80,37 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _textures.Values) RL.UnloadTexture(entry.Gpu);
+        foreach (Entry entry in _textures.Values) RL.UnloadTexture(entry.Gpu);
         _textures.Clear();
     }
 
     /// <summary>
-    /// Uploads the pixels, with smaller copies for smooth textures so they do not shimmer when
-    /// drawn small. The copies are made on the CPU: a software GL driver takes tens of
-    /// milliseconds per texture to make them itself, which showed as a slow first frame.
+    /// Uploads the pixels, with smaller copies when asked. The copies are made on the CPU: a
+    /// software GL driver takes tens of milliseconds per texture to make them itself, which
+    /// showed as a slow first frame.
     /// </summary>
-    private static unsafe RTexture Create(Reef.Texture2D texture)
+    private static unsafe Entry Create(Reef.Texture2D texture, bool mipmaps)
     {
         Raylib_cs.Image image = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
         Color32[] pixels = texture.PixelData;
         long bytes = (long)pixels.Length * sizeof(Color32);
         fixed (Color32* source = pixels) Buffer.MemoryCopy(source, image.Data, bytes, bytes);
-        bool smooth = IsSmooth(texture);
-        if (smooth) RL.ImageMipmaps(ref image);
+        if (mipmaps) RL.ImageMipmaps(ref image);
         RTexture gpu = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
             : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
-        return gpu;
+        return new Entry(gpu, texture.Version, gpu.Mipmaps > 1, IsOpaque(pixels));
     }
 
-    private static bool IsSmooth(Reef.Texture2D texture) =>
-        texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
+    /// <summary>Whether every pixel is fully opaque, so drawing it without blending changes nothing.</summary>
+    private static bool IsOpaque(Color32[] pixels)
+    {
+        ReadOnlySpan<uint> words = MemoryMarshal.Cast<Color32, uint>(pixels.AsSpan());
+        // Alpha is the fourth byte of each pixel.
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu, all = alpha;
+        for (int i = 0; i < words.Length; i++) all &= words[i];
+        return (all & alpha) == alpha;
+    }
 }

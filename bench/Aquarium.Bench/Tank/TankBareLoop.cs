@@ -9,7 +9,10 @@ namespace Aquarium.Bench.Tank;
 /// backdrop over the whole window, the sand and water-surface strips, and N fish quads of the
 /// three fish pictures at the tank's sizes, far to near, each faded into the water colour by
 /// its depth in a small shader, drifting and tilting every frame. It is the tank's own
-/// baseline: same pictures (the fish from one shared picture), same pixels to fill.
+/// baseline: same pictures (the fish from one shared picture), same pixels to fill, the same
+/// sampling (mipmaps, trilinear, for pictures drawn smaller than their size, or for every
+/// picture with <c>allMipmaps</c>, as the tank sampled before it chose) and fog only on the fish,
+/// as in the tank's document.
 /// </summary>
 internal static class TankBareLoop
 {
@@ -31,22 +34,27 @@ internal static class TankBareLoop
 
     private const float PixelsPerUnit = 72f, FogEnd = 75f;
 
-    public static FrameStats Run(int fish, int warmUp, int measured)
+    public static FrameStats Run(int fish, int warmUp, int measured, bool capped, bool allMipmaps)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "bare tank");
-        RL.SetTargetFPS(0);
+        RL.SetTargetFPS(capped ? 60 : 0);
         string folder = Path.Combine(AppContext.BaseDirectory, "content", "Textures");
-        Texture2D Load(string name)
+        // drawnPixels: the smaller side of one texture repeat as drawn; texels: the same side in the picture.
+        Texture2D Load(string name, float drawnPixels, float texels)
         {
             Texture2D t = RL.LoadTexture(Path.Combine(folder, name));
-            RL.SetTextureFilter(t, TextureFilter.Bilinear);
+            bool mipmaps = allMipmaps || drawnPixels < texels;
+            if (mipmaps) RL.GenTextureMipmaps(ref t);
+            RL.SetTextureFilter(t, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             RL.SetTextureWrap(t, TextureWrap.Repeat);
             return t;
         }
-        Texture2D backdrop = Load("backdrop.png"), sand = Load("sand.png"), surface = Load("water_surface_sheet.png");
-        Texture2D atlas = Load("fish_atlas.png");
         float[] scales = [0.9f, 1.0f, 0.8f];
+        Texture2D backdrop = Load("backdrop.png", 720f, 256f);
+        Texture2D sand = Load("sand.png", 2f * PixelsPerUnit, 96f);
+        Texture2D surface = Load("water_surface_sheet.png", 1.4f * PixelsPerUnit, 256f / 8f);
+        Texture2D atlas = Load("fish_atlas.png", 1.28f * scales.Min() * PixelsPerUnit, 128f);
         Shader shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
         int waterLoc = RL.GetShaderLocation(shader, "water");
         var water = new Vector4(0.13f, 0.45f, 0.66f, 1f);
@@ -78,11 +86,11 @@ internal static class TankBareLoop
 
             RL.BeginDrawing();
             RL.ClearBackground(new Color(33, 114, 168, 255));
-            RL.BeginShaderMode(shader);
-            RL.SetShaderValue(shader, waterLoc, water, ShaderUniformDataType.Vec4);
             Rlgl.DisableBackfaceCulling();
             Quad(backdrop, 0f, 0f, 17.78f, 10f, 0f, 0f, 1f, 1f, 0f);
             Quad(sand, 0f, -4.2f, 48f, 2f, 0f, 0f, 4.5f, 1f, 0f);
+            RL.BeginShaderMode(shader);
+            RL.SetShaderValue(shader, waterLoc, water, ShaderUniformDataType.Vec4);
             for (int i = 0; i < fish; i++)
             {
                 // The atlas holds the three looks stacked: orange, blue, pink from the top.
@@ -91,10 +99,10 @@ internal static class TankBareLoop
                 bool left = velocity[i].X < 0f;
                 Quad(atlas, position[i].X, position[i].Y, w, h, left ? 1f : 0f, look / 3f, left ? -1f : 1f, 1f / 3f, position[i].Z / FogEnd, tilt[i] * (left ? -1f : 1f));
             }
+            RL.EndShaderMode();
             int cell = frame / 2 % 64;
             Quad(surface, 0f, 4.5f, 48f, 1.4f, cell % 8 / 8f, cell / 8 / 8f, 8.6f / 8f, 1f / 8f, 0f);
             Rlgl.EnableBackfaceCulling();
-            RL.EndShaderMode();
             RL.EndDrawing();
             stats.FrameEnded();
         }

@@ -7,19 +7,20 @@ namespace Aquarium.Bench.Tank;
 /// <summary>
 /// One measured run of the real tank in a window: the demo tank document with fish added from
 /// its three templates up to the asked number, drawn as fast as the machine allows, the world
-/// stepped by 1/60 s a frame so every run sees the same swimming.
+/// stepped by 1/60 s a frame so every run sees the same swimming. Unlocked, or at the app's own
+/// 60 fps cap when <c>capped</c> is set; <c>prepare</c> changes the tank once it is built, and the
+/// report line names <c>kind</c>.
 /// </summary>
 internal static class TankChild
 {
-    /// <summary>Runs the tank; <paramref name="prepare"/> changes it once it is built, and the report line names <paramref name="kind"/>.</summary>
-    public static int Run(int fish, int warmUp, int measured, Action<World>? prepare = null, string kind = "tank")
+    public static int Run(int fish, int warmUp, int measured, bool capped = false, Action<World>? prepare = null, string kind = "tank")
     {
         var options = new HostOptions
         {
             Width = 1280,
             Height = 720,
             Title = "Tank benchmark",
-            Unlocked = true,
+            Unlocked = !capped,
             Mute = true,
             FixedFrameTime = 1f / 60f,
             Seed = 42,

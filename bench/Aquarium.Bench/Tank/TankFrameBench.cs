@@ -1,186 +1,154 @@
 using System.Diagnostics;
 using System.Globalization;
-using Aquarium.Bench.Render;
 using Reef.CheckScene;
-using Reef.Raylib;
 
 namespace Aquarium.Bench.Tank;
 
 /// <summary>
-/// The tank's frame benchmark, a plain timing program (a frame needs a real window): for each
-/// fish count it runs the real tank (the demo tank document with fish added up to the count),
-/// a bare Raylib-cs loop drawing the same picture (<see cref="TankBareLoop"/>: same textures,
-/// sizes and fog), and the render benchmark's bare loop drawing as many small fogged quads,
-/// each in a fresh process on its own Xvfb, and compares main-thread CPU time per frame. Then it
-/// times start-up from process start (the demo tank, and the app's Main scene up to its splash),
-/// so every ratio comes from the same run.
-///
-/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--startup-runs 5]</code>
+/// The tank's frame benchmark, a plain timing program (a frame needs a real window). Every
+/// measurement is a fresh process on one Xvfb, and the programs compared are alternated run by
+/// run (A B C, B C A, ...) so the machine's other work falls on all of them alike; each figure is
+/// the median of the runs with their least and greatest, and each ratio is of medians.
+/// <list type="bullet">
+/// <item>Unlocked frames for each fish count: the real tank (the demo tank document with fish
+/// added up to the count) against two bare Raylib-cs loops: <see cref="TankBareLoop"/> (the same
+/// picture, sampling and fog) and <see cref="MinimalLoop"/> (as many plain 128×64 quads).</item>
+/// <item>At the app's 60 fps cap: whole-process CPU of the default tank against the same-picture
+/// loop with as many fish.</item>
+/// <item>Start-up: the published (ready-to-run) app's first frame against the minimal bare
+/// window's first frame, both from process start.</item>
+/// </list>
+/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,startup] [--plot DIR [--from-table FILE]]</code>
 /// </summary>
 public static class TankFrameBench
 {
+    /// <summary>The demo tank's own fish, for the same-picture loop at the cap.</summary>
+    private const int DefaultTankFish = 12;
+
     public static int Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
 
-        int[] counts = Text(args, "--fish", "100,1000,5000").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        int frames = Int(args, "--frames", 600), warmUp = Int(args, "--warmup", 200), startupRuns = Int(args, "--startup-runs", 5);
-
+        var o = new BenchOptions(args);
+        if (o.PlotFolder is not null && o.PlotTable is not null) return FramePlot.Redraw(o.PlotTable, o.PlotFolder);
         using VirtualDisplay display = VirtualDisplay.Start(1280, 720);
-        Console.WriteLine($"Tank frame benchmark on Xvfb {display.Name}, 1280x720, {frames} measured frames after {warmUp} warm-up frames (the flip-book's first cycle uploads its frames).");
-        Console.WriteLine();
-        Console.WriteLine("| fish | tank CPU ms/frame | same picture, bare loop | ratio | render bench's bare loop (small quads) | ratio | tank fps | tank bytes allocated/frame |");
-        Console.WriteLine("|-----:|------------------:|------------------------:|------:|---------------------------------------:|------:|---------:|---------------------------:|");
-        foreach (int n in counts)
+        var runner = new ChildRunner(display, o.AllMipmaps);
+        Console.WriteLine($"Tank benchmark on Xvfb {display.Name}, 1280x720, {Environment.ProcessorCount} processors, load average {LoadAverage()} at the start.");
+        Console.WriteLine($"Same-picture loop mipmaps: {(o.AllMipmaps ? "every picture" : "pictures drawn smaller than their size")}.");
+        if (o.PlotFolder is not null) return FramePlot.Make(runner, o);
+
+        if (o.Runs("frames"))
         {
-            string count = n.ToString(CultureInfo.InvariantCulture), f = frames.ToString(CultureInfo.InvariantCulture), w = warmUp.ToString(CultureInfo.InvariantCulture);
-            Dictionary<string, string> tank = Fields(Collect(display, "tank", count, f, w), "frames");
-            Dictionary<string, string> same = Fields(Collect(display, "bare-tank", count, f, w), "frames");
-            // The tank also draws its backdrop, sand and water surface: three quads more.
-            FrameCost small = FrameCost.FromOutput(Collect(display, "bare", (n + 3).ToString(CultureInfo.InvariantCulture), f, w))
-                ?? throw new InvalidOperationException("The render benchmark's bare loop gave no result.");
-            double tankCpu = D(tank["cpu-mean"]), sameCpu = D(same["cpu-mean"]);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {n,4} | {tankCpu,17:F3} | {sameCpu,23:F3} | {tankCpu / sameCpu,5:F2} | {small.CpuMsPerFrame,38:F3} | {tankCpu / small.CpuMsPerFrame,5:F2} | {1000.0 / D(tank["wall-mean"]),8:F0} | {D(tank["alloc-per-frame"]),26:F1} |"));
+            Console.WriteLine();
+            Console.WriteLine($"Unlocked, main-thread CPU ms per frame, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}:");
+            Console.WriteLine();
+            Console.WriteLine("| fish | tank | same picture, bare | ratio | minimal bare | ratio | tank fps | tank bytes/frame |");
+            Console.WriteLine("|-----:|-----:|-------------------:|------:|-------------:|------:|---------:|-----------------:|");
+            foreach (int n in o.Counts)
+            {
+                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
+                Spread tank = Spread.Of(runs["tank"], "cpu-mean"), same = Spread.Of(runs["bare-tank"], "cpu-mean"), minimal = Spread.Of(runs["minimal"], "cpu-mean");
+                double fps = 1000.0 / Spread.Of(runs["tank"], "wall-mean").Median, alloc = Spread.Of(runs["tank"], "alloc-per-frame").Max;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {n} | {tank} | {same} | {tank.Median / same.Median:F2} | {minimal} | {tank.Median / minimal.Median:F2} | {fps:F0} | {alloc:F1} |"));
+            }
         }
 
-        // Start-up: process start until the first frame has been shown and the program has closed
-        // again, the same measure for both; the tank's own time to its first frame besides.
-        var tankExit = new List<double>();
-        var tankFirst = new List<double>();
-        var bareExit = new List<double>();
-        var smallExit = new List<double>();
-        var mainFirst = new List<double>();
-        var mainExit = new List<double>();
-        for (int i = 0; i < startupRuns; i++)
+        if (o.Runs("capped"))
         {
-            (double first, double exit) = Time(display, App("--demo-tank", "--frames", "1", "--mute", "--report-startup"), "startup ");
-            tankFirst.Add(first);
-            tankExit.Add(exit);
-            // The app as it opens: the Main scene, whose first frame shows the splash (a fresh
-            // preference folder each run, so every run is a first launch).
-            string prefs = Directory.CreateTempSubdirectory("aquarium-bench-").FullName;
-            try
-            {
-                (double mFirst, double mExit) = Time(display, App("--prefs-dir", prefs, "--frames", "1", "--mute", "--report-startup"), "startup ");
-                mainFirst.Add(mFirst);
-                mainExit.Add(mExit);
-            }
-            finally
-            {
-                Directory.Delete(prefs, recursive: true);
-            }
-            bareExit.Add(Time(display, Self("--child", "bare-tank", "12", "1", "0"), "frames").Exit);
-            smallExit.Add(Time(display, Self("--child", "bare", "15", "1", "0"), "RESULT").Exit);
+            int frames = o.CappedSeconds * 60;
+            Console.WriteLine();
+            Console.WriteLine($"At the 60 fps cap, whole-process CPU in cores over {o.CappedSeconds} s, median [min–max] of {o.RunCount} alternated runs:");
+            Console.WriteLine();
+            Console.WriteLine("| default tank | same picture, bare (12 fish) | ratio | tank fps |");
+            Console.WriteLine("|-------------:|-----------------------------:|------:|---------:|");
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank"], 0, frames, 120, capped: true, o.RunCount, sameCount: DefaultTankFish);
+            Spread tank = Spread.Of(runs["tank"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {tank} | {same} | {tank.Median / same.Median:F2} | {1000.0 / Spread.Of(runs["tank"], "wall-mean").Median:F1} |"));
         }
-        double appFirst = Median(tankFirst), appExit = Median(tankExit), baseline = Median(bareExit), smallBaseline = Median(smallExit);
+
+        if (o.Runs("startup"))
+        {
+            string app = o.Published ?? Publish();
+            var tank = new List<double>();
+            var main = new List<double>();
+            var minimal = new List<double>();
+            for (int i = 0; i < o.StartupRuns; i++)
+            {
+                double Tank() => runner.TimeToLine(ChildRunner.Program(Path.Combine(app, "Aquarium"), "--demo-tank", "--frames", "1", "--mute", "--report-startup"), "startup ");
+                // The app as it opens, a first launch each run: the Main scene, its first frame the splash.
+                double Main()
+                {
+                    string prefs = Directory.CreateTempSubdirectory("aquarium-bench-").FullName;
+                    try
+                    {
+                        return runner.TimeToLine(ChildRunner.Program(Path.Combine(app, "Aquarium"), "--prefs-dir", prefs, "--frames", "1", "--mute", "--report-startup"), "startup ");
+                    }
+                    finally
+                    {
+                        Directory.Delete(prefs, recursive: true);
+                    }
+                }
+                double Minimal() => runner.TimeToLine(runner.Self("--child", "minimal", "0", "1", "0"), "first-frame");
+                // Alternated, the order turned every run.
+                var order = new (List<double> Into, Func<double> Run)[] { (tank, Tank), (main, Main), (minimal, Minimal) };
+                for (int k = 0; k < order.Length; k++)
+                {
+                    var (into, run) = order[(i + k) % order.Length];
+                    into.Add(run());
+                }
+            }
+            Spread t = Spread.Of(tank), a = Spread.Of(main), m = Spread.Of(minimal);
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Start-up, ms from process start to the first frame shown, median [min–max] of {o.StartupRuns} alternated runs: published demo tank ({app}) {t}, the app's Main scene (its splash) {a}, minimal bare window {m}; ratios {t.Median / m.Median:F2} and {a.Median / m.Median:F2}."));
+        }
         Console.WriteLine();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Start-up (median of {startupRuns}, from process start): tank to its first frame on screen {appFirst:F0} ms; to the end of a one-frame run: tank {appExit:F0} ms, same-picture bare loop {baseline:F0} ms (ratio {appExit / baseline:F2}), render bench's bare loop {smallBaseline:F0} ms (ratio {appExit / smallBaseline:F2})"));
-        double splashFirst = Median(mainFirst), splashExit = Median(mainExit);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Main scene (median of {startupRuns}): the splash's first frame on screen {splashFirst:F0} ms; to the end of a one-frame run {splashExit:F0} ms, ratio {splashExit / baseline:F2} to the same-picture bare loop and {splashExit / smallBaseline:F2} to the render bench's bare loop"));
+        Console.WriteLine($"Load average at the end: {LoadAverage()}.");
         return 0;
     }
 
     private static int Child(string variant, string[] args)
     {
         int count = int.Parse(args[0], CultureInfo.InvariantCulture);
-        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        int warmUp = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200;
+        int frames = int.Parse(args[1], CultureInfo.InvariantCulture);
+        int warmUp = int.Parse(args[2], CultureInfo.InvariantCulture);
+        bool capped = args.Length > 3 && args[3] == "capped";
+        bool allMipmaps = args.Contains("all-mipmaps");
         switch (variant)
         {
             case "tank":
-                return TankChild.Run(count, warmUp, frames);
+                return TankChild.Run(count, warmUp, frames, capped);
             case "touch":
-                return TankChild.Run(count, warmUp, frames, TouchFrameBench.HoldFiveFingers, "touch");
-            case "bare":
-                Console.WriteLine(BareLoop.Run(count, warmUp, frames).ToLine());
-                return 0;
+                return TankChild.Run(count, warmUp, frames, capped, TouchFrameBench.HoldFiveFingers, "touch");
             case "bare-tank":
-                Console.WriteLine(TankBareLoop.Run(count, warmUp, frames).Report("bare-tank", count));
+                Console.WriteLine(TankBareLoop.Run(count, warmUp, frames, capped, allMipmaps).Report("bare-tank", count));
+                return 0;
+            case "minimal":
+                Console.WriteLine(MinimalLoop.Run(count, warmUp, frames, capped).Report("minimal", count));
                 return 0;
             default:
                 throw new ArgumentException($"Unknown variant '{variant}'.");
         }
     }
 
-    internal static string Collect(VirtualDisplay display, string variant, string count, string frames, string warmUp)
+    /// <summary>Publishes the app as it ships (ready-to-run for this platform) into a fresh folder.</summary>
+    private static string Publish()
     {
-        ProcessStartInfo info = Self("--child", variant, count, frames, warmUp);
-        info.Environment["DISPLAY"] = display.Name;
+        string? root = AppContext.BaseDirectory;
+        while (root is not null && !File.Exists(Path.Combine(root, "Aquarium.sln"))) root = Path.GetDirectoryName(root.TrimEnd('/'));
+        if (root is null) throw new InvalidOperationException("Pass --published DIR: the repository was not found above the benchmark.");
+        string output = Path.Combine(Path.GetTempPath(), "aquarium-published-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
+        foreach (string a in new[] { "publish", "src/Aquarium", "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-o", output }) info.ArgumentList.Add(a);
         using Process p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string errors = p.StandardError.ReadToEnd();
+        string log = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"The {variant} run with {count} failed ({p.ExitCode}):\n{output}\n{errors}");
+        if (p.ExitCode != 0) throw new InvalidOperationException("dotnet publish failed:\n" + log);
         return output;
     }
 
-    /// <summary>Milliseconds from starting the process to its line starting with <paramref name="marker"/>, and to its exit.</summary>
-    private static (double First, double Exit) Time(VirtualDisplay display, ProcessStartInfo info, string marker)
-    {
-        info.Environment["DISPLAY"] = display.Name;
-        var clock = Stopwatch.StartNew();
-        using Process p = Process.Start(info)!;
-        double first = -1;
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
-        {
-            if (first < 0 && line.StartsWith(marker, StringComparison.Ordinal)) first = clock.Elapsed.TotalMilliseconds;
-        }
-        string errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        double exit = clock.Elapsed.TotalMilliseconds;
-        if (p.ExitCode != 0 || first < 0) throw new InvalidOperationException($"{string.Join(' ', info.ArgumentList)} showed no first frame ({p.ExitCode}): {errors}");
-        return (first, exit);
-    }
-
-    private static ProcessStartInfo Self(params string[] args)
-    {
-        var list = new List<string> { "--tank-bench" };
-        list.AddRange(args);
-        return Dotnet(typeof(TankFrameBench).Assembly.Location, list);
-    }
-
-    private static ProcessStartInfo App(params string[] args) => Dotnet(Path.Combine(AppContext.BaseDirectory, "Aquarium.dll"), args);
-
-    private static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
-    {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        // Run through the dotnet host, or straight when this program was started as its own executable.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") { info.ArgumentList.Add("exec"); info.ArgumentList.Add(dll); }
-        else info.FileName = Path.ChangeExtension(dll, null);
-        foreach (string a in args) info.ArgumentList.Add(a);
-        return info;
-    }
-
-    internal static Dictionary<string, string> Fields(string output, string kind)
-    {
-        string line = output.Split('\n').FirstOrDefault(l => l.StartsWith(kind + " ", StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"No '{kind}' line in:\n{output}");
-        return line.Trim().Split(' ').Skip(1).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f[1]);
-    }
-
-    internal static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
-
-    internal static string Text(string[] args, string name, string fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
-    }
-
-    internal static int Int(string[] args, string name, int fallback) => int.Parse(Text(args, name, fallback.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
-
-    internal static double D(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }

@@ -20,37 +20,18 @@ public static class TouchFrameBench
 
     public static int Run(string[] args)
     {
-        string fish = TankFrameBench.Text(args, "--fish", "1000");
-        int rounds = TankFrameBench.Int(args, "--rounds", 5);
-        string frames = TankFrameBench.Text(args, "--frames", "600"), warmUp = TankFrameBench.Text(args, "--warmup", "200");
+        // --fish, --frames, --warmup and --runs as the tank benchmark takes them (first count only).
+        var o = new BenchOptions(args);
+        int fish = o.Counts.Length > 0 && Array.IndexOf(args, "--fish") >= 0 ? o.Counts[0] : 1000;
 
         using VirtualDisplay display = VirtualDisplay.Start(1280, 720);
-        Console.WriteLine($"Touch frame benchmark on Xvfb {display.Name}, 1280x720, {fish} fish, {frames} measured frames after {warmUp} warm-up frames, {rounds} rounds.");
-        Console.WriteLine();
-        Console.WriteLine("| round | no touches CPU ms/frame | five fingers bursting CPU ms/frame | ratio | particles drawn in the last frame (touch run) | bytes allocated/frame (touch run) |");
-        Console.WriteLine("|------:|------------------------:|-----------------------------------:|------:|----------------------------------------------:|----------------------------------:|");
-        var calm = new List<double>();
-        var touched = new List<double>();
-        var ratios = new List<double>();
-        for (int r = 0; r < rounds; r++)
-        {
-            // Alternate which kind goes first, so drift in the machine's speed falls on both.
-            string first = r % 2 == 0 ? "tank" : "touch", second = r % 2 == 0 ? "touch" : "tank";
-            var lines = new Dictionary<string, Dictionary<string, string>>
-            {
-                [first] = TankFrameBench.Fields(TankFrameBench.Collect(display, first, fish, frames, warmUp), "frames"),
-            };
-            lines[second] = TankFrameBench.Fields(TankFrameBench.Collect(display, second, fish, frames, warmUp), "frames");
-            double a = TankFrameBench.D(lines["tank"]["cpu-median"]), b = TankFrameBench.D(lines["touch"]["cpu-median"]);
-            calm.Add(a);
-            touched.Add(b);
-            ratios.Add(b / a);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r + 1,5} | {a,23:F3} | {b,34:F3} | {b / a,5:F2} | {lines["touch"]["particles-drawn"],45} | {lines["touch"]["alloc-per-frame"],33} |"));
-        }
+        var runner = new ChildRunner(display, allMipmaps: false);
+        Console.WriteLine($"Touch frame benchmark on Xvfb {display.Name}, 1280x720, {fish} fish, {o.Frames} measured frames after {o.WarmUp} warm-up frames, {o.RunCount} alternated runs.");
+        Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "touch"], fish, o.Frames, o.WarmUp, capped: false, o.RunCount);
+        Spread calm = Spread.Of(runs["tank"], "cpu-median"), touched = Spread.Of(runs["touch"], "cpu-median");
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Median of {rounds}: no touches {TankFrameBench.Median(calm):F3} ms/frame, five fingers bursting {TankFrameBench.Median(touched):F3} ms/frame, ratio {TankFrameBench.Median(ratios):F2}."));
+            $"Main-thread CPU ms per frame, median [min–max]: no touches {calm}, five fingers bursting {touched}, ratio {touched.Median / calm.Median:F2}; touch run: {runs["touch"][^1]["particles-drawn"]} particles drawn in its last frame, at most {Spread.Of(runs["touch"], "alloc-per-frame").Max:F1} bytes allocated per frame."));
         return 0;
     }
 

@@ -169,8 +169,9 @@ public class FishAI3D : Behaviour
             t.Rotation = rotation;
             if (!allowRotate)
             {
-                Vector3 euler = t.LocalEulerAngles;
-                t.LocalEulerAngles = new Vector3(0f, euler.Y, 0f);
+                // Only the turn about the vertical is kept. Euler(0, y, 0) is the y turn times two
+                // identities, so this is the same rotation without the other angles' trigonometry.
+                t.LocalRotation = Rotation.AngleAxis(Rotation.ToEulerY(t.LocalRotation), Vector3.UnitY);
             }
         }
 

@@ -62,19 +62,25 @@ public class LiquidSpriteSheet : Behaviour
         if (_diffuseTexture.Length != spriteCount) _diffuseTexture = new Texture2D[spriteCount];
 
         // Pixel rows count from the bottom, so the top row of frames is the highest block row.
+        // The cut copies rows of bytes from one copy of the sheet: it runs in the first frame.
+        Color32[] whole = sheet.GetPixels32();
         int made = 0;
         for (int row = uvAnimationTileY - 1; row >= 0 && made < spriteCount; row--)
         {
             for (int column = 0; column < uvAnimationTileX && made < spriteCount; column++)
             {
-                Color[] pixels = sheet.GetPixels(column * frameWidth, row * frameHeight, frameWidth, frameHeight);
+                var pixels = new Color32[frameWidth * frameHeight];
+                for (int y = 0; y < frameHeight; y++)
+                {
+                    whole.AsSpan((row * frameHeight + y) * sheet.Width + column * frameWidth, frameWidth).CopyTo(pixels.AsSpan(y * frameWidth, frameWidth));
+                }
                 var frame = new Texture2D(World, frameWidth, frameHeight)
                 {
                     Name = $"{sheet.Name} frame {made}",
                     WrapMode = sheet.WrapMode,
                     Filter = sheet.Filter,
                 };
-                frame.SetPixels(pixels);
+                frame.SetPixels32(pixels);
                 frame.Apply();
                 _diffuseTexture[made++] = frame;
             }

@@ -42,6 +42,20 @@ public static class Rotation
         return new Vector3(Wrap360(x * RadToDeg), Wrap360(y * RadToDeg), Wrap360(z * RadToDeg));
     }
 
+    /// <summary>
+    /// The y angle of <see cref="ToEuler"/>, the same to the last bit, without working out the
+    /// other two: for callers that keep only the turn about the vertical.
+    /// </summary>
+    public static float ToEulerY(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float y = MathF.Abs(sinX) >= 0.99999f
+            ? MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z))
+            : MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        return Wrap360(y * RadToDeg);
+    }
+
     /// <summary>An angle brought into [0, 360).</summary>
     public static float Wrap360(float degrees)
     {

@@ -24,6 +24,7 @@ public readonly struct CameraView
         Position = t.Position;
         Rotation = t.Rotation;
         WorldToView = Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation));
+        Unrotated = Rotation.IsIdentity;
     }
 
     public Camera Camera { get; }
@@ -46,6 +47,9 @@ public readonly struct CameraView
     public Vector3 Position { get; }
 
     public Quaternion Rotation { get; }
+
+    /// <summary>Whether the camera is not turned, so world to view is only a move by <see cref="Position"/>.</summary>
+    public bool Unrotated { get; }
 
     /// <summary>World to the camera's axes, for row vectors.</summary>
     public Matrix4x4 WorldToView { get; }

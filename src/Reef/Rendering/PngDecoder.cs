@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Reef;
 
@@ -94,17 +96,36 @@ public static class PngDecoder
         }
         byte[] raw = Inflate(compressed, (int)expected);
 
+        // Rows are unfiltered in place, each against the one above it, and turned into pixels
+        // a row at a time; 8-bit RGBA rows are already the pixels' bytes.
         var pixels = new Color32[width * height];
-        byte[] previous = new byte[stride];
-        byte[] current = new byte[stride];
+        Span<byte> pixelBytes = MemoryMarshal.AsBytes(pixels.AsSpan());
+        byte[] above = new byte[stride];
+        ReadOnlySpan<byte> previous = above;
         for (int y = 0; y < height; y++)
         {
             int rowStart = y * (stride + 1);
-            Unfilter(raw[rowStart], raw.AsSpan(rowStart + 1, stride), previous, current, bytesPerPixel);
-            for (int x = 0; x < width; x++) pixels[y * width + x] = ReadPixel(current, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
-            (previous, current) = (current, previous);
+            Span<byte> row = raw.AsSpan(rowStart + 1, stride);
+            Unfilter(raw[rowStart], row, previous, bytesPerPixel);
+            Span<Color32> target = pixels.AsSpan(y * width, width);
+            if (colorType == 6 && bitDepth == 8) row.CopyTo(pixelBytes.Slice(y * width * 4, stride));
+            else if (colorType == 2 && bitDepth == 8 && transparentKey is null) ReadRgbRow(row, target);
+            else
+            {
+                for (int x = 0; x < width; x++) target[x] = ReadPixel(row, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
+            }
+            previous = row;
         }
         return new PngImage(width, height, pixels);
+    }
+
+    private static void ReadRgbRow(ReadOnlySpan<byte> row, Span<Color32> target)
+    {
+        for (int x = 0; x < target.Length; x++)
+        {
+            int o = 3 * x;
+            target[x] = new Color32(row[o], row[o + 1], row[o + 2], 255);
+        }
     }
 
     private static byte[] Inflate(MemoryStream compressed, int expected)
@@ -130,23 +151,39 @@ public static class PngDecoder
         return result;
     }
 
-    private static void Unfilter(byte filter, ReadOnlySpan<byte> line, byte[] previous, byte[] current, int bpp)
+    /// <summary>Undoes one row's filter in place; <paramref name="previous"/> is the row above, already unfiltered (zeros for the first).</summary>
+    private static void Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> previous, int bpp)
     {
-        for (int i = 0; i < line.Length; i++)
+        int n = row.Length;
+        switch (filter)
         {
-            int a = i >= bpp ? current[i - bpp] : 0;
-            int b = previous[i];
-            int c = i >= bpp ? previous[i - bpp] : 0;
-            int predicted = filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) >> 1,
-                4 => Paeth(a, b, c),
-                _ => throw new InvalidDataException($"PNG row filter {filter} is unknown."),
-            };
-            current[i] = (byte)(line[i] + predicted);
+            case 0:
+                break;
+            case 1:
+                for (int i = bpp; i < n; i++) row[i] += row[i - bpp];
+                break;
+            case 2:
+                // Byte-wise addition of the row above: done whole vectors at a time.
+                int v = 0;
+                if (Vector.IsHardwareAccelerated)
+                {
+                    for (; v + Vector<byte>.Count <= n; v += Vector<byte>.Count)
+                    {
+                        (new Vector<byte>(row[v..]) + new Vector<byte>(previous[v..])).CopyTo(row[v..]);
+                    }
+                }
+                for (; v < n; v++) row[v] += previous[v];
+                break;
+            case 3:
+                for (int i = 0; i < bpp; i++) row[i] += (byte)(previous[i] >> 1);
+                for (int i = bpp; i < n; i++) row[i] += (byte)((row[i - bpp] + previous[i]) >> 1);
+                break;
+            case 4:
+                for (int i = 0; i < bpp; i++) row[i] += previous[i];
+                for (int i = bpp; i < n; i++) row[i] += (byte)Paeth(row[i - bpp], previous[i], previous[i - bpp]);
+                break;
+            default:
+                throw new InvalidDataException($"PNG row filter {filter} is unknown.");
         }
     }
 
@@ -157,7 +194,7 @@ public static class PngDecoder
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static Color32 ReadPixel(byte[] row, int x, int colorType, int depth, byte[]? palette, byte[]? paletteAlpha, ushort[]? key)
+    private static Color32 ReadPixel(ReadOnlySpan<byte> row, int x, int colorType, int depth, byte[]? palette, byte[]? paletteAlpha, ushort[]? key)
     {
         switch (colorType)
         {
@@ -200,7 +237,7 @@ public static class PngDecoder
     }
 
     /// <summary>One grey or palette sample of 1 to 16 bits.</summary>
-    private static int Sample(byte[] row, int x, int depth)
+    private static int Sample(ReadOnlySpan<byte> row, int x, int depth)
     {
         if (depth == 8) return row[x];
         if (depth == 16) return row[2 * x] << 8 | row[2 * x + 1];

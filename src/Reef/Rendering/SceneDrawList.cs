@@ -106,10 +106,22 @@ public sealed class SceneDrawList
             item.Texture = m.MainTexture;
         }
 
-        Matrix4x4 toView = r.Transform.LocalToWorld * view.WorldToView;
-        item.AxisX = new Vector3(toView.M11, toView.M12, toView.M13);
-        item.AxisY = new Vector3(toView.M21, toView.M22, toView.M23);
-        item.Center = new Vector3(toView.M41, toView.M42, toView.M43);
+        Matrix4x4 world = r.Transform.LocalToWorld;
+        if (view.Unrotated)
+        {
+            // An unturned camera only moves the world: the product with its matrix would
+            // multiply by ones and add zeros, giving these same numbers.
+            item.AxisX = new Vector3(world.M11, world.M12, world.M13);
+            item.AxisY = new Vector3(world.M21, world.M22, world.M23);
+            item.Center = new Vector3(world.M41, world.M42, world.M43) - view.Position;
+        }
+        else
+        {
+            Matrix4x4 toView = world * view.WorldToView;
+            item.AxisX = new Vector3(toView.M11, toView.M12, toView.M13);
+            item.AxisY = new Vector3(toView.M21, toView.M22, toView.M23);
+            item.Center = new Vector3(toView.M41, toView.M42, toView.M43);
+        }
         item.Key = item.Center.Z;
         item.SortingOrder = r.SortingOrder;
         if (!view.WithinClip(item.Key)) return;

@@ -17,6 +17,35 @@ public class PngDecoderTests
         Assert.Equal(new Color32(rgba[^4], rgba[^3], rgba[^2], rgba[^1]), expected[w - 1, h - 1]);
     }
 
+    // Rows wider than a vector, so the whole-vector and leftover parts of each filter both run.
+    [Theory]
+    [InlineData(6, 4)]   // RGBA
+    [InlineData(2, 3)]   // RGB
+    [InlineData(4, 2)]   // grey with alpha
+    public void Wide_rows_under_every_filter_give_the_source_pixels(int colorType, int channels)
+    {
+        const int w = 77, h = 6;
+        var data = new byte[w * h * channels];
+        var random = new Random(3);
+        random.NextBytes(data);
+        byte[] filters = [0, 1, 2, 3, 4, 2];
+        PngImage image = PngDecoder.Decode(PngWriter.Write(w, h, 8, colorType, data, filters));
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * channels;
+                Color32 expected = channels switch
+                {
+                    4 => new Color32(data[o], data[o + 1], data[o + 2], data[o + 3]),
+                    3 => new Color32(data[o], data[o + 1], data[o + 2], 255),
+                    _ => new Color32(data[o], data[o], data[o], data[o + 1]),
+                };
+                Assert.Equal(expected, image.Pixels[y * w + x]);
+            }
+        }
+    }
+
     [Fact]
     public void Colour_types_and_bit_depths_come_out_as_rgba()
     {
