@@ -38,7 +38,7 @@ public class HostOptionsTests
     [InlineData("--tap 10,20", "--tap takes X,Y@FRAME")]
     [InlineData("--screenshot", "needs a value")]
     [InlineData("--screenshot shot.bmp", "ending in .png")]
-    [InlineData("--fullscreen", "Unknown option '--fullscreen'")]
+    [InlineData("--full-screen", "Unknown option '--full-screen'")]
     public void Bad_options_say_what_is_wrong(string args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args.Split(' ')));
