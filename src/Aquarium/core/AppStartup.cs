@@ -115,8 +115,19 @@ public static class AppStartup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.DemoTank) DemoTank.Load(world, contentRoot);
-        else MainScene.Load(world, contentRoot);
+        // The first scene takes nearly every picture: decoding them side by side on worker
+        // threads shortens the wait for its first frame.
+        ResourceStore store = ResourceStore.For(world, contentRoot);
+        store.DecodeAhead("Textures");
+        try
+        {
+            if (options.DemoTank) DemoTank.Load(world, contentRoot);
+            else MainScene.Load(world, contentRoot);
+        }
+        finally
+        {
+            store.ForgetDecodedAhead();
+        }
     }
 
     /// <summary>The system's language as a table name ("de"); the default where the system names none.</summary>

@@ -43,9 +43,13 @@ public sealed class Texture2D : EngineObject
     /// <summary>A texture decoded from PNG file bytes.</summary>
     public static Texture2D FromPng(byte[] png, string name = "", bool readable = true) => FromPng(World.Require(), png, name, readable);
 
-    public static Texture2D FromPng(World world, byte[] png, string name = "", bool readable = true)
+    public static Texture2D FromPng(World world, byte[] png, string name = "", bool readable = true) =>
+        FromImage(world, PngDecoder.Decode(png), name, readable);
+
+    /// <summary>A texture of a decoded PNG picture.</summary>
+    public static Texture2D FromImage(World world, PngImage image, string name = "", bool readable = true)
     {
-        PngImage image = PngDecoder.Decode(png);
+        ArgumentNullException.ThrowIfNull(image);
         var texture = new Texture2D(world, image.Width, image.Height, readable) { Name = name };
         // The file stores rows from the top; textures count them from the bottom.
         for (int row = 0; row < image.Height; row++)

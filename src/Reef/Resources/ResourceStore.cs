@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Reef;
 
 /// <summary>
@@ -14,6 +16,8 @@ public sealed class ResourceStore
     private readonly Dictionary<EngineObject, string> _paths = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _loading = new();
     private readonly List<List<(string, Type)>> _journals = new();
+    // Pictures decoded ahead on worker threads, by file path, each taken once by a picture loader.
+    private readonly ConcurrentDictionary<string, Task<PngImage>> _decodedAhead = new(StringComparer.Ordinal);
 
     /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for texts, sounds, textures, sprites and (from the scene documents) templates.</summary>
     public ResourceStore(World world, string contentRoot)
@@ -51,6 +55,52 @@ public sealed class ResourceStore
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>
+    /// Starts decoding every PNG file under the content folder <paramref name="folder"/> on worker
+    /// threads, so the loads that follow (a whole scene's pictures) take them decoded instead of
+    /// decoding one after another on the frame thread. A picture that fails ahead is decoded again
+    /// when it is loaded, which reports the fault as any load does. Call
+    /// <see cref="ForgetDecodedAhead"/> once the loads are done, so pictures nobody asked for are let go.
+    /// The task ends when every picture is decoded (or has failed); nothing needs to wait for it.
+    /// </summary>
+    public Task DecodeAhead(string folder)
+    {
+        if (ContentPath.Problem(folder) is string problem) throw new ArgumentException(problem, nameof(folder));
+        var directory = new DirectoryInfo(Path.Combine(ContentRoot, folder));
+        if (!directory.Exists) return Task.CompletedTask;
+        var started = new List<Task>();
+        foreach (FileInfo file in directory.EnumerateFiles("*.png", SearchOption.AllDirectories))
+        {
+            // Links may lead outside the content folder; such a picture is only decoded when loaded, after the load's own checks.
+            if (file.LinkTarget is not null) continue;
+            string path = file.FullName;
+            Task<PngImage> decoding = Task.Run(() => PngDecoder.Decode(File.ReadAllBytes(path)));
+            if (_decodedAhead.TryAdd(path, decoding)) started.Add(decoding);
+        }
+        // Failures are not this task's business: the load that takes a failed picture reports it.
+        return Task.WhenAll(started).ContinueWith(_ => { }, TaskScheduler.Default);
+    }
+
+    /// <summary>Lets go of pictures decoded ahead that no load has taken.</summary>
+    public void ForgetDecodedAhead() => _decodedAhead.Clear();
+
+    /// <summary>The picture in <paramref name="filePath"/>: decoded ahead when it was, else now.</summary>
+    public PngImage DecodePicture(string filePath)
+    {
+        if (_decodedAhead.TryRemove(filePath, out Task<PngImage>? ahead))
+        {
+            try
+            {
+                return ahead.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                // Decoded again below, so the fault is reported as a load reports it.
+            }
+        }
+        return PngDecoder.Decode(File.ReadAllBytes(filePath));
+    }
 
     /// <summary>Adds a loader; for a type asked for, loaders added later are tried first.</summary>
     public void AddLoader(IResourceLoader loader)

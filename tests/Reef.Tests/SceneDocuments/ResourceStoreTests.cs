@@ -137,4 +137,32 @@ public class ResourceStoreTests
         public IReadOnlyList<string> Extensions { get; } = new[] { ".wav" };
         public EngineObject Load(ResourceRequest request) => new FakeSound(request.World);
     }
+    // The picture on disk is replaced after decoding ahead: a load that shows the first colour
+    // took the decoded-ahead picture; one after forgetting reads the file again.
+    [Fact]
+    public async Task Pictures_decoded_ahead_are_taken_by_their_loads_and_faults_still_surface_at_load()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Textures", "Deep"));
+        string blue = Path.Combine(content.Root, "Textures", "Deep", "Blue.png");
+        string spare = Path.Combine(content.Root, "Textures", "Spare.png");
+        string broken = Path.Combine(content.Root, "Textures", "Broken.png");
+        File.WriteAllBytes(blue, MediaFiles.Png(2, 2, new Color32(0, 0, 255, 255)));
+        File.WriteAllBytes(spare, MediaFiles.Png(2, 2, new Color32(0, 0, 255, 255)));
+        File.WriteAllBytes(broken, MediaFiles.Png(2, 2, new Color32(0, 0, 255, 255))[..40]);
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+
+        await store.DecodeAhead("Textures").WaitAsync(TimeSpan.FromSeconds(30));
+        File.WriteAllBytes(blue, MediaFiles.Png(2, 2, new Color32(255, 0, 0, 255)));
+        File.WriteAllBytes(spare, MediaFiles.Png(2, 2, new Color32(255, 0, 0, 255)));
+
+        Assert.Equal(new Color32(0, 0, 255, 255), store.Load<Texture2D>("Textures/Deep/Blue")!.GetPixels32()[0]);
+        var fault = Assert.Throws<InvalidDataException>(() => store.Load<Texture2D>("Textures/Broken"));
+        Assert.Contains("Textures/Broken", fault.Message);
+
+        store.ForgetDecodedAhead();
+        Assert.Equal(new Color32(255, 0, 0, 255), store.Load<Texture2D>("Textures/Spare")!.GetPixels32()[0]);
+        Assert.Throws<ArgumentException>(() => store.DecodeAhead("../outside").IsCompleted);
+    }
 }
