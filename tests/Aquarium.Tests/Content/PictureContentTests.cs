@@ -24,7 +24,7 @@ public class PictureContentTests
         Assert.Equal(8, sprites.Select(s => s.Region).Distinct().Count());
         Assert.Equal(8, ai.Select(a => a.FishID).Distinct().Count());
         Assert.All(fish, f => Assert.Equal("Fish", f.Tag));
-        // Swimming differs by species in speeds and turning; all swim level (SpeciesSwimmingTests).
+        // Swimming differs by species in speeds and turning; all swim level (FishSwimmingTests).
         Assert.True(ai.Select(a => (a.minSpeed, a.maxSpeed, a.rotateSpeed)).Distinct().Count() >= 6);
         Assert.All(ai, a => Assert.True(a.minSpeed > 0f && a.minSpeed < a.maxSpeed, $"fish {a.FishID}: {a.minSpeed}..{a.maxSpeed}"));
         Assert.All(ai, a => Assert.False(a.allowRotate, $"fish {a.FishID} tilts"));

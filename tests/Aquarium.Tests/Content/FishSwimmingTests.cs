@@ -5,7 +5,7 @@ using Reef;
 namespace Aquarium.Tests.Content;
 
 /// <summary>The species' own swimming settings keep them calm: a minute in the tank each, seldom steeply tilted, never on its head for long.</summary>
-public class SpeciesSwimmingTests
+public class FishSwimmingTests
 {
     private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
