@@ -30,8 +30,13 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
             Font = RL.GetFontDefault();
             return;
         }
-        Raylib_cs.Texture2D texture = Font.Texture;
-        RL.GenTextureMipmaps(ref texture);
+        // The smaller copies are made on the CPU and uploaded with the atlas: asking the GL driver
+        // for them took about 100 ms of the first frame under software GL, this about a third.
+        Raylib_cs.Image atlas = RL.LoadImageFromTexture(Font.Texture);
+        RL.ImageMipmaps(ref atlas);
+        Raylib_cs.Texture2D texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        RL.UnloadTexture(Font.Texture);
         Font = Font with { Texture = texture };
         RL.SetTextureFilter(Font.Texture, Raylib_cs.TextureFilter.Trilinear);
     }
