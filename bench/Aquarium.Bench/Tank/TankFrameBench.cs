@@ -76,20 +76,22 @@ public static class TankFrameBench
             var minimal = new List<double>();
             for (int i = 0; i < o.StartupRuns; i++)
             {
-                double Tank() => runner.TimeToLine(ChildRunner.Program(Path.Combine(app, "Aquarium"), "--demo-tank", "--frames", "1", "--mute", "--report-startup"), "startup ");
-                // The app as it opens, a first launch each run: the Main scene, its first frame the splash.
-                double Main()
+                // Each run a first launch with its saved files in a folder of its own, never the user's.
+                double Launch(params string[] args)
                 {
                     string prefs = Directory.CreateTempSubdirectory("aquarium-bench-").FullName;
                     try
                     {
-                        return runner.TimeToLine(ChildRunner.Program(Path.Combine(app, "Aquarium"), "--prefs-dir", prefs, "--frames", "1", "--mute", "--report-startup"), "startup ");
+                        return runner.TimeToLine(ChildRunner.Program(Path.Combine(app, "Aquarium"), ["--prefs-dir", prefs, "--frames", "1", "--mute", "--report-startup", .. args]), "startup ");
                     }
                     finally
                     {
                         Directory.Delete(prefs, recursive: true);
                     }
                 }
+                double Tank() => Launch("--demo-tank");
+                // The app as it opens: the Main scene, its first frame the splash.
+                double Main() => Launch();
                 double Minimal() => runner.TimeToLine(runner.Self("--child", "minimal", "0", "1", "0"), "first-frame");
                 // Alternated, the order turned every run.
                 var order = new (List<double> Into, Func<double> Run)[] { (tank, Tank), (main, Main), (minimal, Minimal) };
