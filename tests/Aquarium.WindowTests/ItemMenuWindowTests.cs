@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Aquarium.Tests.Items;
 using Reef;
 using Reef.Raylib;
@@ -14,12 +13,6 @@ namespace Aquarium.WindowTests;
 [Collection(WindowCollection.Name)]
 public class ItemMenuWindowTests(DisplayFixture display)
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int UnsetNativeEnvironment(string name);
-
     private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     private static void Load(World world) =>
@@ -56,11 +49,10 @@ public class ItemMenuWindowTests(DisplayFixture display)
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-items-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string shotPath = Path.Combine(folder, "menu.png");
-        string? oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         DesktopServices? services = null;
         try
         {
-            SetNativeEnvironment("DISPLAY", display.RequireDisplay(), 1);
+            using NativeDisplay onDisplay = NativeDisplay.Use(display.RequireDisplay());
             var options = new HostOptions
             {
                 ExitAfterFrames = 40,
@@ -96,8 +88,6 @@ public class ItemMenuWindowTests(DisplayFixture display)
         finally
         {
             services?.Dispose();
-            if (oldDisplay is null) UnsetNativeEnvironment("DISPLAY");
-            else SetNativeEnvironment("DISPLAY", oldDisplay, 1);
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Reef;
 using Reef.Raylib;
 
@@ -14,12 +13,6 @@ namespace Aquarium.WindowTests;
 [Collection(WindowCollection.Name)]
 public class ParentalGateWindowTests(DisplayFixture display)
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int UnsetNativeEnvironment(string name);
-
     // Window pixels from the top left at 1280x720, where the canvas has one unit per pixel.
     private static readonly (int X, int Y) GrownupsButton = (640, 480);
 
@@ -42,13 +35,12 @@ public class ParentalGateWindowTests(DisplayFixture display)
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-gate-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string shotPath = Path.Combine(folder, "gate.png");
-        string? oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         var seen = new Seen();
         var taps = new List<ScriptedTap> { new(GrownupsButton.X, GrownupsButton.Y, TapGrownups) };
         DesktopServices? services = null;
         try
         {
-            SetNativeEnvironment("DISPLAY", display.RequireDisplay(), 1);
+            using NativeDisplay onDisplay = NativeDisplay.Use(display.RequireDisplay());
             var options = new HostOptions
             {
                 ExitAfterFrames = Frames,
@@ -120,8 +112,6 @@ public class ParentalGateWindowTests(DisplayFixture display)
         finally
         {
             services?.Dispose();
-            if (oldDisplay is null) UnsetNativeEnvironment("DISPLAY");
-            else SetNativeEnvironment("DISPLAY", oldDisplay, 1);
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }

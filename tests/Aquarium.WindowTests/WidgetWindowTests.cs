@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Reef;
 using Reef.Raylib;
 
@@ -14,14 +13,6 @@ namespace Aquarium.WindowTests;
 [Collection(WindowCollection.Name)]
 public class WidgetWindowTests(DisplayFixture display)
 {
-    // The window library reads DISPLAY from the process's native environment, which
-    // Environment.SetEnvironmentVariable does not change on Linux.
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int UnsetNativeEnvironment(string name);
-
     private sealed class Scene
     {
         public int Clicks;
@@ -73,11 +64,10 @@ public class WidgetWindowTests(DisplayFixture display)
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-widgets-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string shotPath = Path.Combine(folder, "widgets.png");
-        string? oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         var scene = new Scene();
         try
         {
-            SetNativeEnvironment("DISPLAY", display.RequireDisplay(), 1);
+            using NativeDisplay onDisplay = NativeDisplay.Use(display.RequireDisplay());
             var options = new HostOptions
             {
                 ExitAfterFrames = 50,
@@ -118,8 +108,6 @@ public class WidgetWindowTests(DisplayFixture display)
         }
         finally
         {
-            if (oldDisplay is null) UnsetNativeEnvironment("DISPLAY");
-            else SetNativeEnvironment("DISPLAY", oldDisplay, 1);
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }
