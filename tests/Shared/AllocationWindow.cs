@@ -19,14 +19,22 @@ public readonly struct AllocationWindow
         _collections = collections;
     }
 
-    public static AllocationWindow Open() => new(GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+    public static AllocationWindow Open()
+    {
+        int collections = Collections();
+        return new(GC.GetAllocatedBytesForCurrentThread(), collections);
+    }
 
     /// <summary>Bytes allocated since <see cref="Open"/>, or null when a collection ran meanwhile.</summary>
     public long? Close()
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
-        return GC.CollectionCount(0) == _collections ? bytes : null;
+        return Collections() == _collections ? bytes : null;
     }
+
+    // Every kind of collection counts, background ones included (they too retire the buffers).
+    private static int Collections() =>
+        GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) + (int)GC.GetGCMemoryInfo(GCKind.Any).Index;
 
     /// <summary>
     /// Runs <paramref name="work"/> until one run passes without a collection (at most five runs)
@@ -37,11 +45,10 @@ public readonly struct AllocationWindow
         long bytes = 0;
         for (int i = 0; i < Tries; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            int collections = GC.CollectionCount(0);
+            AllocationWindow window = Open();
             work();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections) return bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - window._bytes;
+            if (Collections() == window._collections) return bytes;
         }
         return bytes;
     }
