@@ -58,6 +58,16 @@ fi
 
 dotnet restore Aquarium.sln || exit 1
 
+# The shipped build (compiled to native code) once, for the window test that runs it.
+mkdir -p out
+native="$PWD/out/native"
+if dotnet publish src/Aquarium -c Release -r linux-x64 -o "$native" -nologo > out/native-publish.log 2>&1; then
+  export AQUARIUM_NATIVE_BUILD="$native"
+else
+  tail -n 20 out/native-publish.log
+  export AQUARIUM_NATIVE_BUILD_PROBLEM="dotnet publish of the native build failed; see out/native-publish.log"
+fi
+
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 rc=0

@@ -23,7 +23,7 @@ public sealed class RaylibHost
 
     public HostOptions Options => _options;
 
-    /// <summary>The world being run; set once the window is open.</summary>
+    /// <summary>The world being run; set when the run starts, before the window opens.</summary>
     public World World { get; private set; } = null!;
 
     public RaylibRenderer Renderer { get; private set; } = null!;
@@ -50,24 +50,43 @@ public sealed class RaylibHost
         return new RaylibHost(options).Run(buildScene);
     }
 
-    public int Run(Action<World> buildScene)
+    public int Run(Action<World> buildScene) => Run(prepare: null, buildScene);
+
+    /// <summary>
+    /// Runs the app until it ends; returns the exit code. <paramref name="prepare"/>, when given,
+    /// runs on a worker thread while the window opens (opening it takes the window library a good
+    /// part of the start-up): it may read files and build the world's objects but must not draw or
+    /// touch the GPU, and it sees the screen at the size asked for. <paramref name="buildScene"/>
+    /// runs after it on the window's thread, with the renderer and the sound there. A fault in
+    /// either ends the run with the window closed and is passed on.
+    /// </summary>
+    public int Run(Action<World>? prepare, Action<World> buildScene)
     {
+        ArgumentNullException.ThrowIfNull(buildScene);
         // Opening a window without a display crashes the process inside the window library.
         if (DisplayCheck.Problem() is string noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!RL.IsWindowReady())
-        {
-            Console.Error.WriteLine("Could not open a window: is there a display (DISPLAY) and OpenGL 3.3?");
-            return 1;
-        }
+        World = new World(_options.Seed);
+        World.Log.Written += PrintLog;
+        DescribeDevice(World);
+        World.Screen.Width = _options.Width;
+        World.Screen.Height = _options.Height;
+        WorldPreparation? preparing = prepare is null ? null : WorldPreparation.Start(World, prepare);
+        bool windowOpen = false;
         try
         {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            windowOpen = RL.IsWindowReady();
+            if (!windowOpen)
+            {
+                Console.Error.WriteLine("Could not open a window: is there a display (DISPLAY) and OpenGL 3.3?");
+                return 1;
+            }
             // Escape is the app's back key and must never close the window.
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(320, 200);
@@ -79,16 +98,16 @@ public sealed class RaylibHost
                 RL.ToggleFullscreen();
             }
             if (!_options.Mute) RL.InitAudioDevice();
-
-            World = new World(_options.Seed);
-            World.Log.Written += PrintLog;
             Renderer = new RaylibRenderer(World);
+            Audio = new RaylibAudioService(World.Log);
+
+            // From here on the world is this thread's alone again.
+            preparing?.Finish();
+            World.MakeCurrent();
             // Scene code finds the renderer here to add interface painters to it.
             World.Renderer = Renderer;
-            Audio = new RaylibAudioService(World.Log);
             World.Services.Set<IAudioService>(Audio);
             World.Log.Info(RL.IsAudioDeviceReady() ? "Sound: playing through the audio device." : "Sound: no audio device, running silent.");
-            DescribeDevice(World);
             UpdateScreen(World);
 
             buildScene(World);
@@ -97,13 +116,15 @@ public sealed class RaylibHost
         }
         finally
         {
+            // The world is never taken down under a preparation still running.
+            preparing?.Wait();
             // Objects' destroy steps run while the window and the audio device still exist;
             // then textures, shaders and sounds go before the window does.
-            World?.Dispose();
+            World.Dispose();
             Renderer?.Dispose();
             Audio?.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
-            RL.CloseWindow();
+            if (windowOpen) RL.CloseWindow();
         }
     }
 

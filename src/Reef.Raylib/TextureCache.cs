@@ -91,11 +91,20 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     private static unsafe Entry Create(Reef.Texture2D texture, bool mipmaps)
     {
-        Raylib_cs.Image image = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
         Color32[] pixels = texture.PixelData;
-        long bytes = (long)pixels.Length * sizeof(Color32);
-        fixed (Color32* source = pixels) Buffer.MemoryCopy(source, image.Data, bytes, bytes);
-        if (mipmaps) RL.ImageMipmaps(ref image);
+        int width = texture.Width, height = texture.Height;
+        long count = mipmaps ? MipmapChain.PixelCount(width, height) : pixels.Length;
+        var image = new Raylib_cs.Image
+        {
+            Data = RL.MemAlloc((uint)(count * sizeof(Color32))),
+            Width = width,
+            Height = height,
+            Mipmaps = mipmaps ? MipmapChain.LevelCount(width, height) : 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
+        var block = new Span<Color32>(image.Data, checked((int)count));
+        if (mipmaps) MipmapChain.Build(pixels, width, height, block);
+        else pixels.CopyTo(block);
         RTexture gpu = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);

@@ -38,18 +38,25 @@ public sealed class AppRun : IDisposable
     /// <summary>Starts the program at <paramref name="app"/> (a copy with content of its own, say).</summary>
     public static AppRun StartApp(string app, string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        return Launch(dotnet, ["exec", app, .. args], display, environment);
+    }
+
+    /// <summary>Starts a natively compiled program at <paramref name="executable"/>.</summary>
+    public static AppRun StartNative(string executable, string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Launch(executable, args, display, environment);
+
+    private static AppRun Launch(string program, IEnumerable<string> args, string display, IReadOnlyDictionary<string, string>? environment)
+    {
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
+        var info = new ProcessStartInfo(program)
         {
             WorkingDirectory = folder,
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(app);
         foreach (string a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         // Saved files of a run stay in its own folder, never in the home of whoever runs the tests.

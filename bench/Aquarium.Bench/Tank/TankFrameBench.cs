@@ -15,8 +15,9 @@ namespace Aquarium.Bench.Tank;
 /// picture, sampling and fog) and <see cref="MinimalLoop"/> (as many plain 128×64 quads).</item>
 /// <item>At the app's 60 fps cap: whole-process CPU of the default tank against the same-picture
 /// loop with as many fish.</item>
-/// <item>Start-up: the published (ready-to-run) app's first frame against the minimal bare
-/// window's first frame, both from process start.</item>
+/// <item>Start-up: the published (natively compiled) app's first frame against a bare Raylib-cs
+/// window's, run by the runtime (the minimal loop) and compiled to native code (bench/BareWindow),
+/// all from process start.</item>
 /// </list>
 /// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,startup] [--plot DIR [--from-table FILE]]</code>
 /// </summary>
@@ -70,10 +71,13 @@ public static class TankFrameBench
 
         if (o.Runs("startup"))
         {
-            string app = o.Published ?? Publish();
+            string app = o.Published ?? Publish("src/Aquarium", "aquarium");
+            string bare = Publish("bench/BareWindow", "bare-window");
+            string picture = Path.Combine(AppContext.BaseDirectory, "content", "Textures", "fish_atlas.png");
             var tank = new List<double>();
             var main = new List<double>();
             var minimal = new List<double>();
+            var nativeBare = new List<double>();
             for (int i = 0; i < o.StartupRuns; i++)
             {
                 // Each run a first launch with its saved files in a folder of its own, never the user's.
@@ -92,19 +96,27 @@ public static class TankFrameBench
                 double Tank() => Launch("--demo-tank");
                 // The app as it opens: the Main scene, its first frame the splash.
                 double Main() => Launch();
+                // The bare window twice: run by the runtime as this benchmark runs, and compiled to native code as the app ships.
                 double Minimal() => runner.TimeToLine(runner.Self("--child", "minimal", "0", "1", "0"), "first-frame");
+                double NativeBare() => runner.TimeToLine(ChildRunner.Program(Path.Combine(bare, "BareWindow"), [picture]), "first-frame");
                 // Alternated, the order turned every run.
-                var order = new (List<double> Into, Func<double> Run)[] { (tank, Tank), (main, Main), (minimal, Minimal) };
+                var order = new (List<double> Into, Func<double> Run)[] { (tank, Tank), (main, Main), (minimal, Minimal), (nativeBare, NativeBare) };
                 for (int k = 0; k < order.Length; k++)
                 {
                     var (into, run) = order[(i + k) % order.Length];
                     into.Add(run());
                 }
             }
-            Spread t = Spread.Of(tank), a = Spread.Of(main), m = Spread.Of(minimal);
+            Spread t = Spread.Of(tank), a = Spread.Of(main), m = Spread.Of(minimal), n = Spread.Of(nativeBare);
             Console.WriteLine();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Start-up, ms from process start to the first frame shown, median [min–max] of {o.StartupRuns} alternated runs: published demo tank ({app}) {t}, the app's Main scene (its splash) {a}, minimal bare window {m}; ratios {t.Median / m.Median:F2} and {a.Median / m.Median:F2}."));
+            Console.WriteLine($"Start-up, ms from process start to the first frame shown, median [min–max] of {o.StartupRuns} alternated runs ({app}):");
+            Console.WriteLine();
+            Console.WriteLine("| program | first frame, ms | ÷ bare window (runtime) | ÷ bare window (native) |");
+            Console.WriteLine("|---------|----------------:|------------------------:|-----------------------:|");
+            foreach ((string name, Spread s) in new[] { ("the app's Main scene (its splash)", a), ("the demo tank", t), ("bare window, run by the runtime", m), ("bare window, native", n) })
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {s} | {s.Median / m.Median:F2} | {s.Median / n.Median:F2} |"));
+            }
         }
         Console.WriteLine();
         Console.WriteLine($"Load average at the end: {LoadAverage()}.");
@@ -135,15 +147,15 @@ public static class TankFrameBench
         }
     }
 
-    /// <summary>Publishes the app as it ships (ready-to-run for this platform) into a fresh folder.</summary>
-    private static string Publish()
+    /// <summary>Publishes <paramref name="project"/> as it ships (compiled to native code for this platform) into a fresh folder.</summary>
+    private static string Publish(string project, string name)
     {
         string? root = AppContext.BaseDirectory;
         while (root is not null && !File.Exists(Path.Combine(root, "Aquarium.sln"))) root = Path.GetDirectoryName(root.TrimEnd('/'));
         if (root is null) throw new InvalidOperationException("Pass --published DIR: the repository was not found above the benchmark.");
-        string output = Path.Combine(Path.GetTempPath(), "aquarium-published-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string output = Path.Combine(Path.GetTempPath(), $"{name}-published-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
-        foreach (string a in new[] { "publish", "src/Aquarium", "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-o", output }) info.ArgumentList.Add(a);
+        foreach (string a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "-o", output }) info.ArgumentList.Add(a);
         using Process p = Process.Start(info)!;
         string log = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

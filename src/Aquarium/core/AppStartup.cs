@@ -43,19 +43,33 @@ public static class AppStartup
         var host = new RaylibHost(options.Host);
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
         DesktopServices? services = null;
+        UiFont? font = null;
+        bool fontInstalled = false;
         try
         {
-            return host.Run(world =>
+            // Everything that needs no window is done while the window opens.
+            return host.Run(prepare: world =>
             {
+                // The pictures and the font's glyphs take longest: they start first, on other threads.
+                ResourceStore.For(world, content).DecodeAhead("Textures");
+                Task<UiFont> reading = Task.Factory.StartNew(() => UiFont.Read(UiPainter.DefaultFontPath), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
                 services = Start(world, options, content);
-                UiPainter.Install(host.Renderer, world);
                 LoadFirstScene(world, options, content);
+                // Layout, from the first frame on, measures with the font that will draw the text.
+                font = reading.GetAwaiter().GetResult();
+                world.Ui.TextMeasurer = font;
+            }, buildScene: world =>
+            {
+                UiPainter.Install(host.Renderer, world, font!);
+                fontInstalled = true;
                 if (options.ReportFishFrames is { } frames)
                     new SceneObject(world, "Tank report").AddComponent<TankReport>().ReportFrames = frames.ToArray();
             });
         }
         finally
         {
+            // A font read but never handed to the painter is freed here; the painter frees its own.
+            if (!fontInstalled) font?.Dispose();
             // After the world is gone, so the analytics log holds the whole run.
             services?.Dispose();
         }
@@ -80,13 +94,17 @@ public static class AppStartup
             AnalyticsCollector = options.AnalyticsCollector,
             LanguageFolder = Directory.Exists(Path.Combine(contentRoot, MainScene.LanguageFolder)) ? Path.Combine(contentRoot, MainScene.LanguageFolder) : null,
             Language = options.Language ?? SystemLanguage(),
+            RecordTypes = RemoteRecordJson.Default,
         });
         if (options.Reset) SetAsideSavedChoices(world, serviceOptions);
+        // Registers the app's types with the scene documents, once, the sprite loader with the
+        // store, and the scene loader; none needs the services, so the first scene's document is
+        // read on a worker thread while they start.
+        DemoTank.PrepareContent(world, contentRoot);
+        SceneLoader loader = SceneLoader.Install(world, contentRoot);
+        if (!options.DemoTank) loader.ReadAhead(MainScene.BuildIndex);
         DesktopServices services = DesktopServices.Install(world, serviceOptions);
         options.Remote.Install(world);
-        // Registers the app's types with the scene documents, once, and the sprite loader with the store.
-        DemoTank.PrepareContent(world, contentRoot);
-        SceneLoader.Install(world, contentRoot);
         return services;
     }
 

@@ -4,47 +4,119 @@ using RL = Raylib_cs.Raylib;
 namespace Reef.Raylib;
 
 /// <summary>
-/// The interface's font on the GPU, made large once and drawn smaller with mipmaps, so text stays
-/// smooth at any canvas scale; also the measurer that layout uses, so what is measured is what
-/// is drawn. Advances are kept per character after the first lookup.
+/// The interface's font, made large once and drawn smaller with mipmaps, so text stays smooth at
+/// any canvas scale; also the measurer that layout uses, so what is measured is what is drawn.
+/// <see cref="Read"/> does the slow part (rasterising the glyphs, packing them, the smaller
+/// copies) on any thread; <see cref="Upload"/> puts the atlas on the GPU on the window's thread.
+/// Advances are kept per character after the first lookup.
 /// </summary>
-internal sealed class UiFont : ITextMeasurer, IDisposable
+public sealed class UiFont : ITextMeasurer, IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at.</summary>
     private const int BaseSize = 128;
 
+    /// <summary>Room around each glyph in the atlas, so smaller copies do not bleed into neighbours.</summary>
+    private const int Padding = 4;
+
     private readonly Dictionary<int, float> _advances = new();
     private readonly float[] _latin = new float[0x180];
     private readonly bool _owned;
+    // The packed glyphs with their smaller copies, waiting for the GPU.
+    private Raylib_cs.Image _atlas;
+    private bool _atlasPending;
+    private bool _disposed;
 
-    public UiFont(string? path)
+    private UiFont(Font font, Raylib_cs.Image atlas)
     {
-        if (path is not null && File.Exists(path))
-        {
-            int[] codepoints = Codepoints();
-            Font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            _owned = RL.IsFontValid(Font);
-        }
-        if (!_owned)
-        {
-            Font = RL.GetFontDefault();
-            return;
-        }
-        // The smaller copies are made on the CPU and uploaded with the atlas: asking the GL driver
-        // for them took about 100 ms of the first frame under software GL, this about a third.
-        Raylib_cs.Image atlas = RL.LoadImageFromTexture(Font.Texture);
-        RL.ImageMipmaps(ref atlas);
-        Raylib_cs.Texture2D texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        RL.UnloadTexture(Font.Texture);
-        Font = Font with { Texture = texture };
-        RL.SetTextureFilter(Font.Texture, Raylib_cs.TextureFilter.Trilinear);
+        _font = font;
+        _atlas = atlas;
+        _owned = _atlasPending = true;
     }
 
-    public Font Font { get; private set; }
+    private UiFont()
+    {
+    }
+
+    /// <summary>
+    /// Reads the TrueType font at <paramref name="path"/>; needs no window, so it can run while the
+    /// window opens. A missing or unreadable file gives Raylib's small built-in font, which needs
+    /// the window open before it is drawn or measured.
+    /// </summary>
+    public static unsafe UiFont Read(string? path)
+    {
+        if (path is null || !File.Exists(path)) return new UiFont();
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new UiFont();
+        }
+        int[] codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = RL.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null) return new UiFont();
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        // The smaller copies are made here, on the CPU: asking the GL driver for them took about
+        // 100 ms of the first frame under software GL.
+        RL.ImageMipmaps(ref atlas);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return new UiFont(font, atlas);
+    }
+
+    /// <summary>Reads the font and puts it on the GPU at once (the window must be open).</summary>
+    public UiFont(string? path)
+        : this(Read(path))
+    {
+    }
+
+    private UiFont(UiFont read)
+    {
+        _font = read._font;
+        _atlas = read._atlas;
+        _owned = read._owned;
+        _atlasPending = read._atlasPending;
+        read._atlasPending = false;
+        read._disposed = true;
+        Upload();
+    }
+
+    private Font _font;
+    private bool _uploaded;
+
+    /// <summary>The font to draw with: the shipped one, else Raylib's built-in one (there once the window is open).</summary>
+    public Font Font => _owned ? _font : RL.GetFontDefault();
 
     /// <summary>Whether the shipped font was found (else Raylib's small built-in one is used).</summary>
     public bool IsLoaded => _owned;
+
+    /// <summary>Puts the atlas on the GPU if it is not there yet; on the window's thread, with the window open.</summary>
+    public void Upload()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_atlasPending) return;
+        Raylib_cs.Texture2D texture = RL.LoadTextureFromImage(_atlas);
+        RL.UnloadImage(_atlas);
+        _atlas = default;
+        _atlasPending = false;
+        RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        _font = _font with { Texture = texture };
+        _uploaded = true;
+    }
 
     public float Advance(int codepoint, float fontSize)
     {
@@ -64,9 +136,12 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
     /// <summary>Advance per pixel of font size.</summary>
     private float Measure(int codepoint)
     {
-        GlyphInfo glyph = RL.GetGlyphInfo(Font, codepoint);
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : RL.GetGlyphAtlasRec(Font, codepoint).Width;
-        return MathF.Max(advance, 0.0001f) / Font.BaseSize;
+        Font font = Font;
+        // The built-in font is empty until the window opens: half the size is a fair guess meanwhile.
+        if (font.GlyphCount == 0) return 0.5f;
+        GlyphInfo glyph = RL.GetGlyphInfo(font, codepoint);
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : RL.GetGlyphAtlasRec(font, codepoint).Width;
+        return MathF.Max(advance, 0.0001f) / font.BaseSize;
     }
 
     /// <summary>Latin with the accents of the European languages, and the punctuation texts commonly use.</summary>
@@ -79,8 +154,20 @@ internal sealed class UiFont : ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
-        if (_owned) RL.UnloadFont(Font);
+        if (_disposed) return;
+        _disposed = true;
+        if (_atlasPending) RL.UnloadImage(_atlas);
+        _atlasPending = false;
+        if (!_owned) return;
+        if (_uploaded)
+        {
+            RL.UnloadFont(_font);
+            return;
+        }
+        // Never on the GPU: only the glyph data is freed, which needs no window.
+        RL.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+        RL.MemFree(_font.Recs);
     }
 }

@@ -33,8 +33,14 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     }
 
     private UiPainter(string? fontPath, TextureCache? shared)
+        : this(new UiFont(fontPath ?? DefaultFontPath), shared)
     {
-        _font = new UiFont(fontPath ?? DefaultFontPath);
+    }
+
+    private UiPainter(UiFont font, TextureCache? shared)
+    {
+        font.Upload();
+        _font = font;
         _ownsTextures = shared is null;
         _textures = shared ?? new TextureCache();
     }
@@ -43,6 +49,19 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     public static UiPainter Install(RaylibRenderer renderer, World world, string? fontPath = null)
     {
         var painter = new UiPainter(fontPath, renderer.Textures);
+        painter.Attach(world);
+        renderer.OverlayPainters.Add(painter);
+        return painter;
+    }
+
+    /// <summary>
+    /// As <see cref="Install(RaylibRenderer, World, string?)"/>, with a font read ahead (see
+    /// <see cref="UiFont.Read"/>), which the painter now owns and puts on the GPU.
+    /// </summary>
+    public static UiPainter Install(RaylibRenderer renderer, World world, UiFont font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        var painter = new UiPainter(font, renderer.Textures);
         painter.Attach(world);
         renderer.OverlayPainters.Add(painter);
         return painter;

@@ -2,7 +2,7 @@ namespace Reef;
 
 /// <summary>
 /// The world's log. Keeps the most recent entries for tests to read and hands each entry to
-/// <see cref="Written"/> (the host prints them).
+/// <see cref="Written"/> (the host prints them). Any thread may write.
 /// </summary>
 public sealed class WorldLog
 {
@@ -24,8 +24,12 @@ public sealed class WorldLog
     public void Write(LogLevel level, string message, EngineObject? context = null)
     {
         var entry = new LogEntry(level, message, context);
-        if (_entries.Count >= Capacity && Capacity > 0) _entries.RemoveAt(0);
-        _entries.Add(entry);
+        // Services write from their own threads too (start-up, background work).
+        lock (_entries)
+        {
+            if (_entries.Count >= Capacity && Capacity > 0) _entries.RemoveAt(0);
+            _entries.Add(entry);
+        }
         Written?.Invoke(entry);
     }
 

@@ -44,7 +44,7 @@ public sealed class SceneDocumentWriter
         foreach (SceneObject root in roots) session.Collect(root, "");
         foreach (SceneObject root in roots)
         {
-            if (!root.IsDestroyed) objects.Add(session.WriteObject(root));
+            if (!root.IsDestroyed) objects.Add((JsonNode)session.WriteObject(root));
         }
         session.InsertIds();
         var doc = new JsonObject { ["version"] = SceneDocument.CurrentVersion };
@@ -90,7 +90,7 @@ public sealed class SceneDocumentWriter
             {
                 Component c = so.GetComponentAt(i);
                 if (c is Transform || c.IsDestroyed) continue;
-                components.Add(WriteComponent(c, place));
+                components.Add((JsonNode)WriteComponent(c, place));
             }
             if (components.Count > 0) node["components"] = components;
 
@@ -98,7 +98,7 @@ public sealed class SceneDocumentWriter
             for (int i = 0; i < so.Transform.ChildCount; i++)
             {
                 SceneObject child = so.Transform.GetChild(i).SceneObject;
-                if (!child.IsDestroyed) children.Add(WriteObject(child));
+                if (!child.IsDestroyed) children.Add((JsonNode)WriteObject(child));
             }
             if (children.Count > 0) node["children"] = children;
             return node;
@@ -302,7 +302,7 @@ public sealed class SceneDocumentWriter
         private static JsonArray Floats(params float[] values)
         {
             var a = new JsonArray();
-            foreach (float f in values) a.Add(float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(NonFinite(f)));
+            foreach (float f in values) a.Add((JsonNode)(float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(NonFinite(f))));
             return a;
         }
     }

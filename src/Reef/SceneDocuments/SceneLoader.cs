@@ -10,6 +10,8 @@ public sealed class SceneLoader : IFrameWork
 {
     private readonly World _world;
     private readonly Queue<SceneLoadOperation> _queue = new();
+    // Documents being read on worker threads, by path, until a load takes them.
+    private readonly Dictionary<string, Task<SceneDocument>> _readAhead = new();
 
     public SceneLoader(World world, ResourceStore store, BuildList buildList)
     {
@@ -199,7 +201,34 @@ public sealed class SceneLoader : IFrameWork
         return false;
     }
 
+    /// <summary>
+    /// Starts reading and parsing build scene <paramref name="buildIndex"/>'s document on a worker
+    /// thread, so a load soon after finds it parsed. A fault is reported by that load, as if it had
+    /// read the document itself.
+    /// </summary>
+    public void ReadAhead(int buildIndex)
+    {
+        string path = BuildList.PathOf(buildIndex);
+        lock (_readAhead)
+        {
+            // A thread of its own: the pool may be busy decoding pictures.
+            if (!_readAhead.ContainsKey(path))
+                _readAhead[path] = Task.Factory.StartNew(() => ReadDocumentNow(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+    }
+
     private SceneDocument ReadDocument(string path)
+    {
+        Task<SceneDocument>? ahead;
+        lock (_readAhead)
+        {
+            _readAhead.Remove(path, out ahead);
+        }
+        // A document read ahead is used once: a later load of the same scene reads the file again.
+        return ahead is null ? ReadDocumentNow(path) : ahead.GetAwaiter().GetResult();
+    }
+
+    private SceneDocument ReadDocumentNow(string path)
     {
         byte[] utf8 = Store.ReadBytes(path, ".json")
             ?? throw new SceneDocumentException(path, null, null, null, $"no scene document '{path}.json' under the content folder");

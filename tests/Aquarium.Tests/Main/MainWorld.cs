@@ -29,7 +29,7 @@ internal sealed class MainWorld : IDisposable
         s.Set<ISecurePreferenceStore>(new EncryptedPreferenceStore(new SecurePreferenceOptions { Folder = folder }, World.Log));
         s.Set<IAnalytics>(Analytics);
         s.Set<ILinkOpener>(Links);
-        s.Set<IJsonRecordReader>(new JsonRecordReader());
+        s.Set<IJsonRecordReader>(new JsonRecordReader(RemoteRecordJson.Default));
         s.Set<INetworkReachability>(new FakeNetworkReachability());
         s.Set<IWebClient>(Web);
         s.Set<IVibrator>(Vibrator);

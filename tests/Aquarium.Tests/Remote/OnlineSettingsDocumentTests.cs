@@ -44,7 +44,7 @@ public class OnlineSettingsDocumentTests
         using var world = new World();
         world.Services.Set<IWebClient>(web);
         world.Services.Set<ISecurePreferenceStore>(new MemorySecurePreferenceStore());
-        world.Services.Set<IJsonRecordReader>(new JsonRecordReader());
+        world.Services.Set<IJsonRecordReader>(new JsonRecordReader(RemoteRecordJson.Default));
         world.Services.Set<INetworkReachability>(new FakeNetworkReachability());
         TypeRegistry types = SceneDocumentLoader.TypesOf(world);
         types.AddAssembly(typeof(OnlineSettings).Assembly);

@@ -17,7 +17,7 @@ internal sealed class RemoteWorld : IDisposable
         Store = store ?? new MemorySecurePreferenceStore();
         World.Services.Set(Web);
         World.Services.Set(Store);
-        World.Services.Set<IJsonRecordReader>(new JsonRecordReader());
+        World.Services.Set<IJsonRecordReader>(new JsonRecordReader(RemoteRecordJson.Default));
         World.Services.Set<INetworkReachability>(Reachability);
         Settings = new SceneObject(World, "Online settings").AddComponent<OnlineSettings>();
     }

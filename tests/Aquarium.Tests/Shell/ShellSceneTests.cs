@@ -22,7 +22,7 @@ public class ShellSceneTests
             World.Screen.Height = 720;
             World.Services.Set<IPreferenceStore>(Preferences);
             World.Services.Set<ISecurePreferenceStore>(new MemorySecurePreferenceStore());
-            World.Services.Set<IJsonRecordReader>(new JsonRecordReader());
+            World.Services.Set<IJsonRecordReader>(new JsonRecordReader(RemoteRecordJson.Default));
             World.Services.Set<INetworkReachability>(new FakeNetworkReachability());
             World.Services.Set<IAnalytics>(Analytics);
             World.Services.Set<ILinkOpener>(new RecordingLinkOpener());

@@ -142,4 +142,19 @@ public class WorldTests
         }
         Assert.Same(a, World.Current);
     }
+
+    [Fact]
+    public void The_log_takes_entries_from_many_threads_at_once()
+    {
+        var log = new WorldLog { Capacity = 5000 };
+        int heard = 0;
+        log.Written += _ => Interlocked.Increment(ref heard);
+        Parallel.For(0, 8, t =>
+        {
+            for (int i = 0; i < 500; i++) log.Info($"{t}:{i}");
+        });
+        Assert.Equal(4000, log.Entries.Count);
+        Assert.Equal(4000, heard);
+        Assert.Equal(4000, log.Entries.Select(e => e.Message).Distinct().Count());
+    }
 }

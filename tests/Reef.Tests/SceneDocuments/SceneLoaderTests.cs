@@ -135,4 +135,40 @@ public class SceneLoaderTests
             Assert.Throws<ArgumentOutOfRangeException>(() => loader.LoadAsync(3));
         }
     }
+
+    [Fact]
+    public void A_document_read_ahead_builds_at_load_and_the_next_load_reads_the_file_again()
+    {
+        using var content = new ContentFolder();
+        (World world, SceneLoader loader) = Setup(content);
+        using (world)
+        {
+            loader.ReadAhead(1);
+            loader.ReadAhead(1);
+            loader.Load(1);
+            Assert.Equal(50, world.FindObjectsOfType<Marker>().Count);
+
+            content.Add("Scenes/Reef.json", ManyObjects(3));
+            loader.Load(1);
+            Assert.Equal(53, world.FindObjectsOfType<Marker>().Count);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_document_read_ahead_fails_its_load_as_a_plain_read_does()
+    {
+        using var content = new ContentFolder();
+        content.Add("BuildList.json", """{ "scenes": ["Scenes/Cut"] }""");
+        content.Add("Scenes/Cut.json", """{ "version": 1, "objects": [ { "name": "Half" """);
+        using World world = NewWorld(content.Root);
+        SceneLoader loader = SceneLoader.Install(world, content.Root);
+        int scenes = world.Scenes.Count;
+
+        loader.ReadAhead(0);
+        var ahead = Assert.Throws<SceneDocumentException>(() => loader.Load(0));
+        var plain = Assert.Throws<SceneDocumentException>(() => loader.Load(0));
+        Assert.Equal(plain.Message, ahead.Message);
+        Assert.Contains("Scenes/Cut", ahead.Message);
+        Assert.Equal(scenes, world.Scenes.Count);
+    }
 }

@@ -42,7 +42,8 @@ public struct BitFlags32
 
         int result = 0;
         // Convert.ToInt32 raises OverflowException for a value outside the signed 32-bit range.
-        foreach (object value in Enum.GetValues(typeof(T)))
+        // Read as the underlying numbers, which needs no enumeration array made at run time.
+        foreach (object value in Enum.GetValuesAsUnderlyingType(typeof(T)))
             result |= bitsOf(Convert.ToInt32(value));
         return result;
     }

@@ -30,7 +30,14 @@ public static class EnumUtils
     public static string[] GetNames<T>() where T : struct => Enum.GetNames(typeof(T));
 
     /// <summary>The values, in ascending order of their unsigned numbers.</summary>
-    public static T[] GetValues<T>() where T : struct => (T[])Enum.GetValues(typeof(T));
+    public static T[] GetValues<T>() where T : struct
+    {
+        // From the underlying numbers (same order), so no enumeration array is made by reflection.
+        Array numbers = Enum.GetValuesAsUnderlyingType(typeof(T));
+        var values = new T[numbers.Length];
+        for (int i = 0; i < values.Length; i++) values[i] = (T)Enum.ToObject(typeof(T), numbers.GetValue(i)!);
+        return values;
+    }
 
     public static T[] ToArray<T>() where T : struct => GetValues<T>();
 

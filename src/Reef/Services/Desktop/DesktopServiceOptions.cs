@@ -33,4 +33,7 @@ public sealed record DesktopServiceOptions
     public int? ProcessorCount { get; init; }
 
     public WebClientOptions Web { get; init; } = new();
+
+    /// <summary>The JSON contracts of the records the app reads (a source-generated context); null reads them by reflection.</summary>
+    public System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver? RecordTypes { get; init; }
 }

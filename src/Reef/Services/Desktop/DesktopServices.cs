@@ -13,8 +13,14 @@ public sealed class DesktopServices : IDisposable
     private DesktopServices(World world, DesktopServiceOptions options)
     {
         WorldLog log = world.Log;
-        Preferences = new FilePreferenceStore(new PreferenceStoreOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log);
-        SecurePreferences = new EncryptedPreferenceStore(new SecurePreferenceOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log);
+        // Reading and checking the saved files and parsing the language tables take most of the
+        // start-up here; none needs another, so they run side by side, each on a thread of its own
+        // (the pool may be busy decoding pictures).
+        Task<FilePreferenceStore> plain = OwnThread(() => new FilePreferenceStore(new PreferenceStoreOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log));
+        Task<EncryptedPreferenceStore> secure = OwnThread(() => new EncryptedPreferenceStore(new SecurePreferenceOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log));
+        Task<TableLocalisation> tables = OwnThread(() => options.LanguageFolder is null
+            ? new TableLocalisation(new Dictionary<string, IReadOnlyDictionary<string, string>>(), options.Language, log)
+            : TableLocalisation.LoadFolder(options.LanguageFolder, options.Language, log));
         _web = new HttpWebClient(options.Web);
         _analytics = new AnalyticsClient(new AnalyticsOptions
         {
@@ -23,9 +29,18 @@ public sealed class DesktopServices : IDisposable
             CollectorAddress = options.AnalyticsCollector,
             ServiceVersion = world.Application.Version,
         }, log);
-        Localisation = options.LanguageFolder is null
-            ? new TableLocalisation(new Dictionary<string, IReadOnlyDictionary<string, string>>(), options.Language, log)
-            : TableLocalisation.LoadFolder(options.LanguageFolder, options.Language, log);
+        // Every one is waited for before a fault is passed on, so none is still at its files then.
+        try
+        {
+            Task.WaitAll(plain, secure, tables);
+        }
+        catch (AggregateException)
+        {
+            // The first fault is passed on as itself below.
+        }
+        Preferences = plain.GetAwaiter().GetResult();
+        SecurePreferences = secure.GetAwaiter().GetResult();
+        Localisation = tables.GetAwaiter().GetResult();
         Vibrator = new SimulatedVibrator(options.Vibrator);
         AndroidBridge = new SimulatedAndroidBridge();
         Kiosk = SimulatedKioskActivity.Register(AndroidBridge);
@@ -35,7 +50,7 @@ public sealed class DesktopServices : IDisposable
         services.Set<ISecurePreferenceStore>(SecurePreferences);
         services.Set<IWebClient>(_web);
         services.Set<INetworkReachability>(new NetworkReachability());
-        services.Set<IJsonRecordReader>(new JsonRecordReader());
+        services.Set<IJsonRecordReader>(new JsonRecordReader(options.RecordTypes));
         services.Set<ILinkOpener>(new SystemLinkOpener(new LinkOpenerOptions { AllowedSchemes = options.LinkSchemes }, log: log));
         services.Set<IAnalytics>(_analytics);
         services.Set<ILocalisation>(Localisation);
@@ -45,6 +60,9 @@ public sealed class DesktopServices : IDisposable
         MachineFacts.Fill(world.Input.Device, options.SystemMemoryMB, options.ProcessorCount);
         world.Input.Device.HasVibrator = Vibrator.HasVibrator;
     }
+
+    private static Task<T> OwnThread<T>(Func<T> make) =>
+        Task.Factory.StartNew(make, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     public FilePreferenceStore Preferences { get; }
 

@@ -1,16 +1,32 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Reef;
 
-/// <summary>The record reader on System.Text.Json; strict about syntax and types, lenient about which members are present.</summary>
+/// <summary>
+/// The record reader on System.Text.Json; strict about syntax and types, lenient about which
+/// members are present. Records are read through the contracts it is given (a source-generated
+/// context, which the natively compiled build needs), else by reflection.
+/// </summary>
 public sealed class JsonRecordReader : IJsonRecordReader
 {
-    private static readonly JsonSerializerOptions s_options = new()
+    private readonly JsonSerializerOptions _options;
+
+    public JsonRecordReader(IJsonTypeInfoResolver? recordTypes = null)
     {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Skip,
-    };
+        _options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = false,
+            UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Skip,
+            TypeInfoResolver = recordTypes ?? ByReflection(),
+        };
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only without contracts given; the natively compiled app gives its own.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only without contracts given; the natively compiled app gives its own.")]
+    private static IJsonTypeInfoResolver ByReflection() => new DefaultJsonTypeInfoResolver();
 
     public T Read<T>(string json)
     {
@@ -21,7 +37,7 @@ public sealed class JsonRecordReader : IJsonRecordReader
             using JsonDocument document = JsonDocument.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonRecordException($"Expected a JSON object for {typeof(T).Name}, found {document.RootElement.ValueKind}.");
-            record = document.RootElement.Deserialize<T>(s_options);
+            record = (T?)document.RootElement.Deserialize(_options.GetTypeInfo(typeof(T)));
         }
         catch (ArgumentException error)
         {

@@ -24,8 +24,6 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
     private const byte FormatVersion = 1;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private static readonly JsonSerializerOptions s_writeOptions = new() { WriteIndented = true };
-
     private readonly ServiceLog m_log;
     private readonly Dictionary<string, int> m_values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_sealed = new(StringComparer.Ordinal);
@@ -138,7 +136,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         {
             if (!File.Exists(FilePath))
                 return true;
-            stored = JsonSerializer.Deserialize<Dictionary<string, string?>>(AtomicFile.Read(FilePath))
+            stored = JsonSerializer.Deserialize(AtomicFile.Read(FilePath), SecureFileJson.Default.DictionaryStringString)
                 ?? throw new JsonException("The file holds null.");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
@@ -221,7 +219,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
 
     private byte[] SealedToJson() =>
         JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(m_sealed, StringComparer.Ordinal),
-            s_writeOptions);
+            SecureFileJson.Default.SortedDictionaryStringString);
 
     private static string CheckKey(string key)
     {
