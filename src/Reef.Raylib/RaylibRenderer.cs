@@ -84,7 +84,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (!ReferenceEquals(texture, lastTexture))
             {
                 lastTexture = texture;
-                entry = texture is null ? default : _textures.Get(texture);
+                // A texture new to the GPU goes up once, with its smaller copies if any of this
+                // camera's quads draws it smaller, not once without and again with them.
+                entry = texture is null ? default
+                    : !_textures.Has(texture) && TextureCache.CanMipmap(texture) && AnyDrawnSmaller(list, i, texture, view.PixelsPerUnit) ? _textures.Get(texture, mipmaps: true)
+                    : _textures.Get(texture);
                 canMipmap = texture is not null && !entry.Mipmapped && TextureCache.CanMipmap(texture);
             }
             if (canMipmap && DrawnSmaller(in item, texture!, view.PixelsPerUnit))
@@ -178,6 +182,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float across = new Vector2(item.AxisX.X, item.AxisX.Y).Length() * MathF.Abs(item.X1 - item.X0) * pixelsPerUnit;
         float up = new Vector2(item.AxisY.X, item.AxisY.Y).Length() * MathF.Abs(item.Y1 - item.Y0) * pixelsPerUnit;
         return MathF.Abs(item.U1 - item.U0) * texture.Width > across || MathF.Abs(item.V1 - item.V0) * texture.Height > up;
+    }
+
+    /// <summary>Whether a visible quad from <paramref name="from"/> on draws <paramref name="texture"/> smaller than its size.</summary>
+    private static bool AnyDrawnSmaller(SceneDrawList list, int from, Reef.Texture2D texture, float pixelsPerUnit)
+    {
+        for (int i = from; i < list.Count; i++)
+        {
+            ref SceneDrawList.Item item = ref list.Items[i];
+            if (item.Visible && ReferenceEquals(item.Texture, texture) && DrawnSmaller(in item, texture, pixelsPerUnit)) return true;
+        }
+        return false;
     }
 
     private SceneDrawList ListFor(Camera camera)

@@ -25,6 +25,9 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Whether <paramref name="texture"/> has a GPU copy (current or not).</summary>
+    public bool Has(Reef.Texture2D texture) => _textures.ContainsKey(texture);
+
     /// <summary>
     /// The GPU texture id of <paramref name="texture"/>, uploading it if it is new or changed; the
     /// white texture for none. For the interface and particles, whose drawn sizes are not

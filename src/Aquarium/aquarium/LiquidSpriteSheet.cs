@@ -2,10 +2,11 @@ using System.Numerics;
 using Reef;
 
 /// <summary>
-/// Plays a flip-book on the renderer of its object: at start it cuts the main texture, a grid of
-/// equally sized frames, into one texture per frame, then shows them in turn at
-/// <see cref="framesPerSecond"/> while scrolling the texture offset by <see cref="scrollSpeed"/>.
-/// Frames run row by row from the top row of the sheet, left to right.
+/// Plays a flip-book on the renderer of its object: the main texture at start is a grid of
+/// equally sized frames, shown in turn at <see cref="framesPerSecond"/> while the texture offset
+/// scrolls by <see cref="scrollSpeed"/>. Frames run row by row from the top row of the sheet,
+/// left to right. Each frame becomes a texture of its own the first time it is shown, so the
+/// first frame of the app does not wait for the whole sheet to be cut.
 /// </summary>
 public class LiquidSpriteSheet : Behaviour
 {
@@ -31,8 +32,22 @@ public class LiquidSpriteSheet : Behaviour
     private float _startTime;
     private Vector2 currentOffset;
     private Renderer? meshRenderer;
+    // The sheet and its grid as they were when the cut was set up; later field changes do not move frames.
+    private Texture2D? _sheet;
+    private int _cutColumns, _cutRows, _frameWidth, _frameHeight;
 
-    internal IReadOnlyList<Texture2D> Frames => _diffuseTexture;
+    /// <summary>Every frame texture, each cut now if it has not been shown yet.</summary>
+    internal IReadOnlyList<Texture2D> Frames
+    {
+        get
+        {
+            for (int i = 0; i < _diffuseTexture.Length; i++) FrameAt(i);
+            return _diffuseTexture;
+        }
+    }
+
+    /// <summary>Frames cut so far.</summary>
+    internal int FramesCut => _diffuseTexture.Count(f => f is not null);
 
     protected override void OnStart()
     {
@@ -43,12 +58,13 @@ public class LiquidSpriteSheet : Behaviour
         _startTime = World.Time.TimeSinceStart;
     }
 
-    /// <summary>Cuts the renderer's current main texture into the frame textures.</summary>
+    /// <summary>Takes the renderer's current main texture as the sheet to cut frames from; frames cut before are released.</summary>
     public void InitSpriteTexture()
     {
         meshRenderer ??= GetComponent<Renderer>();
         if (meshRenderer is null) throw new InvalidOperationException($"'{SceneObject.Name}' has no renderer to animate.");
-        Texture2D sheet = meshRenderer.Material.MainTexture
+        Texture2D sheet = _sheet is { IsDestroyed: false } && IsFrame(meshRenderer.Material.MainTexture) ? _sheet
+            : meshRenderer.Material.MainTexture
             ?? throw new InvalidOperationException($"The renderer on '{SceneObject.Name}' has no main texture to cut into frames.");
         if (uvAnimationTileX <= 0 || uvAnimationTileY <= 0) throw new InvalidOperationException($"A sheet of {uvAnimationTileX} x {uvAnimationTileY} frames has no cells.");
         int cells = uvAnimationTileX * uvAnimationTileY;
@@ -60,37 +76,17 @@ public class LiquidSpriteSheet : Behaviour
         // A second cut replaces the first; its textures would otherwise stay on the GPU.
         ReleaseFrames();
         if (_diffuseTexture.Length != spriteCount) _diffuseTexture = new Texture2D[spriteCount];
-
-        // Pixel rows count from the bottom, so the top row of frames is the highest block row.
-        // The cut copies rows of bytes from one copy of the sheet: it runs in the first frame.
-        Color32[] whole = sheet.GetPixels32();
-        int made = 0;
-        for (int row = uvAnimationTileY - 1; row >= 0 && made < spriteCount; row--)
-        {
-            for (int column = 0; column < uvAnimationTileX && made < spriteCount; column++)
-            {
-                var pixels = new Color32[frameWidth * frameHeight];
-                for (int y = 0; y < frameHeight; y++)
-                {
-                    whole.AsSpan((row * frameHeight + y) * sheet.Width + column * frameWidth, frameWidth).CopyTo(pixels.AsSpan(y * frameWidth, frameWidth));
-                }
-                var frame = new Texture2D(World, frameWidth, frameHeight)
-                {
-                    Name = $"{sheet.Name} frame {made}",
-                    WrapMode = sheet.WrapMode,
-                    Filter = sheet.Filter,
-                };
-                frame.SetPixels32(pixels);
-                frame.Apply();
-                _diffuseTexture[made++] = frame;
-            }
-        }
+        _sheet = sheet;
+        _cutColumns = uvAnimationTileX;
+        _cutRows = uvAnimationTileY;
+        _frameWidth = frameWidth;
+        _frameHeight = frameHeight;
     }
 
     protected override void OnUpdate()
     {
-        // Nothing to show until the frames are cut (a sheet that failed to cut was reported at start).
-        if (meshRenderer is null || _diffuseTexture.Length == 0 || _diffuseTexture[^1] is null) return;
+        // Nothing to show until the sheet is set up (a sheet that failed to cut was reported at start).
+        if (meshRenderer is null || _diffuseTexture.Length == 0 || _sheet is null) return;
 
         // The fields may change after the cut: play only frames that exist, over at least that
         // many cells, and let a negative rate run backwards instead of below frame 0.
@@ -106,22 +102,51 @@ public class LiquidSpriteSheet : Behaviour
             _startTime = now;
             frame = 0;
         }
+        if (FrameAt(frame) is not { } shown) return;
 
         Material material = meshRenderer.Material;
         material.MainTextureScale = textureSize;
         currentOffset += scrollSpeed * World.Time.DeltaTime;
         material.MainTextureOffset = currentOffset;
-        material.MainTexture = _diffuseTexture[frame];
+        material.MainTexture = shown;
     }
 
     protected override void OnDestroy() => ReleaseFrames();
+
+    /// <summary>Frame <paramref name="index"/>, cut from the sheet the first time; null when the sheet is gone.</summary>
+    private Texture2D? FrameAt(int index)
+    {
+        if (_diffuseTexture[index] is { } cut) return cut;
+        if (_sheet is null || _sheet.IsDestroyed) return null;
+        // Pixel rows count from the bottom, so the top row of frames is the highest block row.
+        int row = _cutRows - 1 - index / _cutColumns, column = index % _cutColumns;
+        var frame = new Texture2D(World, _frameWidth, _frameHeight)
+        {
+            Name = $"{_sheet.Name} frame {index}",
+            WrapMode = _sheet.WrapMode,
+            Filter = _sheet.Filter,
+        };
+        frame.SetPixels32(_sheet.GetPixels32(column * _frameWidth, row * _frameHeight, _frameWidth, _frameHeight));
+        frame.Apply();
+        return _diffuseTexture[index] = frame;
+    }
+
+    private bool IsFrame(Texture2D? texture)
+    {
+        if (texture is null) return false;
+        foreach (Texture2D frame in _diffuseTexture)
+        {
+            if (ReferenceEquals(frame, texture)) return true;
+        }
+        return false;
+    }
 
     // The frame textures belong to this player: destroying them lets the backend free their GPU copies.
     private void ReleaseFrames()
     {
         for (int i = 0; i < _diffuseTexture.Length; i++)
         {
-            EngineObject.Destroy(_diffuseTexture[i]);
+            if (_diffuseTexture[i] is { } frame) EngineObject.Destroy(frame);
             _diffuseTexture[i] = null!;
         }
     }

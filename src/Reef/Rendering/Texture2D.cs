@@ -14,13 +14,17 @@ public sealed class Texture2D : EngineObject
     {
     }
 
-    public Texture2D(World world, int width, int height, bool readable = true) : base(world)
+    public Texture2D(World world, int width, int height, bool readable = true) : this(world, width, height, readable, null)
+    {
+    }
+
+    private Texture2D(World world, int width, int height, bool readable, Color32[]? pixels) : base(world)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture is at least 1x1, not {width}x{height}.");
         Width = width;
         Height = height;
         IsReadable = readable;
-        _pixels = new Color32[checked(width * height)];
+        _pixels = pixels ?? new Color32[checked(width * height)];
     }
 
     public int Width { get; }
@@ -44,7 +48,7 @@ public sealed class Texture2D : EngineObject
     public static Texture2D FromPng(byte[] png, string name = "", bool readable = true) => FromPng(World.Require(), png, name, readable);
 
     public static Texture2D FromPng(World world, byte[] png, string name = "", bool readable = true) =>
-        FromImage(world, PngDecoder.Decode(png), name, readable);
+        TakeImage(world, PngDecoder.Decode(png), name, readable);
 
     /// <summary>A texture of a decoded PNG picture.</summary>
     public static Texture2D FromImage(World world, PngImage image, string name = "", bool readable = true)
@@ -57,6 +61,28 @@ public sealed class Texture2D : EngineObject
             image.Pixels.AsSpan(row * image.Width, image.Width).CopyTo(texture._pixels.AsSpan((image.Height - 1 - row) * image.Width, image.Width));
         }
         return texture;
+    }
+
+    /// <summary>
+    /// A texture that takes over the pixels of a decoded picture nobody else holds (a resource
+    /// load's own): the rows are turned over in place instead of copied, which spares a second
+    /// copy of every picture at start-up. <paramref name="image"/> must not be used afterwards.
+    /// </summary>
+    public static Texture2D TakeImage(World world, PngImage image, string name = "", bool readable = true)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        Color32[] pixels = image.Pixels;
+        if (pixels.Length != checked(image.Width * image.Height)) throw new ArgumentException($"The picture's pixels do not fill {image.Width}x{image.Height}.", nameof(image));
+        // The file stores rows from the top; textures count them from the bottom.
+        var spare = new Color32[image.Width];
+        for (int top = 0, bottom = image.Height - 1; top < bottom; top++, bottom--)
+        {
+            Span<Color32> upper = pixels.AsSpan(top * image.Width, image.Width), lower = pixels.AsSpan(bottom * image.Width, image.Width);
+            upper.CopyTo(spare);
+            lower.CopyTo(upper);
+            spare.CopyTo(lower);
+        }
+        return new Texture2D(world, image.Width, image.Height, readable, pixels) { Name = name };
     }
 
     /// <summary>A texture read from a PNG file; its name is the file name without extension.</summary>
@@ -127,6 +153,16 @@ public sealed class Texture2D : EngineObject
     {
         RequireReadable();
         return (Color32[])_pixels.Clone();
+    }
+
+    /// <summary>A block of pixels, rows from the bottom, without a copy of the whole picture.</summary>
+    public Color32[] GetPixels32(int x, int y, int blockWidth, int blockHeight)
+    {
+        RequireReadable();
+        CheckBlock(x, y, blockWidth, blockHeight);
+        var result = new Color32[blockWidth * blockHeight];
+        for (int row = 0; row < blockHeight; row++) _pixels.AsSpan((y + row) * Width + x, blockWidth).CopyTo(result.AsSpan(row * blockWidth, blockWidth));
+        return result;
     }
 
     public void SetPixels32(Color32[] colors)

@@ -33,7 +33,7 @@ public sealed class SpriteResourceLoader : IResourceLoader
     {
         try
         {
-            Texture2D texture = Texture2D.FromImage(request.World, request.Store.DecodePicture(request.FilePath), Path.GetFileNameWithoutExtension(request.FilePath), readable: false);
+            Texture2D texture = Texture2D.TakeImage(request.World, request.Store.DecodePicture(request.FilePath), Path.GetFileNameWithoutExtension(request.FilePath), readable: false);
             return Sprite.FromTexture(texture, PixelsPerUnit);
         }
         catch (InvalidDataException e)

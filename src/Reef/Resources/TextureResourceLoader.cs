@@ -13,7 +13,7 @@ public sealed class TextureResourceLoader : IResourceLoader
     {
         try
         {
-            return Texture2D.FromImage(request.World, request.Store.DecodePicture(request.FilePath), ContentPath.LastSegment(request.Path));
+            return Texture2D.TakeImage(request.World, request.Store.DecodePicture(request.FilePath), ContentPath.LastSegment(request.Path));
         }
         catch (InvalidDataException e)
         {

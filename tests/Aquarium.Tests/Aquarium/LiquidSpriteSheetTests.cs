@@ -53,6 +53,21 @@ public class LiquidSpriteSheetTests
     }
 
     [Fact]
+    public void Each_frame_is_cut_when_first_shown_so_the_first_frame_cuts_one()
+    {
+        using var tank = new TankWorld();
+        LiquidSpriteSheet player = AddSheet(tank, NumberedSheet(tank.World, 64, 8), p => p.framesPerSecond = 8);
+        var renderer = player.GetComponent<QuadRenderer>()!;
+        tank.Step(1, 0.125f);
+        Assert.Equal(1, player.FramesCut);
+        tank.Step(9, 0.125f);
+        Assert.Equal(10, player.FramesCut);
+        // Frame 9 is on screen, cut from its own cell (column 1 of the second row from the top).
+        Assert.Equal(1f / 255f, renderer.Material.MainTexture!.GetPixel(0, 0).R, 4);
+        Assert.Equal(6f / 255f, renderer.Material.MainTexture!.GetPixel(0, 0).G, 4);
+    }
+
+    [Fact]
     public void Frames_follow_the_clock_and_restart_after_the_last_one_used()
     {
         using var tank = new TankWorld();

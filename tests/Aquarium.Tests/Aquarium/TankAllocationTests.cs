@@ -25,7 +25,9 @@ public class TankAllocationTests
         backdrop.AddComponent<SpriteRenderer>().Sprite = Sprite.FromTexture(new Texture2D(tank.World, 32, 32));
         backdrop.AddComponent<AutoStretchSprite>().KeepAspectRatio = false;
 
-        tank.Step(120);
+        // Warm-up: the water's flip-book cuts each of its 64 frames when first shown, which at 26
+        // a second takes one whole cycle (2.5 s).
+        tank.Step(180);
 
         // Clicks and fingers included: reacting to touches must not allocate either.
         long allocated = AllocationWindow.Measure(() =>

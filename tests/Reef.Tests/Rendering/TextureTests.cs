@@ -86,4 +86,27 @@ public class TextureTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, new PixelRect(int.MaxValue, 0, int.MaxValue, 1), default));
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, new PixelRect(0, 100, 1, int.MaxValue), default));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_taken_picture_keeps_its_pixels_with_the_rows_turned_over_as_a_copied_one(int height)
+    {
+        using var world = new World();
+        Color32[] Rows()
+        {
+            var pixels = new Color32[3 * height];
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32((byte)(i % 3), (byte)(i / 3), 7);
+            return pixels;
+        }
+        var image = new PngImage(3, height, Rows());
+        Texture2D copied = Texture2D.FromImage(world, new PngImage(3, height, Rows()), "copied");
+        Texture2D taken = Texture2D.TakeImage(world, image, "taken");
+        Assert.Same(image.Pixels, taken.PixelData);
+        Assert.Equal(copied.PixelData, taken.PixelData);
+        // The top row of the file is the highest row of the texture.
+        Assert.Equal(new Color32(2, 0, 7), taken.GetPixels32()[(height - 1) * 3 + 2]);
+    }
 }
