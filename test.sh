@@ -61,7 +61,11 @@ dotnet restore Aquarium.sln || exit 1
 # The shipped build (compiled to native code) once, for the window test that runs it.
 mkdir -p out
 native="$PWD/out/native"
-if dotnet publish src/Aquarium -c Release -r linux-x64 -o "$native" -nologo > out/native-publish.log 2>&1; then
+case "$(uname -m)" in
+  aarch64|arm64) rid=linux-arm64 ;;
+  *) rid=linux-x64 ;;
+esac
+if dotnet publish src/Aquarium -c Release -r "$rid" -o "$native" -nologo > out/native-publish.log 2>&1; then
   export AQUARIUM_NATIVE_BUILD="$native"
 else
   tail -n 20 out/native-publish.log

@@ -55,7 +55,8 @@ public sealed class NativeBuildFixture : IDisposable
         string project = Path.Combine(RepositoryRoot(), "src", "Aquarium");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "-o", output, "-nologo" }) info.ArgumentList.Add(a);
+        string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        foreach (string a in new[] { "publish", project, "-c", "Release", "-r", rid, "-o", output, "-nologo" }) info.ArgumentList.Add(a);
         using Process process = Process.Start(info)!;
         Task<string> output1 = process.StandardOutput.ReadToEndAsync();
         Task<string> output2 = process.StandardError.ReadToEndAsync();
