@@ -211,9 +211,7 @@ public sealed class SceneLoader : IFrameWork
         string path = BuildList.PathOf(buildIndex);
         lock (_readAhead)
         {
-            // A thread of its own: the pool may be busy decoding pictures.
-            if (!_readAhead.ContainsKey(path))
-                _readAhead[path] = Task.Factory.StartNew(() => ReadDocumentNow(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            if (!_readAhead.ContainsKey(path)) _readAhead[path] = OwnThread.Run(() => ReadDocumentNow(path));
         }
     }
 

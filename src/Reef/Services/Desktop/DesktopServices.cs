@@ -14,11 +14,10 @@ public sealed class DesktopServices : IDisposable
     {
         WorldLog log = world.Log;
         // Reading and checking the saved files and parsing the language tables take most of the
-        // start-up here; none needs another, so they run side by side, each on a thread of its own
-        // (the pool may be busy decoding pictures).
-        Task<FilePreferenceStore> plain = OwnThread(() => new FilePreferenceStore(new PreferenceStoreOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log));
-        Task<EncryptedPreferenceStore> secure = OwnThread(() => new EncryptedPreferenceStore(new SecurePreferenceOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log));
-        Task<TableLocalisation> tables = OwnThread(() => options.LanguageFolder is null
+        // start-up here; none needs another, so they run side by side.
+        Task<FilePreferenceStore> plain = OwnThread.Run(() => new FilePreferenceStore(new PreferenceStoreOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log));
+        Task<EncryptedPreferenceStore> secure = OwnThread.Run(() => new EncryptedPreferenceStore(new SecurePreferenceOptions { AppName = options.AppName, Folder = options.ConfigFolder }, log));
+        Task<TableLocalisation> tables = OwnThread.Run(() => options.LanguageFolder is null
             ? new TableLocalisation(new Dictionary<string, IReadOnlyDictionary<string, string>>(), options.Language, log)
             : TableLocalisation.LoadFolder(options.LanguageFolder, options.Language, log));
         _web = new HttpWebClient(options.Web);
@@ -60,9 +59,6 @@ public sealed class DesktopServices : IDisposable
         MachineFacts.Fill(world.Input.Device, options.SystemMemoryMB, options.ProcessorCount);
         world.Input.Device.HasVibrator = Vibrator.HasVibrator;
     }
-
-    private static Task<T> OwnThread<T>(Func<T> make) =>
-        Task.Factory.StartNew(make, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     public FilePreferenceStore Preferences { get; }
 
