@@ -1,3 +1,4 @@
+using Aquarium.TestSupport;
 using System.Diagnostics;
 
 namespace Aquarium.WindowTests;
@@ -52,7 +53,7 @@ public sealed class NativeBuildFixture : IDisposable
 
     private static string? Publish(string output)
     {
-        string project = Path.Combine(RepositoryRoot(), "src", "Aquarium");
+        string project = Path.Combine(RepositoryRoot.Find(), "src", "Aquarium");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
@@ -66,14 +67,5 @@ public sealed class NativeBuildFixture : IDisposable
             return "the publish did not end within 10 minutes";
         }
         return process.ExitCode == 0 ? null : $"the publish failed ({process.ExitCode}):\n{output1.Result}{output2.Result}";
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Aquarium.sln"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("The repository root (Aquarium.sln) was not found above the test's folder.");
     }
 }

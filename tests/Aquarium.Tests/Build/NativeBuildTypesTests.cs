@@ -1,3 +1,4 @@
+using Aquarium.TestSupport;
 using System.Reflection;
 using System.Text;
 using Reef;
@@ -17,7 +18,7 @@ public class NativeBuildTypesTests
     [Fact]
     public void The_type_list_names_every_collection_type_a_stored_field_can_hold()
     {
-        string path = Path.Combine(RepositoryRoot(), "src", "Aquarium", "DynamicTypes.rd.xml");
+        string path = Path.Combine(RepositoryRoot.Find(), "src", "Aquarium", "DynamicTypes.rd.xml");
         string expected = Write(FieldCollectionTypes());
         string actual = File.Exists(path) ? File.ReadAllText(path) : "";
         Assert.True(expected == actual,
@@ -107,14 +108,5 @@ public class NativeBuildTypesTests
         text.Append("  </Application>\n");
         text.Append("</Directives>\n");
         return text.ToString();
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "README.md")) && Directory.Exists(Path.Combine(dir.FullName, "src", "Aquarium"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("The repository root was not found above the test's folder.");
     }
 }
