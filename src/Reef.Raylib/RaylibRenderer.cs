@@ -15,15 +15,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly World _world;
     private readonly TextureCache _textures = new();
     private readonly FogShader _shader = new();
+    private readonly QuadBatch _batch;
     private readonly Dictionary<Camera, SceneDrawList> _lists = new(ReferenceEqualityComparer.Instance);
     private bool _drewThisFrame;
-    private bool _fogBound, _blendOn;
-    private BlendMode _blend;
     private long _frame;
 
     public RaylibRenderer(World world)
     {
         _world = world;
+        _batch = new QuadBatch(_shader);
     }
 
     /// <summary>Painters of the interface, called in order after every camera has drawn; those still here when the window closes are disposed with the renderer.</summary>
@@ -62,11 +62,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         SceneRenderSettings settings = SceneRenderSettings.Of(_world);
 
         Rlgl.DisableBackfaceCulling();
-        _fogBound = false;
-        _blendOn = true;
-        _blend = BlendMode.Alpha;
-        RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-        _shader.Set(settings.FogColor, additive: false);
+        _batch.Begin(settings.FogColor);
 
         SceneDrawList list = ListFor(camera);
         list.Prepare(RenderRegistry.Of(_world), in view);
@@ -113,21 +109,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             bool fogged = fog0 != 0f || fog1 != 0f || fog2 != 0f || fog3 != 0f;
             // An opaque picture under an opaque tint covers what is behind it whether blended or not.
             bool opaque = m.Blend == BlendMode.Alpha && m.Color.A == 255 && (texture is null || entry.Opaque);
-            Use(fogged, !opaque, m.Blend, settings.FogColor);
-            DrawQuad(in item, m.Color, texture is null ? whiteId : entry.Id, fog0, fog1, fog2, fog3, in view);
+            Span<QuadBatch.Vertex> corners = _batch.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, m.Blend);
+            WriteQuad(corners, in item, m.Color, fog0, fog1, fog2, fog3, in view);
             QuadsDrawn++;
         }
 
-        Use(fog: true, blending: true, _blend, settings.FogColor);
         DrawParticles(settings, in view);
-
-        if (!_blendOn)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-        RL.EndBlendMode();
-        RL.EndShaderMode();
+        _batch.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -144,36 +132,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (IOverlayPainter painter in OverlayPainters) (painter as IDisposable)?.Dispose();
         OverlayPainters.Clear();
         _textures.Dispose();
+        _batch.Dispose();
         _shader.Dispose();
-    }
-
-    /// <summary>
-    /// Puts the drawing state as a quad needs it, flushing the batch only when something changes:
-    /// the fog shader or Raylib's plain one (the same pixels where the fog amount is 0 everywhere),
-    /// blending on or off, and the blend mode with the fog uniforms that follow it.
-    /// </summary>
-    private void Use(bool fog, bool blending, BlendMode blend, Color fogColor)
-    {
-        if (fog != _fogBound)
-        {
-            if (fog) RL.BeginShaderMode(_shader.Shader);
-            else RL.EndShaderMode();
-            _fogBound = fog;
-        }
-        if (blending != _blendOn)
-        {
-            Rlgl.DrawRenderBatchActive();
-            if (blending) Rlgl.EnableColorBlend();
-            else Rlgl.DisableColorBlend();
-            _blendOn = blending;
-        }
-        if (blend != _blend)
-        {
-            // Changing blending flushes the batch, so the fog uniforms can change with it.
-            RL.BeginBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            _shader.Set(fogColor, blend == BlendMode.Additive);
-            _blend = blend;
-        }
     }
 
     /// <summary>Whether the picture covers fewer pixels on screen than it has texels, along either of its sides.</summary>
@@ -214,28 +174,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void DrawQuad(in SceneDrawList.Item item, Color32 tint, uint textureId, float fog0, float fog1, float fog2, float fog3, in CameraView view)
+    private static void WriteQuad(Span<QuadBatch.Vertex> corners, in SceneDrawList.Item item, Color32 tint, float fog0, float fog1, float fog2, float fog3, in CameraView view)
     {
         // Corners in the order bottom-left, bottom-right, top-right, top-left of the picture.
         Vector3 c0 = item.Center + item.AxisX * item.X0 + item.AxisY * item.Y0;
         Vector3 c1 = item.Center + item.AxisX * item.X1 + item.AxisY * item.Y0;
         Vector3 c2 = item.Center + item.AxisX * item.X1 + item.AxisY * item.Y1;
         Vector3 c3 = item.Center + item.AxisX * item.X0 + item.AxisY * item.Y1;
-
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vertex(c0, item.U0, item.V0, fog0, in view);
-        Vertex(c1, item.U1, item.V0, fog1, in view);
-        Vertex(c2, item.U1, item.V1, fog2, in view);
-        Vertex(c3, item.U0, item.V1, fog3, in view);
-        Rlgl.End();
+        Corner(ref corners[0], view.ScreenX(c0.X), ScreenRows.Flip(view.ScreenY(c0.Y), view.Height), FogShader.DepthFor(fog0), item.U0, item.V0, tint);
+        Corner(ref corners[1], view.ScreenX(c1.X), ScreenRows.Flip(view.ScreenY(c1.Y), view.Height), FogShader.DepthFor(fog1), item.U1, item.V0, tint);
+        Corner(ref corners[2], view.ScreenX(c2.X), ScreenRows.Flip(view.ScreenY(c2.Y), view.Height), FogShader.DepthFor(fog2), item.U1, item.V1, tint);
+        Corner(ref corners[3], view.ScreenX(c3.X), ScreenRows.Flip(view.ScreenY(c3.Y), view.Height), FogShader.DepthFor(fog3), item.U0, item.V1, tint);
     }
 
-    private static void Vertex(Vector3 v, float u, float t, float fog, in CameraView view)
+    private static void Corner(ref QuadBatch.Vertex v, float x, float y, float z, float u, float t, Color32 c)
     {
-        Rlgl.TexCoord2f(u, t);
-        Rlgl.Vertex3f(view.ScreenX(v.X), ScreenRows.Flip(view.ScreenY(v.Y), view.Height), FogShader.DepthFor(fog));
+        v.X = x; v.Y = y; v.Z = z;
+        v.U = u; v.V = t;
+        v.R = c.R; v.G = c.G; v.B = c.B; v.A = c.A;
     }
 
     private void DrawParticles(SceneRenderSettings settings, in CameraView view)
@@ -245,11 +201,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             ParticleSystem ps = systems[s];
             if (ps.ParticleCount == 0 || !view.Camera.SeesLayer(ps.SceneObject.Layer)) continue;
-            Use(fog: true, blending: true, ps.Blend, settings.FogColor);
             uint textureId = _textures.IdOf(ps.Texture);
             Matrix4x4 toView = ps.SimulateInWorldSpace ? view.WorldToView : ps.Transform.LocalToWorld * view.WorldToView;
             ReadOnlySpan<Particle> particles = ps.Particles;
-            Rlgl.SetTexture(textureId);
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly Particle p = ref particles[i];
@@ -266,14 +220,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Color32 c = ps.ColorOf(in p);
                 float z = FogShader.DepthFor(ps.ReceivesFog ? settings.FogAmount(v.Z) : 0f);
 
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 // Bottom-left, bottom-right, top-right, top-left of the unturned square.
-                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(sx - pp, sy + qq, z);
-                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(sx + qq, sy + pp, z);
-                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(sx + pp, sy - qq, z);
-                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(sx - qq, sy - pp, z);
-                Rlgl.End();
+                Span<QuadBatch.Vertex> corners = _batch.Add(textureId, fog: true, blending: true, ps.Blend);
+                Corner(ref corners[0], sx - pp, sy + qq, z, 0f, 0f, c);
+                Corner(ref corners[1], sx + qq, sy + pp, z, 1f, 0f, c);
+                Corner(ref corners[2], sx + pp, sy - qq, z, 1f, 1f, c);
+                Corner(ref corners[3], sx - qq, sy - pp, z, 0f, 1f, c);
                 ParticlesDrawn++;
             }
         }
