@@ -105,42 +105,45 @@ internal sealed unsafe class QuadBatch : IDisposable
         // Whatever the window library still holds was meant to be under these quads.
         Rlgl.DrawRenderBatchActive();
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * sizeof(Vertex), 0);
-        Rlgl.EnableVertexArray(_vao);
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         bool plainReady = false, fogReady = false, blending = true;
-        uint program = 0;
         BlendMode blend = BlendMode.Alpha;
         bool? fogAdditive = null;
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableColorBlend();
-        Rlgl.ActiveTextureSlot(0);
         for (int r = 0; r < _runCount; r++)
         {
             ref Run run = ref _runs[r];
-            uint wanted = run.Fog ? _fog.Shader.Id : Rlgl.GetShaderIdDefault();
-            if (wanted != program)
-            {
-                program = wanted;
-                Rlgl.EnableShader(program);
-                if (run.Fog && !fogReady) { Prepare(_fog.Shader.Locs, in mvp); fogReady = true; }
-                if (!run.Fog && !plainReady) { Prepare(Rlgl.GetShaderLocsDefault(), in mvp); plainReady = true; }
-            }
             if (run.Blending != blending)
             {
                 if (run.Blending) Rlgl.EnableColorBlend();
                 else Rlgl.DisableColorBlend();
                 blending = run.Blending;
             }
+            // Changing the blend mode makes the window library draw its own batch, which leaves
+            // no shader and no vertex array bound, so both are bound again for every run.
             if (run.Blend != blend)
             {
                 Rlgl.SetBlendMode(run.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
                 blend = run.Blend;
             }
-            if (run.Fog && fogAdditive != (run.Blend == BlendMode.Additive))
+            if (run.Fog)
             {
-                fogAdditive = run.Blend == BlendMode.Additive;
-                _fog.Set(_fogColor, fogAdditive.Value);
+                if (!fogReady) { Rlgl.EnableShader(_fog.Shader.Id); Prepare(_fog.Shader.Locs, in mvp); fogReady = true; }
+                if (fogAdditive != (run.Blend == BlendMode.Additive))
+                {
+                    fogAdditive = run.Blend == BlendMode.Additive;
+                    _fog.Set(_fogColor, fogAdditive.Value);
+                }
+                Rlgl.EnableShader(_fog.Shader.Id);
             }
+            else
+            {
+                Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+                if (!plainReady) { Prepare(Rlgl.GetShaderLocsDefault(), in mvp); plainReady = true; }
+            }
+            Rlgl.EnableVertexArray(_vao);
+            Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.Quads * 6, null);
         }

@@ -69,6 +69,7 @@ public sealed class RaylibHost
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
+        NativeHeap.KeepFreedMemory();
         World = new World(_options.Seed);
         World.Log.Written += PrintLog;
         DescribeDevice(World);
