@@ -8,7 +8,8 @@ namespace Reef.Raylib;
 /// Draws the world with Raylib. Each camera clears, then draws its renderers far to near as flat
 /// screen quads: every corner is turned and placed in the camera's view and projected by dropping
 /// its distance, which is exact for an orthographic view; linear fog by that distance is worked
-/// out per corner. Particles follow, then the interface painters over every camera.
+/// out per corner. Particles follow, then the interface painters over every camera. A camera's
+/// quads and particles go to the GPU together through one <see cref="QuadBatch"/>.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
