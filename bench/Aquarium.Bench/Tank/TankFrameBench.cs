@@ -63,7 +63,7 @@ public static class TankFrameBench
             Console.WriteLine();
             Console.WriteLine("| default tank | same picture, bare (12 fish) | ratio | tank fps |");
             Console.WriteLine("|-------------:|-----------------------------:|------:|---------:|");
-            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank"], 0, frames, 120, capped: true, o.RunCount, sameCount: DefaultTankFish);
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank"], 0, frames, 200, capped: true, o.RunCount, sameCount: DefaultTankFish);
             Spread tank = Spread.Of(runs["tank"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {tank} | {same} | {tank.Median / same.Median:F2} | {1000.0 / Spread.Of(runs["tank"], "wall-mean").Median:F1} |"));
