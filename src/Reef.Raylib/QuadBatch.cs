@@ -41,7 +41,6 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly Run[] _runs = new Run[Capacity];
     private readonly uint _vao, _vbo, _ebo;
     private int _quads, _runCount;
-    private Run _state;
     private Color _fogColor;
 
     public QuadBatch(FogShader fog)
@@ -71,9 +70,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Quads added since the last flush.</summary>
-    public int Pending => _quads;
-
     /// <summary>Starts a camera's drawing: fog of <paramref name="fogColor"/>, nothing pending.</summary>
     public void Begin(Color fogColor)
     {
@@ -89,12 +85,13 @@ internal sealed unsafe class QuadBatch : IDisposable
     public Span<Vertex> Add(uint texture, bool fog, bool blending, BlendMode blend)
     {
         if (_quads == Capacity) Flush();
-        if (_runCount == 0 || _state.Texture != texture || _state.Fog != fog || _state.Blending != blending || _state.Blend != blend)
+        ref Run last = ref _runs[Math.Max(0, _runCount - 1)];
+        if (_runCount == 0 || last.Texture != texture || last.Fog != fog || last.Blending != blending || last.Blend != blend)
         {
-            _state = new Run { FirstQuad = _quads, Texture = texture, Fog = fog, Blending = blending, Blend = blend };
-            _runs[_runCount++] = _state;
+            last = ref _runs[_runCount++];
+            last = new Run { FirstQuad = _quads, Texture = texture, Fog = fog, Blending = blending, Blend = blend };
         }
-        _runs[_runCount - 1].Quads++;
+        last.Quads++;
         return _vertices.AsSpan(_quads++ * 4, 4);
     }
 

@@ -1,5 +1,3 @@
-using System.Runtime.ExceptionServices;
-
 namespace Reef.Raylib;
 
 /// <summary>
@@ -9,46 +7,23 @@ namespace Reef.Raylib;
 /// </summary>
 internal sealed class WorldPreparation
 {
-    private readonly Thread _thread;
-    private ExceptionDispatchInfo? _fault;
+    private readonly Task<bool> _work;
 
     private WorldPreparation(World world, Action<World> prepare)
     {
-        _thread = new Thread(() =>
+        _work = OwnThread.Run(() =>
         {
             world.MakeCurrent();
-            try
-            {
-                prepare(world);
-            }
-            catch (Exception e)
-            {
-                _fault = ExceptionDispatchInfo.Capture(e);
-            }
-        })
-        {
-            Name = "World preparation",
-            // The window's thread waits for it; a closing process need not.
-            IsBackground = true,
-        };
+            prepare(world);
+            return true;
+        });
     }
 
-    public static WorldPreparation Start(World world, Action<World> prepare)
-    {
-        var preparation = new WorldPreparation(world, prepare);
-        preparation._thread.Start();
-        return preparation;
-    }
+    public static WorldPreparation Start(World world, Action<World> prepare) => new(world, prepare);
 
     /// <summary>Waits for the preparation and passes on its fault, with the stack it was thrown from.</summary>
-    public void Finish()
-    {
-        Wait();
-        ExceptionDispatchInfo? fault = _fault;
-        _fault = null;
-        fault?.Throw();
-    }
+    public void Finish() => _work.GetAwaiter().GetResult();
 
     /// <summary>Waits for the preparation without looking at how it ended.</summary>
-    public void Wait() => _thread.Join();
+    public void Wait() => ((IAsyncResult)_work).AsyncWaitHandle.WaitOne();
 }

@@ -78,25 +78,7 @@ public sealed class UiFont : ITextMeasurer, IDisposable
         return new UiFont(font, atlas);
     }
 
-    /// <summary>Reads the font and puts it on the GPU at once (the window must be open).</summary>
-    public UiFont(string? path)
-        : this(Read(path))
-    {
-    }
-
-    private UiFont(UiFont read)
-    {
-        _font = read._font;
-        _atlas = read._atlas;
-        _owned = read._owned;
-        _atlasPending = read._atlasPending;
-        read._atlasPending = false;
-        read._disposed = true;
-        Upload();
-    }
-
     private Font _font;
-    private bool _uploaded;
 
     /// <summary>The font to draw with: the shipped one, else Raylib's built-in one (there once the window is open).</summary>
     public Font Font => _owned ? _font : RL.GetFontDefault();
@@ -115,7 +97,6 @@ public sealed class UiFont : ITextMeasurer, IDisposable
         _atlasPending = false;
         RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
         _font = _font with { Texture = texture };
-        _uploaded = true;
     }
 
     public float Advance(int codepoint, float fontSize)
@@ -161,7 +142,7 @@ public sealed class UiFont : ITextMeasurer, IDisposable
         if (_atlasPending) RL.UnloadImage(_atlas);
         _atlasPending = false;
         if (!_owned) return;
-        if (_uploaded)
+        if (_font.Texture.Id != 0)
         {
             RL.UnloadFont(_font);
             return;

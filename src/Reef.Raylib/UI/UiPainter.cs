@@ -33,7 +33,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     }
 
     private UiPainter(string? fontPath, TextureCache? shared)
-        : this(new UiFont(fontPath ?? DefaultFontPath), shared)
+        : this(UiFont.Read(fontPath ?? DefaultFontPath), shared)
     {
     }
 
