@@ -21,6 +21,20 @@ internal sealed unsafe class QuadBatch : IDisposable
         public byte R, G, B, A;
     }
 
+    /// <summary>
+    /// Whether a quad's corners (bottom-left, bottom-right, top-right, top-left) make an upright
+    /// rectangle over every pixel of a <paramref name="width"/> × <paramref name="height"/> screen.
+    /// </summary>
+    public static bool CoversScreen(ReadOnlySpan<Vertex> c, int width, int height)
+    {
+        // Mirrored is still upright; a turned quad is not, and leaves the clear in place.
+        bool upright = c[0].X == c[3].X && c[1].X == c[2].X && c[0].Y == c[1].Y && c[2].Y == c[3].Y;
+        if (!upright) return false;
+        float left = MathF.Min(c[0].X, c[2].X), right = MathF.Max(c[0].X, c[2].X);
+        float top = MathF.Min(c[0].Y, c[2].Y), bottom = MathF.Max(c[0].Y, c[2].Y);
+        return left <= 0f && top <= 0f && right >= width && bottom >= height;
+    }
+
     private struct Run
     {
         public int FirstQuad, Quads;

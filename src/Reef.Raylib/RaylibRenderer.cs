@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache _textures = new();
     private readonly FogShader _shader = new();
     private readonly QuadBatch _batch;
+    private readonly ColourClear _clear = new();
     private readonly Dictionary<Camera, SceneDrawList> _lists = new(ReferenceEqualityComparer.Instance);
     private bool _drewThisFrame;
     private long _frame;
@@ -36,6 +37,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Particles drawn in the last frame, over all cameras.</summary>
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>Cameras in the last frame whose clear was left out because their first quad is opaque and covers the screen.</summary>
+    public int ClearsSkipped { get; private set; }
+
+    /// <summary>Whether clearing leaves depth alone (see <see cref="ColourClear"/>).</summary>
+    internal bool ClearsColourOnly => _clear.ColourOnly;
+
     /// <summary>Textures held on the GPU.</summary>
     public int TextureCount => _textures.Count;
 
@@ -47,6 +54,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _drewThisFrame = false;
         QuadsDrawn = 0;
+        ClearsSkipped = 0;
         ParticlesDrawn = 0;
         // Destroyed textures free their GPU copies about once a second.
         if (++_frame % 60 == 0) _textures.Sweep();
@@ -55,8 +63,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawCamera(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
-        if (camera.ClearMode == CameraClearMode.SolidColor) RL.ClearBackground(ToRaylib(camera.ClearColor));
-        else if (!_drewThisFrame) RL.ClearBackground(Raylib_cs.Color.Black);
+        bool clearPending = camera.ClearMode == CameraClearMode.SolidColor || !_drewThisFrame;
+        Raylib_cs.Color clearColour = camera.ClearMode == CameraClearMode.SolidColor ? ToRaylib(camera.ClearColor) : Raylib_cs.Color.Black;
         _drewThisFrame = true;
 
         CameraView view = camera.View;
@@ -108,12 +116,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 }
             }
             bool fogged = fog0 != 0f || fog1 != 0f || fog2 != 0f || fog3 != 0f;
-            // An opaque picture under an opaque tint covers what is behind it whether blended or not.
-            bool opaque = m.Blend == BlendMode.Alpha && m.Color.A == 255 && (texture is null || entry.Opaque);
+            // An opaque picture under an opaque tint covers what is behind it whether blended or not;
+            // the tint is judged as the corners carry it, in bytes.
+            Color32 tint = m.Color;
+            bool opaque = m.Blend == BlendMode.Alpha && tint.A == 255 && (texture is null || entry.Opaque);
             Span<QuadBatch.Vertex> corners = _batch.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, m.Blend);
-            WriteQuad(corners, in item, m.Color, fog0, fog1, fog2, fog3, in view);
+            WriteQuad(corners, in item, tint, fog0, fog1, fog2, fog3, in view);
             QuadsDrawn++;
+            if (clearPending)
+            {
+                // The batch sends nothing to the GPU before its flush, so a clear here still
+                // comes before this quad. An opaque backdrop over the whole screen replaces
+                // every pixel anyway: filling the screen first would be a wasted pass.
+                clearPending = false;
+                if (opaque && QuadBatch.CoversScreen(corners, view.Width, view.Height)) ClearsSkipped++;
+                else _clear.Clear(clearColour);
+            }
         }
+        if (clearPending) _clear.Clear(clearColour);
 
         DrawParticles(settings, in view);
         _batch.Flush();
@@ -123,7 +143,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawOverlay()
     {
         Rlgl.DrawRenderBatchActive();
-        if (!_drewThisFrame) RL.ClearBackground(Raylib_cs.Color.Black);
+        if (!_drewThisFrame) _clear.Clear(Raylib_cs.Color.Black);
         _drewThisFrame = true;
         for (int i = 0; i < OverlayPainters.Count; i++) OverlayPainters[i].PaintOverlay(_world);
     }

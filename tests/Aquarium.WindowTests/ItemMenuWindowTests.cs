@@ -79,23 +79,16 @@ public class ItemMenuWindowTests(DisplayFixture display)
             Screenshot shot = Screenshot.Load(shotPath);
             // The frame is the icon's own image around its picture: green on icon 3, white on icon 4.
             int y3 = (int)icon3.Center.Y, y4 = (int)icon4.Center.Y;
-            AssertNear(shot[(int)icon3.X + 4, y3], new Color(0f, 1f, 0f, 1f), "icon 3's frame");
-            AssertNear(shot[(int)icon4.X + 4, y4], Color.White, "icon 4's frame");
-            AssertNear(shot[(int)icons[0].X + 4, (int)icons[0].Center.Y], new Color(0f, 1f, 0f, 1f), "icon 0's frame (the default, still chosen)");
+            Screenshot.AssertNear(shot[(int)icon3.X + 4, y3], new Color(0f, 1f, 0f, 1f), "icon 3's frame");
+            Screenshot.AssertNear(shot[(int)icon4.X + 4, y4], Color.White, "icon 4's frame");
+            Screenshot.AssertNear(shot[(int)icons[0].X + 4, (int)icons[0].Center.Y], new Color(0f, 1f, 0f, 1f), "icon 0's frame (the default, still chosen)");
             (float r, float g, float b) = ItemMenuScene.ItemColour(3);
-            AssertNear(shot[(int)icon3.Center.X, (int)(icon3.Y + icon3.Height * 0.3f)], new Color(r, g, b, 1f), "icon 3's picture");
+            Screenshot.AssertNear(shot[(int)icon3.Center.X, (int)(icon3.Y + icon3.Height * 0.3f)], new Color(r, g, b, 1f), "icon 3's picture");
         }
         finally
         {
             services?.Dispose();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static void AssertNear(Color32 actual, Color expected, string what)
-    {
-        Color32 e = expected;
-        int d = Math.Abs(actual.R - e.R) + Math.Abs(actual.G - e.G) + Math.Abs(actual.B - e.B);
-        Assert.True(d <= 24, $"{what}: {actual}, expected about {e}");
     }
 }

@@ -103,9 +103,9 @@ public class ParentalGateWindowTests(DisplayFixture display)
             // and the main menu dimmed behind it.
             Screenshot shot = Screenshot.Load(shotPath);
             Color paper = new(0.96f, 0.98f, 1f, 1f);
-            AssertNear(shot[300, 548], paper, "gate panel");
-            AssertNear(shot[AnswerButton(0).X, 425], UiBuilder.Coral, "answer button");
-            AssertNear(shot[100, 100], new Color(0.2f * 0.45f, 0.55f * 0.45f, 0.8f * 0.45f, 1f), "dimmed main menu");
+            Screenshot.AssertNear(shot[300, 548], paper, "gate panel");
+            Screenshot.AssertNear(shot[AnswerButton(0).X, 425], UiBuilder.Coral, "answer button");
+            Screenshot.AssertNear(shot[100, 100], new Color(0.2f * 0.45f, 0.55f * 0.45f, 0.8f * 0.45f, 1f), "dimmed main menu");
             int ink = shot.CountDiffering(640, 310, 40, (Color32)paper, 200);
             Assert.True(ink > 100, $"only {ink} text pixels where the question is");
         }
@@ -114,12 +114,5 @@ public class ParentalGateWindowTests(DisplayFixture display)
             services?.Dispose();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static void AssertNear(Color32 actual, Color expected, string what)
-    {
-        Color32 e = expected;
-        int d = Math.Abs(actual.R - e.R) + Math.Abs(actual.G - e.G) + Math.Abs(actual.B - e.B);
-        Assert.True(d <= 24, $"{what}: {actual}, expected about {e}");
     }
 }

@@ -14,15 +14,7 @@ public class QuadBatchWindowTests(DisplayFixture display)
     // Under a camera of orthographic size 5 in a 720-pixel-high window one unit is 72 pixels.
     private static void Build(World world, int behind)
     {
-        var camera = new SceneObject(world, "Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().ClearColor = new Color(0f, 0f, 0f, 1f);
-
-        var white = new Reef.Texture2D(world, 4, 4) { Name = "white", Filter = TextureFilter.Point };
-        var pixels = new Color[16];
-        Array.Fill(pixels, Color.White);
-        white.SetPixels(pixels);
-        white.Apply();
-        Sprite square = Sprite.FromTexture(white, pixelsPerUnit: 4f);
+        Sprite square = SceneShot.CameraAndSquare(world, new Color(0f, 0f, 0f, 1f));
 
         void Quad(string name, float x, float depth, Color tint, BlendMode blend = BlendMode.Alpha)
         {
@@ -49,43 +41,14 @@ public class QuadBatchWindowTests(DisplayFixture display)
     [Fact]
     public void Quads_past_one_upload_and_changes_of_blending_draw_in_order()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "aquarium-batch-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        string shotPath = Path.Combine(folder, "batch.png");
         int behind = 8300;
-        try
-        {
-            using NativeDisplay onDisplay = NativeDisplay.Use(display.RequireDisplay());
-            var host = new RaylibHost(new HostOptions
-            {
-                Width = 1280,
-                Height = 720,
-                ExitAfterFrames = 4,
-                FixedFrameTime = 1f / 60f,
-                Mute = true,
-                ScreenshotPath = shotPath,
-                ScreenshotFrame = 2,
-            });
-            int quads = 0;
-            host.FrameEnded += h => quads = h.Renderer.QuadsDrawn;
-            Assert.Equal(0, host.Run(world => Build(world, behind)));
-            Assert.Equal(behind + 5, quads);
+        int quads = 0;
+        Screenshot shot = SceneShot.Take(display, world => Build(world, behind), h => quads = h.Renderer.QuadsDrawn);
+        Assert.Equal(behind + 5, quads);
 
-            Screenshot shot = Screenshot.Load(shotPath);
-            AssertNear(shot[424, 360], new Color32(0, 0, 255, 255), "the nearest quad of the pile, drawn after the first upload");
-            AssertNear(shot[856, 360], new Color32(128, 255, 128, 255), "white at half over opaque green");
-            AssertNear(shot[640, 360], new Color32(179, 51, 51, 255), "red added to grey");
-            AssertNear(shot[640, 100], new Color32(0, 0, 0, 255), "the clear colour where nothing is");
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    private static void AssertNear(Color32 actual, Color32 e, string what)
-    {
-        int d = Math.Abs(actual.R - e.R) + Math.Abs(actual.G - e.G) + Math.Abs(actual.B - e.B);
-        Assert.True(d <= 9, $"{what}: {actual}, expected about {e}");
+        Screenshot.AssertNear(shot[424, 360], new Color32(0, 0, 255, 255), "the nearest quad of the pile, drawn after the first upload", tolerance: 9);
+        Screenshot.AssertNear(shot[856, 360], new Color32(128, 255, 128, 255), "white at half over opaque green", tolerance: 9);
+        Screenshot.AssertNear(shot[640, 360], new Color32(179, 51, 51, 255), "red added to grey", tolerance: 9);
+        Screenshot.AssertNear(shot[640, 100], new Color32(0, 0, 0, 255), "the clear colour where nothing is", tolerance: 9);
     }
 }

@@ -35,4 +35,11 @@ public sealed class Screenshot
         }
         return count;
     }
+
+    /// <summary>Fails unless the channels of <paramref name="actual"/> differ from <paramref name="expected"/> by at most <paramref name="tolerance"/> in sum.</summary>
+    public static void AssertNear(Color32 actual, Color32 expected, string what, int tolerance = 24)
+    {
+        int d = Math.Abs(actual.R - expected.R) + Math.Abs(actual.G - expected.G) + Math.Abs(actual.B - expected.B);
+        Assert.True(d <= tolerance, $"{what}: {actual}, expected about {expected}");
+    }
 }

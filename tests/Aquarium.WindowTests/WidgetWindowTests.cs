@@ -99,23 +99,16 @@ public class WidgetWindowTests(DisplayFixture display)
             Screenshot shot = Screenshot.Load(shotPath);
             // The button's coral face (away from its label), a green tile inside the scroll view,
             // the camera's blue where there is nothing, and the toggle's check mark now that it is on.
-            AssertNear(shot[60, 660], UiBuilder.Coral, "button face");
-            AssertNear(shot[700, 320], new Color(0.1f, 0.8f, 0.3f, 1f), "first tile");
-            AssertNear(shot[600, 500], new Color(0.16f, 0.43f, 0.67f, 1f), "empty window");
-            AssertNear(shot[66, 68], UiBuilder.Sea, "check mark");
+            Screenshot.AssertNear(shot[60, 660], UiBuilder.Coral, "button face");
+            Screenshot.AssertNear(shot[700, 320], new Color(0.1f, 0.8f, 0.3f, 1f), "first tile");
+            Screenshot.AssertNear(shot[600, 500], new Color(0.16f, 0.43f, 0.67f, 1f), "empty window");
+            Screenshot.AssertNear(shot[66, 68], UiBuilder.Sea, "check mark");
             // Tiles below the viewport are clipped: under the scroll view there is only the window.
-            AssertNear(shot[700, 700], new Color(0.16f, 0.43f, 0.67f, 1f), "below the scroll view");
+            Screenshot.AssertNear(shot[700, 700], new Color(0.16f, 0.43f, 0.67f, 1f), "below the scroll view");
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static void AssertNear(Color32 actual, Color expected, string what)
-    {
-        Color32 e = expected;
-        int d = Math.Abs(actual.R - e.R) + Math.Abs(actual.G - e.G) + Math.Abs(actual.B - e.B);
-        Assert.True(d <= 24, $"{what}: {actual}, expected about {e}");
     }
 }

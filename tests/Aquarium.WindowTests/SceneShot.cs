@@ -1,0 +1,50 @@
+using Reef;
+using Reef.Raylib;
+
+namespace Aquarium.WindowTests;
+
+/// <summary>Runs a scene built in code in a 1280×720 window, stepped at 1/60 s, and reads back the screenshot of one of its frames.</summary>
+internal static class SceneShot
+{
+    public static Screenshot Take(DisplayFixture display, Action<World> build, Action<RaylibHost>? frameEnded = null, int shotFrame = 2, int frames = 4)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "aquarium-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string shotPath = Path.Combine(folder, "shot.png");
+        try
+        {
+            using NativeDisplay onDisplay = NativeDisplay.Use(display.RequireDisplay());
+            var host = new RaylibHost(new HostOptions
+            {
+                Width = 1280,
+                Height = 720,
+                ExitAfterFrames = frames,
+                FixedFrameTime = 1f / 60f,
+                Mute = true,
+                ScreenshotPath = shotPath,
+                ScreenshotFrame = shotFrame,
+            });
+            if (frameEnded is not null) host.FrameEnded += frameEnded;
+            Assert.Equal(0, host.Run(build));
+            return Screenshot.Load(shotPath);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A main camera clearing to <paramref name="clear"/>, and a white square sprite one unit across (72 pixels under the default orthographic size of 5 in a 720-pixel-high window).</summary>
+    public static Sprite CameraAndSquare(World world, Color clear)
+    {
+        var camera = new SceneObject(world, "Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>().ClearColor = clear;
+
+        var white = new Texture2D(world, 4, 4) { Name = "white", Filter = TextureFilter.Point };
+        var pixels = new Color[16];
+        Array.Fill(pixels, Color.White);
+        white.SetPixels(pixels);
+        white.Apply();
+        return Sprite.FromTexture(white, pixelsPerUnit: 4f);
+    }
+}
