@@ -6,12 +6,17 @@ namespace Aquarium.WindowTests;
 /// <summary>Runs the real program in its own process on a display, with a working folder of its own.</summary>
 public sealed class AppRun : IDisposable
 {
-    private readonly Process _process;
-    private readonly StringBuilder _output = new();
+    // The window library reports this, then crashes, when the X server drops its connection.
+    private const string DisplayRefused = "Failed to open display";
 
-    private AppRun(Process process, string folder)
+    private readonly ProcessStartInfo _info;
+    private readonly StringBuilder _output = new();
+    private Process _process = null!;
+    private bool _relaunched;
+
+    private AppRun(ProcessStartInfo info, string folder)
     {
-        _process = process;
+        _info = info;
         Folder = folder;
     }
 
@@ -63,20 +68,45 @@ public sealed class AppRun : IDisposable
         info.Environment["HOME"] = Path.Combine(folder, "home");
         foreach (string xdg in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME" }) info.Environment.Remove(xdg);
         foreach ((string key, string value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
-        var process = new Process { StartInfo = info };
-        var run = new AppRun(process, folder);
-        process.OutputDataReceived += (_, e) => run.Append(e.Data);
-        process.ErrorDataReceived += (_, e) => run.Append(e.Data);
+        var run = new AppRun(info, folder);
+        run.Begin();
+        return run;
+    }
+
+    private void Begin()
+    {
+        var process = new Process { StartInfo = _info };
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return run;
+        _process = process;
+    }
+
+    /// <summary>
+    /// Starts the program once more when its first start ended because the virtual X server
+    /// dropped its connection (a rare refusal under heavy load, not the program's doing); true
+    /// when it did. A program that cannot open the display twice in a row still fails its test.
+    /// </summary>
+    public bool RelaunchIfDisplayRefused()
+    {
+        if (_relaunched || !_process.HasExited || !Output.Contains(DisplayRefused, StringComparison.Ordinal)) return false;
+        _relaunched = true;
+        _process.WaitForExit();
+        _process.Dispose();
+        lock (_output) _output.Clear();
+        Thread.Sleep(200);
+        Begin();
+        return true;
     }
 
     /// <summary>Waits for the program to end and returns its exit code; kills it after <paramref name="seconds"/>.</summary>
     public int WaitForExit(int seconds = 90)
     {
-        if (!_process.WaitForExit(seconds * 1000))
+        bool exited = _process.WaitForExit(seconds * 1000);
+        if (exited && RelaunchIfDisplayRefused()) return WaitForExit(seconds);
+        if (!exited)
         {
             _process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The program did not end within {seconds} s. Output:\n{Output}");
