@@ -15,22 +15,23 @@ internal sealed unsafe class ColourClear
 {
     private const uint ColourBufferBit = 0x4000;
 
-    private delegate* unmanaged<uint, void> _glClear;
-    private bool _resolved;
+    private readonly delegate* unmanaged<uint, void> _glClear;
 
-    /// <summary>True once the colour-only clear is bound (on the first clear, after the window opened).</summary>
-    public bool ColourOnly
+    /// <summary>Binds the clear; the window must be open, as the loader fills its pointers then.</summary>
+    public ColourClear()
     {
-        get
+        if (NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out IntPtr library)
+            && NativeLibrary.TryGetExport(library, "glad_glClear", out IntPtr slot))
         {
-            Resolve();
-            return _glClear != null;
+            _glClear = *(delegate* unmanaged<uint, void>*)slot;
         }
     }
 
+    /// <summary>Whether the colour-only clear is bound.</summary>
+    public bool ColourOnly => _glClear != null;
+
     public void Clear(Raylib_cs.Color colour)
     {
-        Resolve();
         if (_glClear == null)
         {
             RL.ClearBackground(colour);
@@ -38,17 +39,5 @@ internal sealed unsafe class ColourClear
         }
         Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
         _glClear(ColourBufferBit);
-    }
-
-    private void Resolve()
-    {
-        if (_resolved) return;
-        _resolved = true;
-        // The loader keeps the entry in a pointer variable that it fills when the window opens.
-        if (NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out IntPtr library)
-            && NativeLibrary.TryGetExport(library, "glad_glClear", out IntPtr slot))
-        {
-            _glClear = *(delegate* unmanaged<uint, void>*)slot;
-        }
     }
 }

@@ -14,7 +14,7 @@ public static class Xdo
     {
         // Under a heavy load the virtual X server now and then drops a new connection unanswered
         // (measured: about one in 1,500 back-to-back connections); a lost key press would then
-        // fail a test that has nothing to do with it, so that one refusal is tried again.
+        // fail a test that has nothing to do with it, so a refused call is tried again, twice at most.
         for (int attempt = 1; ; attempt++)
         {
             var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
