@@ -51,20 +51,28 @@ internal sealed unsafe class QuadBatch : IDisposable
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
     private readonly FogShader _fog;
-    private readonly Vertex[] _vertices = new Vertex[Capacity * 4];
+    private readonly CopyShader _copy;
+    private readonly ColourClear _clear;
+    // One quad more than a full batch: the still picture's copy goes after the camera's quads.
+    private readonly Vertex[] _vertices = new Vertex[(Capacity + 1) * 4];
     private readonly Run[] _runs = new Run[Capacity];
     private readonly uint _vao, _vbo, _ebo;
     private int _quads, _runCount;
     private Color _fogColor;
+    private Raylib_cs.Color? _pendingClear;
+    private StillLayers? _still;
 
-    public QuadBatch(FogShader fog)
+    public QuadBatch(FogShader fog, CopyShader copy, ColourClear clear)
     {
         _fog = fog;
+        _copy = copy;
+        _clear = clear;
         CheckSlots(Rlgl.GetShaderLocsDefault());
         CheckSlots(fog.Shader.Locs);
+        CheckSlots(copy.Shader.Locs);
 
-        var indices = new ushort[Capacity * 6];
-        for (int q = 0, i = 0; q < Capacity; q++, i += 6)
+        var indices = new ushort[(Capacity + 1) * 6];
+        for (int q = 0, i = 0; q <= Capacity; q++, i += 6)
         {
             ushort v = (ushort)(q * 4);
             indices[i] = v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
@@ -84,12 +92,25 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Starts a camera's drawing: fog of <paramref name="fogColor"/>, nothing pending.</summary>
-    public void Begin(Color fogColor)
+    /// <summary>
+    /// Starts a camera's drawing: fog of <paramref name="fogColor"/>, nothing pending. The screen
+    /// is cleared with <paramref name="clear"/> before the first quad unless <see cref="SkipClear"/>
+    /// says otherwise; <paramref name="still"/>, if any, may stand in for the leading quads.
+    /// </summary>
+    public void Begin(Color fogColor, Raylib_cs.Color? clear, StillLayers? still)
     {
         _fogColor = fogColor;
+        _pendingClear = clear;
+        _still = still;
+        FromPicture = 0;
         _quads = _runCount = 0;
     }
+
+    /// <summary>Leading quads of this camera that came from its still picture instead of being drawn.</summary>
+    public int FromPicture { get; private set; }
+
+    /// <summary>Leaves out the pending clear: the first quad replaces every pixel anyway.</summary>
+    public void SkipClear() => _pendingClear = null;
 
     /// <summary>
     /// The next quad's four corners (bottom-left, bottom-right, top-right, top-left), drawn with
@@ -112,10 +133,83 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Draws what is pending, in order, and leaves the window library's state as its own drawing expects it.</summary>
     public void Flush()
     {
-        if (_quads == 0) return;
         // Whatever the window library still holds was meant to be under these quads.
         Rlgl.DrawRenderBatchActive();
-        fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * sizeof(Vertex), 0);
+        int from = 0;
+        if (_still is { } still)
+        {
+            // Only a camera's first flush can start from the picture; by then every quad the
+            // picture could hold has been seen.
+            _still = null;
+            bool redraw = false;
+            if (_quads > 0) from = still.Settle(out redraw);
+            if (from > 0)
+            {
+                WriteCopy(_vertices.AsSpan(_quads * 4, 4), still.Width, still.Height);
+                Upload(_quads + 1);
+                if (redraw) DrawIntoPicture(still, from);
+                DrawCopy(still.PictureTexture);
+                _pendingClear = null;
+                FromPicture = from;
+            }
+        }
+        if (_pendingClear is { } colour)
+        {
+            _clear.Clear(colour);
+            _pendingClear = null;
+        }
+        if (_quads == 0) return;
+        if (from == 0) Upload(_quads);
+        DrawRuns(from, _quads);
+        _quads = _runCount = 0;
+    }
+
+    /// <summary>The camera's clear, then its first <paramref name="quads"/> quads, into the picture; the screen's matrices are kept.</summary>
+    private void DrawIntoPicture(StillLayers still, int quads)
+    {
+        Matrix4x4 modelview = Rlgl.GetMatrixModelview(), projection = Rlgl.GetMatrixProjection();
+        still.BeginPicture();
+        if (_pendingClear is { } colour) _clear.Clear(colour);
+        DrawRuns(0, quads);
+        still.EndPicture();
+        Rlgl.SetMatrixModelView(modelview);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    private void Upload(int quads)
+    {
+        fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, quads * 4 * sizeof(Vertex), 0);
+    }
+
+    // Screen corners with the picture's texels on its pixels: a target's bottom row is its first,
+    // as the screen's is, so the top of the screen samples the top of the texture.
+    private static void WriteCopy(Span<Vertex> c, int width, int height)
+    {
+        c[0] = new Vertex { X = 0, Y = height, U = 0, V = 0 };
+        c[1] = new Vertex { X = width, Y = height, U = 1, V = 0 };
+        c[2] = new Vertex { X = width, Y = 0, U = 1, V = 1 };
+        c[3] = new Vertex { X = 0, Y = 0, U = 0, V = 1 };
+    }
+
+    private void DrawCopy(uint texture)
+    {
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(_copy.Shader.Id);
+        Prepare(_copy.Shader.Locs, in mvp);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        Rlgl.DrawVertexArrayElements(_quads * 6, 6, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Quads <paramref name="from"/> up to <paramref name="to"/>, uploaded already, in the order they were added.</summary>
+    private void DrawRuns(int from, int to)
+    {
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         bool plainReady = false, fogReady = false, blending = true;
         BlendMode blend = BlendMode.Alpha;
@@ -125,6 +219,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         for (int r = 0; r < _runCount; r++)
         {
             ref Run run = ref _runs[r];
+            int first = Math.Max(run.FirstQuad, from), end = Math.Min(run.FirstQuad + run.Quads, to);
+            if (first >= end) continue;
             if (run.Blending != blending)
             {
                 if (run.Blending) Rlgl.EnableColorBlend();
@@ -156,14 +252,13 @@ internal sealed unsafe class QuadBatch : IDisposable
             Rlgl.EnableVertexArray(_vao);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.Quads * 6, null);
+            Rlgl.DrawVertexArrayElements(first * 6, (end - first) * 6, null);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         if (!blending) Rlgl.EnableColorBlend();
         if (blend != BlendMode.Alpha) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        _quads = _runCount = 0;
     }
 
     public void Dispose()
@@ -173,10 +268,12 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.UnloadVertexBuffer(_ebo);
     }
 
+    // A shader that reads no colour has none bound, which is fine.
     private static void CheckSlots(int* locs)
     {
+        int colour = locs[(int)ShaderLocationIndex.VertexColor];
         if (locs[(int)ShaderLocationIndex.VertexPosition] != PositionSlot || locs[(int)ShaderLocationIndex.VertexTexcoord01] != TexCoordSlot
-            || locs[(int)ShaderLocationIndex.VertexColor] != ColorSlot)
+            || (colour != ColorSlot && colour != -1))
             throw new InvalidOperationException("The window library bound a shader's vertex inputs where the quad batch does not expect them.");
     }
 

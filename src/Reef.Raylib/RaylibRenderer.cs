@@ -16,16 +16,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly World _world;
     private readonly TextureCache _textures = new();
     private readonly FogShader _shader = new();
+    private readonly CopyShader _copy = new();
     private readonly QuadBatch _batch;
     private readonly ColourClear _clear = new();
-    private readonly Dictionary<Camera, SceneDrawList> _lists = new(ReferenceEqualityComparer.Instance);
+    // What each camera keeps from frame to frame: its sorted quads and the picture of its still ones.
+    private readonly Dictionary<Camera, (SceneDrawList List, StillLayers Still)> _cameras = new(ReferenceEqualityComparer.Instance);
     private bool _drewThisFrame;
     private long _frame;
 
     public RaylibRenderer(World world)
     {
         _world = world;
-        _batch = new QuadBatch(_shader);
+        _batch = new QuadBatch(_shader, _copy, _clear);
     }
 
     /// <summary>Painters of the interface, called in order after every camera has drawn; those still here when the window closes are disposed with the renderer.</summary>
@@ -39,6 +41,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Cameras in the last frame whose clear was left out because their first quad is opaque and covers the screen.</summary>
     public int ClearsSkipped { get; private set; }
+
+    /// <summary>Quads in the last frame, over all cameras, that came from a camera's picture of its still quads instead of being drawn (see <see cref="StillLayers"/>).</summary>
+    public int StillQuads { get; private set; }
+
+    /// <summary>Whether cameras keep their still quads as a picture; off, every quad is drawn every frame.</summary>
+    internal bool KeepsStillLayers { get; set; } = true;
 
     /// <summary>Whether clearing leaves depth alone (see <see cref="ColourClear"/>).</summary>
     internal bool ClearsColourOnly => _clear.ColourOnly;
@@ -55,6 +63,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _drewThisFrame = false;
         QuadsDrawn = 0;
         ClearsSkipped = 0;
+        StillQuads = 0;
         ParticlesDrawn = 0;
         // Destroyed textures free their GPU copies about once a second.
         if (++_frame % 60 == 0) _textures.Sweep();
@@ -70,10 +79,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         CameraView view = camera.View;
         SceneRenderSettings settings = SceneRenderSettings.Of(_world);
 
-        Rlgl.DisableBackfaceCulling();
-        _batch.Begin(settings.FogColor);
+        // A camera that clears owes nothing to what is on screen, so its still quads can be kept
+        // as a picture; one that draws over another camera's pixels cannot. The picture is copied
+        // texel for pixel, which needs the camera to be the whole drawing surface.
+        (SceneDrawList list, StillLayers kept) = KeptFor(camera);
+        StillLayers? still = null;
+        if (clearPending && KeepsStillLayers && view.Width == RL.GetRenderWidth() && view.Height == RL.GetRenderHeight())
+        {
+            still = kept;
+            still.Begin(clearColour, settings.FogColor, view.Width, view.Height);
+        }
+        bool clearFirst = clearPending;
 
-        SceneDrawList list = ListFor(camera);
+        Rlgl.DisableBackfaceCulling();
+        _batch.Begin(settings.FogColor, clearPending ? clearColour : null, still);
+
         list.Prepare(RenderRegistry.Of(_world), in view);
         Reef.Texture2D? lastTexture = null;
         TextureCache.Entry entry = default;
@@ -122,21 +142,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             bool opaque = m.Blend == BlendMode.Alpha && tint.A == 255 && (texture is null || entry.Opaque);
             Span<QuadBatch.Vertex> corners = _batch.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, m.Blend);
             WriteQuad(corners, in item, tint, fog0, fog1, fog2, fog3, in view);
+            still?.Saw(corners, new StillLayers.Stamp(texture is null ? 0 : entry.Serial, fogged, !opaque, m.Blend));
             QuadsDrawn++;
-            if (clearPending)
+            if (clearFirst)
             {
-                // The batch sends nothing to the GPU before its flush, so a clear here still
-                // comes before this quad. An opaque backdrop over the whole screen replaces
-                // every pixel anyway: filling the screen first would be a wasted pass.
-                clearPending = false;
-                if (opaque && QuadBatch.CoversScreen(corners, view.Width, view.Height)) ClearsSkipped++;
-                else _clear.Clear(clearColour);
+                // The batch clears at its flush, before this quad. An opaque backdrop over the
+                // whole screen replaces every pixel anyway: filling the screen first would be a
+                // wasted pass.
+                clearFirst = false;
+                if (opaque && QuadBatch.CoversScreen(corners, view.Width, view.Height))
+                {
+                    _batch.SkipClear();
+                    ClearsSkipped++;
+                }
             }
         }
-        if (clearPending) _clear.Clear(clearColour);
 
         DrawParticles(settings, in view);
         _batch.Flush();
+        StillQuads += _batch.FromPicture;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -152,8 +176,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (IOverlayPainter painter in OverlayPainters) (painter as IDisposable)?.Dispose();
         OverlayPainters.Clear();
+        foreach ((_, StillLayers still) in _cameras.Values) still.Dispose();
+        _cameras.Clear();
         _textures.Dispose();
         _batch.Dispose();
+        _copy.Dispose();
         _shader.Dispose();
     }
 
@@ -176,22 +203,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return false;
     }
 
-    private SceneDrawList ListFor(Camera camera)
+    private (SceneDrawList List, StillLayers Still) KeptFor(Camera camera)
     {
-        if (!_lists.TryGetValue(camera, out SceneDrawList? list))
+        if (!_cameras.TryGetValue(camera, out (SceneDrawList, StillLayers) kept))
         {
-            if (_lists.Count > 8) DropStaleLists();
-            list = new SceneDrawList();
-            _lists[camera] = list;
+            if (_cameras.Count > 8) DropDestroyedCameras();
+            kept = (new SceneDrawList(), new StillLayers());
+            _cameras[camera] = kept;
         }
-        return list;
+        return kept;
     }
 
-    private void DropStaleLists()
+    private void DropDestroyedCameras()
     {
-        foreach (Camera c in _lists.Keys.ToArray())
+        foreach (Camera c in _cameras.Keys.ToArray())
         {
-            if (c.IsDestroyed) _lists.Remove(c);
+            if (!c.IsDestroyed) continue;
+            _cameras[c].Still.Dispose();
+            _cameras.Remove(c);
         }
     }
 

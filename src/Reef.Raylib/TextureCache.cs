@@ -14,14 +14,19 @@ namespace Reef.Raylib;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>What the renderer needs to know of a GPU copy.</summary>
-    public readonly record struct Entry(RTexture Gpu, int Version, bool Mipmapped, bool Opaque)
+    /// <summary>
+    /// What the renderer needs to know of a GPU copy. <paramref name="Serial"/> is new with every
+    /// upload, so two entries with the same serial sample the same pixels the same way (a GPU id
+    /// may be handed out again once its texture is released).
+    /// </summary>
+    public readonly record struct Entry(RTexture Gpu, int Version, bool Mipmapped, bool Opaque, long Serial)
     {
         public uint Id => Gpu.Id;
     }
 
     private readonly Dictionary<Reef.Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Reef.Texture2D> _gone = new();
+    private long _uploads;
 
     public int Count => _textures.Count;
 
@@ -52,7 +57,7 @@ internal sealed class TextureCache : IDisposable
             else
             {
                 RL.UpdateTexture(entry.Gpu, texture.PixelData);
-                entry = entry with { Version = texture.Version, Opaque = IsOpaque(texture.PixelData) };
+                entry = entry with { Version = texture.Version, Opaque = IsOpaque(texture.PixelData), Serial = ++_uploads };
             }
             _textures[texture] = entry;
             return entry;
@@ -92,7 +97,7 @@ internal sealed class TextureCache : IDisposable
     /// software GL driver takes tens of milliseconds per texture to make them itself, which
     /// showed as a slow first frame.
     /// </summary>
-    private static unsafe Entry Create(Reef.Texture2D texture, bool mipmaps)
+    private unsafe Entry Create(Reef.Texture2D texture, bool mipmaps)
     {
         Color32[] pixels = texture.PixelData;
         int width = texture.Width, height = texture.Height;
@@ -113,7 +118,7 @@ internal sealed class TextureCache : IDisposable
         RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
             : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
-        return new Entry(gpu, texture.Version, gpu.Mipmaps > 1, IsOpaque(pixels));
+        return new Entry(gpu, texture.Version, gpu.Mipmaps > 1, IsOpaque(pixels), ++_uploads);
     }
 
     /// <summary>Whether every pixel is fully opaque, so drawing it without blending changes nothing.</summary>

@@ -36,7 +36,7 @@ internal static class TankChild
             prepare?.Invoke(world);
         });
         if (code != 0) return code;
-        Console.WriteLine(stats.Report(kind, fish) + $" quads-drawn={host.Renderer.QuadsDrawn} particles-drawn={host.Renderer.ParticlesDrawn} clears-skipped={host.Renderer.ClearsSkipped}");
+        Console.WriteLine(stats.Report(kind, fish) + $" quads-drawn={host.Renderer.QuadsDrawn} particles-drawn={host.Renderer.ParticlesDrawn} clears-skipped={host.Renderer.ClearsSkipped} still-quads={host.Renderer.StillQuads}");
         return 0;
     }
 

@@ -1,0 +1,44 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Reef.Raylib;
+
+/// <summary>
+/// Puts a screen-sized picture on the screen as it is: texel for pixel, opaque. Nothing is
+/// tinted or fogged, which lets a software driver copy the rows instead of shading each pixel.
+/// </summary>
+internal sealed class CopyShader : IDisposable
+{
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
+        }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
+    public CopyShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
+        if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The copy shader did not compile; the GPU driver needs OpenGL 3.3.");
+    }
+
+    public Raylib_cs.Shader Shader { get; }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Reef;
+using Reef.Raylib;
+
+namespace Aquarium.WindowTests;
+
+/// <summary>
+/// A camera's farthest quads that do not move are kept as a picture and copied in instead of
+/// being drawn again. The frames must come out exactly as drawing every quad would make them,
+/// while the picture is used, on the frame a kept quad moves, and after it is taken back in.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class StillLayersWindowTests(DisplayFixture display)
+{
+    // The half-transparent sprite moves once, drawn moved from this frame on.
+    private const int MoveFrame = 4;
+
+    public static TheoryData<string, bool, int, int> Frames => new()
+    {
+        // name, smooth backdrop over the screen (else the camera's clear), frame shot, quads from the picture
+        { "kept: backdrop and the still sprite", true, 3, 2 },
+        { "the frame the still sprite moves: backdrop alone", true, MoveFrame, 1 },
+        { "the frame after: backdrop alone", true, MoveFrame + 1, 1 },
+        { "still again for long enough: both", true, MoveFrame + 36, 2 },
+        { "no backdrop: the clear and the still sprite", false, 3, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Frames_from_the_picture_match_drawing_every_quad(string name, bool backdrop, int shotFrame, int fromPicture)
+    {
+        (Screenshot kept, int held) = Shot(backdrop, shotFrame, keep: true);
+        (Screenshot drawn, int none) = Shot(backdrop, shotFrame, keep: false);
+
+        Assert.Equal(fromPicture, held);
+        Assert.Equal(0, none);
+        int differing = 0;
+        for (int y = 0; y < drawn.Height; y++)
+        {
+            for (int x = 0; x < drawn.Width; x++)
+            {
+                if (!kept[x, y].Equals(drawn[x, y])) differing++;
+            }
+        }
+        Assert.True(differing == 0, $"{name}: {differing} pixels differ from drawing every quad");
+    }
+
+    private (Screenshot Shot, int FromPicture) Shot(bool backdrop, int shotFrame, bool keep)
+    {
+        int fromPicture = -1;
+        Transform? still = null, moving = null;
+        Screenshot shot = SceneShot.Take(display, world => (still, moving) = Build(world, backdrop), h =>
+        {
+            h.Renderer.KeepsStillLayers = keep;
+            if (h.Frame == shotFrame) fromPicture = h.Renderer.StillQuads;
+            // The square in front moves every frame; the sprite behind it once.
+            moving!.Position = new Vector3(-6f + 0.2f * h.Frame, 0.5f, 10f);
+            if (h.Frame == MoveFrame - 1) still!.Position += new Vector3(1.5f, -0.75f, 0f);
+        }, shotFrame, frames: shotFrame + 1);
+        return (shot, fromPicture);
+    }
+
+    private static (Transform Still, Transform Moving) Build(World world, bool backdrop)
+    {
+        Sprite square = SceneShot.CameraAndSquare(world, new Color(0.1f, 0.2f, 0.4f, 1f));
+        SceneRenderSettings fog = SceneRenderSettings.Of(world);
+        fog.Fog = true;
+        fog.FogStart = 0f;
+        fog.FogEnd = 120f;
+        fog.FogColor = new Color(0.2f, 0.5f, 0.6f, 1f);
+
+        if (backdrop)
+        {
+            // A smooth gradient magnified over the whole window, so the copy must carry filtered texels.
+            var gradient = new Texture2D(world, 32, 18) { Name = "gradient", Filter = TextureFilter.Bilinear };
+            var pixels = new Color[32 * 18];
+            for (int y = 0; y < 18; y++)
+            {
+                for (int x = 0; x < 32; x++) pixels[y * 32 + x] = new Color(x / 31f, y / 17f, ((x + y) % 5) / 4f, 1f);
+            }
+            gradient.SetPixels(pixels);
+            gradient.Apply();
+            Add(world, "backdrop", Sprite.FromTexture(gradient, pixelsPerUnit: 32f), new Vector3(0f, 0f, 90f), 18f, Color.White);
+        }
+        Transform still = Add(world, "still", square, new Vector3(-1f, 1f, 60f), 3f, new Color(1f, 0.8f, 0.2f, 0.6f));
+        Transform moving = Add(world, "moving", square, new Vector3(-6f, 0.5f, 10f), 1.5f, new Color(0.9f, 0.1f, 0.5f, 1f));
+        return (still, moving);
+    }
+
+    private static Transform Add(World world, string name, Sprite sprite, Vector3 at, float scale, Color tint)
+    {
+        var o = new SceneObject(world, name);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Material.Color = tint;
+        return o.Transform;
+    }
+}
