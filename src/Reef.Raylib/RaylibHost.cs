@@ -13,6 +13,7 @@ namespace Reef.Raylib;
 public sealed class RaylibHost
 {
     private readonly HostOptions _options;
+    private readonly FramePacer _pacer = new();
     private bool _screenshotTaken;
     private string? _screenshotProblem;
 
@@ -133,18 +134,12 @@ public sealed class RaylibHost
     {
         World world = World;
         int shotFrame = _options.EffectiveScreenshotFrame;
-        int appliedRate = int.MinValue;
         IReadOnlyList<ScriptedTap> taps = _options.Taps;
+        // The pacer below holds the rate; the library's own limiter would spin.
+        RL.SetTargetFPS(0);
 
         while (!RL.WindowShouldClose() && !world.Application.QuitRequested)
         {
-            int rate = _options.Unlocked ? 0 : world.Application.TargetFrameRate > 0 ? world.Application.TargetFrameRate : _options.DefaultFrameRate;
-            if (rate != appliedRate)
-            {
-                RL.SetTargetFPS(rate);
-                appliedRate = rate;
-            }
-
             Frame++;
             // A stall (a dragged window, a slow disk) counts as a quarter second at most.
             float realDt = Math.Clamp(RL.GetFrameTime(), 0f, 0.25f);
@@ -171,6 +166,7 @@ public sealed class RaylibHost
 
             FrameEnded?.Invoke(this);
             if (_options.ExitAfterFrames > 0 && Frame >= _options.ExitAfterFrames) break;
+            _pacer.Wait(_options.Unlocked ? 0 : world.Application.TargetFrameRate > 0 ? world.Application.TargetFrameRate : _options.DefaultFrameRate);
         }
     }
 
