@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ColourClear _clear = new();
     // What each camera keeps from frame to frame: its sorted quads and the picture of its still ones.
     private readonly Dictionary<Camera, (SceneDrawList List, StillLayers Still)> _cameras = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _goneCameras = new();
     private bool _drewThisFrame;
     private long _frame;
 
@@ -65,8 +66,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ClearsSkipped = 0;
         StillQuads = 0;
         ParticlesDrawn = 0;
-        // Destroyed textures free their GPU copies about once a second.
-        if (++_frame % 60 == 0) _textures.Sweep();
+        // Destroyed textures and cameras free their GPU copies and pictures about once a second.
+        if (++_frame % 60 == 0)
+        {
+            _textures.Sweep();
+            DropDestroyedCameras();
+        }
     }
 
     public void DrawCamera(Camera camera)
@@ -207,7 +212,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_cameras.TryGetValue(camera, out (SceneDrawList, StillLayers) kept))
         {
-            if (_cameras.Count > 8) DropDestroyedCameras();
             kept = (new SceneDrawList(), new StillLayers());
             _cameras[camera] = kept;
         }
@@ -216,12 +220,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DropDestroyedCameras()
     {
-        foreach (Camera c in _cameras.Keys.ToArray())
+        foreach (Camera c in _cameras.Keys)
         {
-            if (!c.IsDestroyed) continue;
+            if (c.IsDestroyed) _goneCameras.Add(c);
+        }
+        foreach (Camera c in _goneCameras)
+        {
             _cameras[c].Still.Dispose();
             _cameras.Remove(c);
         }
+        _goneCameras.Clear();
     }
 
     private static void WriteQuad(Span<QuadBatch.Vertex> corners, in SceneDrawList.Item item, Color32 tint, float fog0, float fog1, float fog2, float fog3, in CameraView view)
