@@ -3,8 +3,9 @@ using RL = Raylib_cs.Raylib;
 namespace Reef.Raylib;
 
 /// <summary>
-/// Puts a screen-sized picture on the screen as it is: texel for pixel, opaque. Nothing is
-/// tinted or fogged, which lets a software driver copy the rows instead of shading each pixel.
+/// Puts a screen-sized picture on the screen as it is: texel for pixel, opaque. One texel read
+/// and no blending per pixel, nothing tinted or fogged: on a software driver the cheapest way to
+/// fill the whole screen with a picture.
 /// </summary>
 internal sealed class CopyShader : IDisposable
 {

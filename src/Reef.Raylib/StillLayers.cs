@@ -120,7 +120,7 @@ internal sealed class StillLayers : IDisposable
     {
         if (_picture.Id == 0)
         {
-            _picture = RL.LoadRenderTexture(_width, _height);
+            _picture = LoadPicture(_width, _height);
             if (_picture.Id == 0)
             {
                 // No off-screen target on this driver: draw everything every frame, as before.
@@ -133,6 +133,23 @@ internal sealed class StillLayers : IDisposable
         _held = quads;
         _longerFor = 0;
         redraw = true;
+    }
+
+    /// <summary>An off-screen target of colour alone: nothing here reads depth, so none is made for it.</summary>
+    private static unsafe RenderTexture2D LoadPicture(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return default;
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var picture = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (colour != 0 && Rlgl.FramebufferComplete(framebuffer)) return picture;
+        RL.UnloadRenderTexture(picture);
+        return default;
     }
 
     private void Release()
