@@ -28,15 +28,13 @@ internal sealed class StillLayers : IDisposable
     private readonly Stamp[] _seenStamps = new Stamp[MostQuads];
     private int _seenCount, _count, _matched;
     private bool _matching;
+    // Leading quads the picture holds (0: none yet, or they changed), and for how many frames more have stayed the same.
     private int _held, _longerFor;
     private RenderTexture2D _picture;
     private int _width, _height;
     private bool _noPicture;
     private Raylib_cs.Color _clear;
     private Color _fog;
-
-    /// <summary>Leading quads the picture holds (0: none yet, or they changed).</summary>
-    public int Held => _held;
 
     /// <summary>The picture's size, the camera's in pixels.</summary>
     public int Width => _width;
