@@ -169,6 +169,10 @@ internal sealed unsafe class QuadBatch : IDisposable
     {
         Matrix4x4 modelview = Rlgl.GetMatrixModelview(), projection = Rlgl.GetMatrixProjection();
         still.BeginPicture();
+        // Drawn upside down: the driver may keep the window's rows top first and an off-screen
+        // target's bottom first, and rasterising both the same way up keeps every edge pixel and
+        // every filtered texel the same as on screen. The copy turns it back.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, still.Width, 0, still.Height, 0, 1));
         if (_pendingClear is { } colour) _clear.Clear(colour);
         DrawRuns(0, quads);
         still.EndPicture();
@@ -181,14 +185,14 @@ internal sealed unsafe class QuadBatch : IDisposable
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, quads * 4 * sizeof(Vertex), 0);
     }
 
-    // Screen corners with the picture's texels on its pixels: a target's bottom row is its first,
-    // as the screen's is, so the top of the screen samples the top of the texture.
+    // Screen corners with the picture's texels on its pixels; the picture is upside down, so the
+    // top of the screen samples its first row.
     private static void WriteCopy(Span<Vertex> c, int width, int height)
     {
-        c[0] = new Vertex { X = 0, Y = height, U = 0, V = 0 };
-        c[1] = new Vertex { X = width, Y = height, U = 1, V = 0 };
-        c[2] = new Vertex { X = width, Y = 0, U = 1, V = 1 };
-        c[3] = new Vertex { X = 0, Y = 0, U = 0, V = 1 };
+        c[0] = new Vertex { X = 0, Y = height, U = 0, V = 1 };
+        c[1] = new Vertex { X = width, Y = height, U = 1, V = 1 };
+        c[2] = new Vertex { X = width, Y = 0, U = 1, V = 0 };
+        c[3] = new Vertex { X = 0, Y = 0, U = 0, V = 0 };
     }
 
     private void DrawCopy(uint texture)

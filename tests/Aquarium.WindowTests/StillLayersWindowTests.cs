@@ -15,13 +15,16 @@ public class StillLayersWindowTests(DisplayFixture display)
     // The half-transparent sprite moves once, drawn moved from this frame on.
     private const int MoveFrame = 4;
 
+    // Small turned sprites behind the half-transparent one, kept with the backdrop.
+    private const int Pebbles = 12;
+
     public static TheoryData<string, bool, int, int> Frames => new()
     {
         // name, smooth backdrop over the screen (else the camera's clear), frame shot, quads from the picture
-        { "kept: backdrop and the still sprite", true, 3, 2 },
-        { "the frame the still sprite moves: backdrop alone", true, MoveFrame, 1 },
-        { "the frame after: backdrop alone", true, MoveFrame + 1, 1 },
-        { "still again for long enough: both", true, MoveFrame + 36, 2 },
+        { "kept: backdrop, pebbles and the still sprite", true, 3, 2 + Pebbles },
+        { "the frame the still sprite moves: backdrop and pebbles", true, MoveFrame, 1 + Pebbles },
+        { "the frame after: backdrop and pebbles", true, MoveFrame + 1, 1 + Pebbles },
+        { "still again for long enough: all", true, MoveFrame + 36, 2 + Pebbles },
         { "no backdrop: the clear and the still sprite", false, 3, 1 },
     };
 
@@ -34,15 +37,21 @@ public class StillLayersWindowTests(DisplayFixture display)
 
         Assert.Equal(fromPicture, held);
         Assert.Equal(0, none);
+        int differing = Differing(kept, drawn);
+        Assert.True(differing == 0, $"{name}: {differing} pixels differ from drawing every quad");
+    }
+
+    private static int Differing(Screenshot a, Screenshot b)
+    {
         int differing = 0;
-        for (int y = 0; y < drawn.Height; y++)
+        for (int y = 0; y < b.Height; y++)
         {
-            for (int x = 0; x < drawn.Width; x++)
+            for (int x = 0; x < b.Width; x++)
             {
-                if (!kept[x, y].Equals(drawn[x, y])) differing++;
+                if (!a[x, y].Equals(b[x, y])) differing++;
             }
         }
-        Assert.True(differing == 0, $"{name}: {differing} pixels differ from drawing every quad");
+        return differing;
     }
 
     private (Screenshot Shot, int FromPicture) Shot(bool backdrop, int shotFrame, bool keep)
@@ -80,7 +89,15 @@ public class StillLayersWindowTests(DisplayFixture display)
             }
             gradient.SetPixels(pixels);
             gradient.Apply();
-            Add(world, "backdrop", Sprite.FromTexture(gradient, pixelsPerUnit: 32f), new Vector3(0f, 0f, 90f), 18f, Color.White);
+            Sprite smooth = Sprite.FromTexture(gradient, pixelsPerUnit: 32f);
+            Add(world, "backdrop", smooth, new Vector3(0f, 0f, 90f), 18f, Color.White);
+            // Turned, at fractions of a pixel: where a picture drawn another way up than the
+            // screen would round an edge or a filtered texel differently.
+            for (int i = 0; i < Pebbles; i++)
+            {
+                Transform pebble = Add(world, "pebble", smooth, new Vector3(-8f + i * 1.37f, -3.3f + i * 0.071f, 80f - i), 0.9f + i * 0.013f, new Color(1f, 1f, 1f, 0.8f));
+                pebble.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f + i * 0.37f);
+            }
         }
         Transform still = Add(world, "still", square, new Vector3(-1f, 1f, 60f), 3f, new Color(1f, 0.8f, 0.2f, 0.6f));
         Transform moving = Add(world, "moving", square, new Vector3(-6f, 0.5f, 10f), 1.5f, new Color(0.9f, 0.1f, 0.5f, 1f));
