@@ -9,19 +9,6 @@ namespace Reef.Raylib;
 /// </summary>
 internal sealed class CopyShader : IDisposable
 {
-    private const string VertexCode = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
-        }
-        """;
-
     private const string FragmentCode = """
         #version 330
         in vec2 fragTexCoord;
@@ -35,7 +22,7 @@ internal sealed class CopyShader : IDisposable
 
     public CopyShader()
     {
-        Shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
+        Shader = RL.LoadShaderFromMemory(FogShader.VertexCode, FragmentCode);
         if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The copy shader did not compile; the GPU driver needs OpenGL 3.3.");
     }
 

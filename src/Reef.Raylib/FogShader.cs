@@ -9,7 +9,8 @@ namespace Reef.Raylib;
 /// </summary>
 internal sealed class FogShader : IDisposable
 {
-    private const string VertexCode = """
+    // Also the copy shader's, whose picture reads only the texture coordinate.
+    internal const string VertexCode = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

@@ -272,7 +272,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.UnloadVertexBuffer(_ebo);
     }
 
-    // A shader that reads no colour has none bound, which is fine.
+    // A shader whose picture takes no colour (the copy) has its colour input compiled away, which is fine.
     private static void CheckSlots(int* locs)
     {
         int colour = locs[(int)ShaderLocationIndex.VertexColor];

@@ -26,8 +26,8 @@ internal sealed class StillLayers : IDisposable
 
     private readonly QuadBatch.Vertex[] _seen = new QuadBatch.Vertex[MostQuads * 4];
     private readonly Stamp[] _seenStamps = new Stamp[MostQuads];
+    // Quads seen the frame before and this frame, and how many of this frame's, from the first, match theirs.
     private int _seenCount, _count, _matched;
-    private bool _matching;
     // Leading quads the picture holds (0: none yet, or they changed), and for how many frames more have stayed the same.
     private int _held, _longerFor;
     private RenderTexture2D _picture;
@@ -66,7 +66,6 @@ internal sealed class StillLayers : IDisposable
             _seenCount = _held = 0;
         }
         _count = _matched = 0;
-        _matching = true;
     }
 
     /// <summary>Notes the next quad as it goes to the batch.</summary>
@@ -75,12 +74,12 @@ internal sealed class StillLayers : IDisposable
         int i = _count++;
         if (i >= MostQuads) return;
         Span<QuadBatch.Vertex> seen = _seen.AsSpan(i * 4, 4);
-        if (_matching && i < _seenCount && stamp == _seenStamps[i]
+        // Only an unbroken run from the first quad counts.
+        if (_matched == i && i < _seenCount && stamp == _seenStamps[i]
             && MemoryMarshal.AsBytes(corners).SequenceEqual(MemoryMarshal.AsBytes((ReadOnlySpan<QuadBatch.Vertex>)seen)))
         {
             _matched++;
         }
-        else _matching = false;
         corners.CopyTo(seen);
         _seenStamps[i] = stamp;
     }
