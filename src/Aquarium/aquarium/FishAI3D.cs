@@ -146,12 +146,12 @@ public class FishAI3D : Behaviour
 
         if (currentDirection == Direction.Right)
         {
-            directionTarget = Rotation.AngleAxis(b, Vector3.UnitZ);
+            directionTarget = Rotation.AboutZ(b);
         }
         else
         {
             // Half a turn about the vertical shows the fish's other side; tilting by -b first keeps the nose on the target.
-            directionTarget = Rotation.AngleAxis(180f, Vector3.UnitY) * Rotation.AngleAxis(-b, Vector3.UnitZ);
+            directionTarget = Rotation.HalfTurnY * Rotation.AboutZ(-b);
         }
         // A zero correction is the identity exactly, so skipping it changes nothing.
         if (eulaRotation != Vector3.Zero) directionTarget *= Rotation.Euler(eulaRotation);
@@ -171,7 +171,7 @@ public class FishAI3D : Behaviour
             {
                 // Only the turn about the vertical is kept. Euler(0, y, 0) is the y turn times two
                 // identities, so this is the same rotation without the other angles' trigonometry.
-                t.LocalRotation = Rotation.AngleAxis(Rotation.ToEulerY(t.LocalRotation), Vector3.UnitY);
+                t.LocalRotation = Rotation.AboutY(Rotation.ToEulerY(t.LocalRotation));
             }
         }
 

@@ -15,6 +15,18 @@ public static class Rotation
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * DegToRad);
 
+    // The unit axes are one long already, so normalising them gives the same axis to the last bit:
+    // these are AngleAxis about them without the square root and the division.
+
+    /// <summary><see cref="AngleAxis"/> about +y, the same to the last bit.</summary>
+    public static Quaternion AboutY(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * DegToRad);
+
+    /// <summary><see cref="AngleAxis"/> about +z, the same to the last bit.</summary>
+    public static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * DegToRad);
+
+    /// <summary>Half a turn about +y, <c>AngleAxis(180, +y)</c> worked out once.</summary>
+    public static readonly Quaternion HalfTurnY = AboutY(180f);
+
     public static Quaternion Euler(float x, float y, float z) =>
         AngleAxis(y, Vector3.UnitY) * AngleAxis(x, Vector3.UnitX) * AngleAxis(z, Vector3.UnitZ);
 

@@ -41,4 +41,19 @@ public class RotationTests
             Assert.True(viaEuler == direct, $"{q}: {viaEuler} against {direct}");
         }
     }
+
+    [Fact]
+    public void Turns_about_the_unit_axes_are_bit_for_bit_the_general_turn()
+    {
+        static int[] Bits(Quaternion q) => [BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)];
+        var random = new Random(5);
+        IEnumerable<float> angles = new[] { 0f, -0f, 90f, -90f, 180f, -180f, 359.99f, 1e-6f, 7200.5f, float.Epsilon }
+            .Concat(Enumerable.Range(0, 2000).Select(_ => random.NextSingle() * 1440f - 720f));
+        foreach (float a in angles)
+        {
+            Assert.Equal(Bits(Rotation.AngleAxis(a, Vector3.UnitY)), Bits(Rotation.AboutY(a)));
+            Assert.Equal(Bits(Rotation.AngleAxis(a, Vector3.UnitZ)), Bits(Rotation.AboutZ(a)));
+        }
+        Assert.Equal(Bits(Rotation.AngleAxis(180f, Vector3.UnitY)), Bits(Rotation.HalfTurnY));
+    }
 }
