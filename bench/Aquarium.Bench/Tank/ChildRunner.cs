@@ -20,7 +20,7 @@ internal sealed class ChildRunner(VirtualDisplay display, bool allMipmaps)
             for (int k = 0; k < variants.Length; k++)
             {
                 string v = variants[(k + r) % variants.Length];
-                int n = v == "tank" ? count : sameCount ?? count;
+                int n = v.StartsWith("tank", StringComparison.Ordinal) ? count : sameCount ?? count;
                 results[v].Add(Measure(v, n, frames, warmUp, capped));
             }
         }

@@ -18,8 +18,12 @@ namespace Aquarium.Bench.Tank;
 /// <item>Start-up: the published (natively compiled) app's first frame against a bare Raylib-cs
 /// window's, run by the runtime (the minimal loop) and compiled to native code (bench/BareWindow),
 /// all from process start.</item>
+/// <item>Parts, only when asked for (<c>--only parts</c>): where the tank's time goes, by taking
+/// one part out at a time: the tank with its fish not drawn, and with its fish not swimming (they
+/// stay where they are, so neither their step nor their placement is worked out again), at the cap
+/// and unlocked for each fish count, alternated with the tank as it is and the minimal loop.</item>
 /// </list>
-/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,startup] [--plot DIR [--from-table FILE]]</code>
+/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,startup,parts] [--plot DIR [--from-table FILE]]</code>
 /// </summary>
 public static class TankFrameBench
 {
@@ -67,6 +71,25 @@ public static class TankFrameBench
             Spread tank = Spread.Of(runs["tank"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {tank} | {same} | {tank.Median / same.Median:F2} | {1000.0 / Spread.Of(runs["tank"], "wall-mean").Median:F1} |"));
+        }
+
+        if (o.Runs("parts"))
+        {
+            string[] parts = ["tank", "tank-fish-hidden", "tank-fish-resting", "minimal"];
+            Console.WriteLine();
+            Console.WriteLine($"Parts taken out, median [min–max] of {o.RunCount} alternated runs; at the cap the default tank over {o.CappedSeconds} s in cores, unlocked main-thread CPU ms per frame over {o.Frames} frames after {o.WarmUp}:");
+            Console.WriteLine();
+            Console.WriteLine("| fish | figure | tank | fish not drawn | fish not swimming | minimal bare | tank ÷ minimal | not swimming ÷ minimal |");
+            Console.WriteLine("|-----:|--------|-----:|---------------:|------------------:|-------------:|---------------:|-----------------------:|");
+            void Row(string fish, string figure, Dictionary<string, List<Dictionary<string, string>>> runs, string field)
+            {
+                Spread tank = Spread.Of(runs["tank"], field), hidden = Spread.Of(runs["tank-fish-hidden"], field);
+                Spread resting = Spread.Of(runs["tank-fish-resting"], field), minimal = Spread.Of(runs["minimal"], field);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {fish} | {figure} | {tank} | {hidden} | {resting} | {minimal} | {tank.Median / minimal.Median:F2} | {resting.Median / minimal.Median:F2} |"));
+            }
+            Row("default", "cores at the cap", runner.Alternate(parts, 0, o.CappedSeconds * 60, 200, capped: true, o.RunCount, sameCount: DefaultTankFish), "process-cores");
+            foreach (int n in o.Counts) Row(I(n), "main-thread ms", runner.Alternate(parts, n, o.Frames, o.WarmUp, capped: false, o.RunCount), "cpu-mean");
         }
 
         if (o.Runs("startup"))
@@ -134,6 +157,10 @@ public static class TankFrameBench
         {
             case "tank":
                 return TankChild.Run(count, warmUp, frames, capped);
+            case "tank-fish-hidden":
+                return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: false, swimming: true), variant);
+            case "tank-fish-resting":
+                return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: true, swimming: false), variant);
             case "touch":
                 return TankChild.Run(count, warmUp, frames, capped, TouchFrameBench.HoldFiveFingers, "touch");
             case "bare-tank":
@@ -146,6 +173,17 @@ public static class TankFrameBench
                 throw new ArgumentException($"Unknown variant '{variant}'.");
         }
     }
+
+    private static void SetFish(Reef.World world, bool drawn, bool swimming)
+    {
+        foreach (FishAI3D fish in world.FindObjectsOfType<FishAI3D>())
+        {
+            fish.Enabled = swimming;
+            fish.SceneObject.GetComponent<Reef.SpriteRenderer>()!.Enabled = drawn;
+        }
+    }
+
+    private static string I(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Publishes <paramref name="project"/> as it ships (compiled to native code for this platform) into a fresh folder.</summary>
     private static string Publish(string project, string name)
