@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Reef.CheckScene;
+using Reef.Raylib;
 
 namespace Aquarium.Bench.Tank;
 
@@ -19,9 +20,10 @@ namespace Aquarium.Bench.Tank;
 /// window's, run by the runtime (the minimal loop) and compiled to native code (bench/BareWindow),
 /// all from process start.</item>
 /// <item>Parts, only when asked for (<c>--only parts</c>): where the tank's time goes, by taking
-/// one part out at a time: the tank with its fish not drawn, and with its fish not swimming (they
-/// stay where they are, so neither their step nor their placement is worked out again), at the cap
-/// and unlocked for each fish count, alternated with the tank as it is and the minimal loop.</item>
+/// one part out at a time, alternated with the tank as it is and the minimal loop: the tank with
+/// its fish not drawn (at the cap and unlocked), and unlocked with its fish not swimming (they stay
+/// where they are, so neither their step nor their placement is worked out again; the still
+/// picture is off in that run, as resting fish would otherwise go into it and not be drawn).</item>
 /// </list>
 /// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,startup,parts] [--plot DIR [--from-table FILE]]</code>
 /// </summary>
@@ -75,21 +77,24 @@ public static class TankFrameBench
 
         if (o.Runs("parts"))
         {
-            string[] parts = ["tank", "tank-fish-hidden", "tank-fish-resting", "minimal"];
             Console.WriteLine();
             Console.WriteLine($"Parts taken out, median [min–max] of {o.RunCount} alternated runs; at the cap the default tank over {o.CappedSeconds} s in cores, unlocked main-thread CPU ms per frame over {o.Frames} frames after {o.WarmUp}:");
             Console.WriteLine();
             Console.WriteLine("| fish | figure | tank | fish not drawn | fish not swimming | minimal bare | tank ÷ minimal | not swimming ÷ minimal |");
             Console.WriteLine("|-----:|--------|-----:|---------------:|------------------:|-------------:|---------------:|-----------------------:|");
-            void Row(string fish, string figure, Dictionary<string, List<Dictionary<string, string>>> runs, string field)
+            Dictionary<string, List<Dictionary<string, string>>> capped = runner.Alternate(["tank", "tank-fish-hidden", "minimal"], 0, o.CappedSeconds * 60, 200, capped: true, o.RunCount, sameCount: DefaultTankFish);
+            Spread tank = Spread.Of(capped["tank"], "process-cores"), minimal = Spread.Of(capped["minimal"], "process-cores");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| default | cores at the cap | {tank} | {Spread.Of(capped["tank-fish-hidden"], "process-cores")} | – | {minimal} | {tank.Median / minimal.Median:F2} | – |"));
+            foreach (int n in o.Counts)
             {
-                Spread tank = Spread.Of(runs["tank"], field), hidden = Spread.Of(runs["tank-fish-hidden"], field);
-                Spread resting = Spread.Of(runs["tank-fish-resting"], field), minimal = Spread.Of(runs["minimal"], field);
+                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "tank-fish-hidden", "tank-fish-resting", "minimal"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
+                tank = Spread.Of(runs["tank"], "cpu-mean");
+                minimal = Spread.Of(runs["minimal"], "cpu-mean");
+                Spread resting = Spread.Of(runs["tank-fish-resting"], "cpu-mean");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {fish} | {figure} | {tank} | {hidden} | {resting} | {minimal} | {tank.Median / minimal.Median:F2} | {resting.Median / minimal.Median:F2} |"));
+                    $"| {n} | main-thread ms | {tank} | {Spread.Of(runs["tank-fish-hidden"], "cpu-mean")} | {resting} | {minimal} | {tank.Median / minimal.Median:F2} | {resting.Median / minimal.Median:F2} |"));
             }
-            Row("default", "cores at the cap", runner.Alternate(parts, 0, o.CappedSeconds * 60, 200, capped: true, o.RunCount, sameCount: DefaultTankFish), "process-cores");
-            foreach (int n in o.Counts) Row(I(n), "main-thread ms", runner.Alternate(parts, n, o.Frames, o.WarmUp, capped: false, o.RunCount), "cpu-mean");
         }
 
         if (o.Runs("startup"))
@@ -176,6 +181,7 @@ public static class TankFrameBench
 
     private static void SetFish(Reef.World world, bool drawn, bool swimming)
     {
+        if (!swimming) ((RaylibRenderer)world.Renderer!).KeepsStillLayers = false;
         foreach (FishAI3D fish in world.FindObjectsOfType<FishAI3D>())
         {
             fish.Enabled = swimming;
