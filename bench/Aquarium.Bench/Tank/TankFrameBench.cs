@@ -189,8 +189,6 @@ public static class TankFrameBench
         }
     }
 
-    private static string I(int n) => n.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>Publishes <paramref name="project"/> as it ships (compiled to native code for this platform) into a fresh folder.</summary>
     private static string Publish(string project, string name)
     {

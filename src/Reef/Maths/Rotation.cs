@@ -18,6 +18,9 @@ public static class Rotation
     // The unit axes are one long already, so normalising them gives the same axis to the last bit:
     // these are AngleAxis about them without the square root and the division.
 
+    /// <summary><see cref="AngleAxis"/> about +x, the same to the last bit.</summary>
+    public static Quaternion AboutX(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * DegToRad);
+
     /// <summary><see cref="AngleAxis"/> about +y, the same to the last bit.</summary>
     public static Quaternion AboutY(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * DegToRad);
 
@@ -28,7 +31,7 @@ public static class Rotation
     public static readonly Quaternion HalfTurnY = AboutY(180f);
 
     public static Quaternion Euler(float x, float y, float z) =>
-        AngleAxis(y, Vector3.UnitY) * AngleAxis(x, Vector3.UnitX) * AngleAxis(z, Vector3.UnitZ);
+        AboutY(y) * AboutX(x) * AboutZ(z);
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -51,6 +51,7 @@ public class RotationTests
             .Concat(Enumerable.Range(0, 2000).Select(_ => random.NextSingle() * 1440f - 720f));
         foreach (float a in angles)
         {
+            Assert.Equal(Bits(Rotation.AngleAxis(a, Vector3.UnitX)), Bits(Rotation.AboutX(a)));
             Assert.Equal(Bits(Rotation.AngleAxis(a, Vector3.UnitY)), Bits(Rotation.AboutY(a)));
             Assert.Equal(Bits(Rotation.AngleAxis(a, Vector3.UnitZ)), Bits(Rotation.AboutZ(a)));
         }
