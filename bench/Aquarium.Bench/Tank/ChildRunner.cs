@@ -20,6 +20,7 @@ internal sealed class ChildRunner(VirtualDisplay display, bool allMipmaps)
             for (int k = 0; k < variants.Length; k++)
             {
                 string v = variants[(k + r) % variants.Length];
+                // The tank's variants take the count asked for; the bare loops may be given another.
                 int n = v.StartsWith("tank", StringComparison.Ordinal) ? count : sameCount ?? count;
                 results[v].Add(Measure(v, n, frames, warmUp, capped));
             }

@@ -32,6 +32,9 @@ public static class TankFrameBench
     /// <summary>The demo tank's own fish, for the same-picture loop at the cap.</summary>
     private const int DefaultTankFish = 12;
 
+    /// <summary>Frames before a capped run is measured: enough for the water's flip-book to be cut once.</summary>
+    private const int CappedWarmUp = 200;
+
     public static int Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
@@ -46,11 +49,9 @@ public static class TankFrameBench
 
         if (o.Runs("frames"))
         {
-            Console.WriteLine();
-            Console.WriteLine($"Unlocked, main-thread CPU ms per frame, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}:");
-            Console.WriteLine();
-            Console.WriteLine("| fish | tank | same picture, bare | ratio | minimal bare | ratio | tank fps | tank bytes/frame |");
-            Console.WriteLine("|-----:|-----:|-------------------:|------:|-------------:|------:|---------:|-----------------:|");
+            Heading($"Unlocked, main-thread CPU ms per frame, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}:",
+                "| fish | tank | same picture, bare | ratio | minimal bare | ratio | tank fps | tank bytes/frame |",
+                "|-----:|-----:|-------------------:|------:|-------------:|------:|---------:|-----------------:|");
             foreach (int n in o.Counts)
             {
                 Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
@@ -64,12 +65,10 @@ public static class TankFrameBench
         if (o.Runs("capped"))
         {
             int frames = o.CappedSeconds * 60;
-            Console.WriteLine();
-            Console.WriteLine($"At the 60 fps cap, whole-process CPU in cores over {o.CappedSeconds} s, median [min–max] of {o.RunCount} alternated runs:");
-            Console.WriteLine();
-            Console.WriteLine("| default tank | same picture, bare (12 fish) | ratio | tank fps |");
-            Console.WriteLine("|-------------:|-----------------------------:|------:|---------:|");
-            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank"], 0, frames, 200, capped: true, o.RunCount, sameCount: DefaultTankFish);
+            Heading($"At the 60 fps cap, whole-process CPU in cores over {o.CappedSeconds} s, median [min–max] of {o.RunCount} alternated runs:",
+                "| default tank | same picture, bare (12 fish) | ratio | tank fps |",
+                "|-------------:|-----------------------------:|------:|---------:|");
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank"], 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: DefaultTankFish);
             Spread tank = Spread.Of(runs["tank"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {tank} | {same} | {tank.Median / same.Median:F2} | {1000.0 / Spread.Of(runs["tank"], "wall-mean").Median:F1} |"));
@@ -77,12 +76,10 @@ public static class TankFrameBench
 
         if (o.Runs("parts"))
         {
-            Console.WriteLine();
-            Console.WriteLine($"Parts taken out, median [min–max] of {o.RunCount} alternated runs; at the cap the default tank over {o.CappedSeconds} s in cores, unlocked main-thread CPU ms per frame over {o.Frames} frames after {o.WarmUp}:");
-            Console.WriteLine();
-            Console.WriteLine("| fish | figure | tank | fish not drawn | fish not swimming | minimal bare | tank ÷ minimal | not swimming ÷ minimal |");
-            Console.WriteLine("|-----:|--------|-----:|---------------:|------------------:|-------------:|---------------:|-----------------------:|");
-            Dictionary<string, List<Dictionary<string, string>>> capped = runner.Alternate(["tank", "tank-fish-hidden", "minimal"], 0, o.CappedSeconds * 60, 200, capped: true, o.RunCount, sameCount: DefaultTankFish);
+            Heading($"Parts taken out, median [min–max] of {o.RunCount} alternated runs; at the cap the default tank over {o.CappedSeconds} s in cores, unlocked main-thread CPU ms per frame over {o.Frames} frames after {o.WarmUp}:",
+                "| fish | figure | tank | fish not drawn | fish not swimming | minimal bare | tank ÷ minimal | not swimming ÷ minimal |",
+                "|-----:|--------|-----:|---------------:|------------------:|-------------:|---------------:|-----------------------:|");
+            Dictionary<string, List<Dictionary<string, string>>> capped = runner.Alternate(["tank", "tank-fish-hidden", "minimal"], 0, o.CappedSeconds * 60, CappedWarmUp, capped: true, o.RunCount, sameCount: DefaultTankFish);
             Spread tank = Spread.Of(capped["tank"], "process-cores"), minimal = Spread.Of(capped["minimal"], "process-cores");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| default | cores at the cap | {tank} | {Spread.Of(capped["tank-fish-hidden"], "process-cores")} | – | {minimal} | {tank.Median / minimal.Median:F2} | – |"));
@@ -136,11 +133,9 @@ public static class TankFrameBench
                 }
             }
             Spread t = Spread.Of(tank), a = Spread.Of(main), m = Spread.Of(minimal), n = Spread.Of(nativeBare);
-            Console.WriteLine();
-            Console.WriteLine($"Start-up, ms from process start to the first frame shown, median [min–max] of {o.StartupRuns} alternated runs ({app}):");
-            Console.WriteLine();
-            Console.WriteLine("| program | first frame, ms | ÷ bare window (runtime) | ÷ bare window (native) |");
-            Console.WriteLine("|---------|----------------:|------------------------:|-----------------------:|");
+            Heading($"Start-up, ms from process start to the first frame shown, median [min–max] of {o.StartupRuns} alternated runs ({app}):",
+                "| program | first frame, ms | ÷ bare window (runtime) | ÷ bare window (native) |",
+                "|---------|----------------:|------------------------:|-----------------------:|");
             foreach ((string name, Spread s) in new[] { ("the app's Main scene (its splash)", a), ("the demo tank", t), ("bare window, run by the runtime", m), ("bare window, native", n) })
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {s} | {s.Median / m.Median:F2} | {s.Median / n.Median:F2} |"));
@@ -177,6 +172,16 @@ public static class TankFrameBench
             default:
                 throw new ArgumentException($"Unknown variant '{variant}'.");
         }
+    }
+
+    /// <summary>A section's title and its table's head, each section printed the same way.</summary>
+    private static void Heading(string title, string columns, string alignment)
+    {
+        Console.WriteLine();
+        Console.WriteLine(title);
+        Console.WriteLine();
+        Console.WriteLine(columns);
+        Console.WriteLine(alignment);
     }
 
     private static void SetFish(Reef.World world, bool drawn, bool swimming)

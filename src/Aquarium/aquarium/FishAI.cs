@@ -81,7 +81,7 @@ public class FishAI : Behaviour
         else if (b >= 90f) b -= 180f;
 
         bool facingLeft = d.X < 0f;
-        directionTarget = Rotation.AngleAxis(facingLeft ? -b : b, Vector3.UnitZ);
-        t.Rotation = facingLeft ? Rotation.AngleAxis(180f, Vector3.UnitY) * directionTarget : directionTarget;
+        directionTarget = Rotation.AboutZ(facingLeft ? -b : b);
+        t.Rotation = facingLeft ? Rotation.HalfTurnY * directionTarget : directionTarget;
     }
 }

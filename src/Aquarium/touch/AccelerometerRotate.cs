@@ -32,12 +32,12 @@ public class AccelerometerRotate : Behaviour
         Quaternion target;
         if (IsFlat(0f, 30f))
         {
-            target = Rotation.AngleAxis(detectedTilt ? RoundOff(zRotation, 90f) : 0f, Vector3.UnitZ);
+            target = Rotation.AboutZ(detectedTilt ? RoundOff(zRotation, 90f) : 0f);
         }
         else
         {
             zRotation = Rotation.ToEuler(CurrentDeviceRotation()).Z;
-            target = Rotation.AngleAxis(zRotation, Vector3.UnitZ);
+            target = Rotation.AboutZ(zRotation);
             detectedTilt = true;
         }
         if (inverse) target = Quaternion.Inverse(target);

@@ -18,6 +18,6 @@ public class OrientationMatch : Behaviour
         int code = (int)o;
         // A table the scene made shorter leaves the object as it is for the missing codes.
         if (rotation is null || (uint)code >= (uint)rotation.Length) return;
-        Transform.Rotation = Rotation.AngleAxis(rotation[code], Vector3.UnitZ);
+        Transform.Rotation = Rotation.AboutZ(rotation[code]);
     }
 }
