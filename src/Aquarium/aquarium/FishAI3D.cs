@@ -22,8 +22,6 @@ public class FishAI3D : Behaviour
         Sleeping = 2,
     }
 
-    private const float RadiansToDegrees = 57.29578f;
-
     /// <summary>Same for every fish of a species; equality and the hash code use it.</summary>
     public int FishID;
 
@@ -139,19 +137,19 @@ public class FishAI3D : Behaviour
         Vector3 d = worldMoveTarget - Transform.Position;
         currentDirection = d.X >= 0f ? Direction.Right : Direction.Left;
 
-        // The slope of the path in [-90, 90], whichever way along it the fish goes.
-        float b = MathF.Atan2(d.Y, d.X) * RadiansToDegrees;
-        if (b <= -90f) b += 180f;
-        else if (b >= 90f) b -= 180f;
+        // The slope b of the path in [-90, 90], whichever way along it the fish goes: the angle of
+        // the path taken pointing right.
+        var path = new Vector2(d.X, d.Y);
+        Quaternion tilt = Rotation.AboutZ(currentDirection == Direction.Right ? path : -path);
 
         if (currentDirection == Direction.Right)
         {
-            directionTarget = Rotation.AboutZ(b);
+            directionTarget = tilt;
         }
         else
         {
             // Half a turn about the vertical shows the fish's other side; tilting by -b first keeps the nose on the target.
-            directionTarget = Rotation.HalfTurnY * Rotation.AboutZ(-b);
+            directionTarget = Rotation.HalfTurnY * Quaternion.Conjugate(tilt);
         }
         // A zero correction is the identity exactly, so skipping it changes nothing.
         if (eulaRotation != Vector3.Zero) directionTarget *= Rotation.Euler(eulaRotation);
@@ -169,9 +167,8 @@ public class FishAI3D : Behaviour
             t.Rotation = rotation;
             if (!allowRotate)
             {
-                // Only the turn about the vertical is kept. Euler(0, y, 0) is the y turn times two
-                // identities, so this is the same rotation without the other angles' trigonometry.
-                t.LocalRotation = Rotation.AboutY(Rotation.ToEulerY(t.LocalRotation));
+                // Only the turn about the vertical is kept.
+                t.LocalRotation = Rotation.TurnAboutY(t.LocalRotation);
             }
         }
 

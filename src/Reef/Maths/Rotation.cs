@@ -71,6 +71,61 @@ public static class Rotation
         return Wrap360(y * RadToDeg);
     }
 
+    /// <summary>
+    /// The turn about the vertical that <paramref name="q"/>'s Euler angles hold: the rotation of
+    /// <c>AboutY(ToEulerY(q))</c>, from the same two terms without the angle in between (equal to
+    /// it within a few units in the last place, though it may be its negative).
+    /// </summary>
+    public static Quaternion TurnAboutY(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        return MathF.Abs(sinX) >= 0.99999f
+            ? AboutY(new Vector2(1f - 2f * (q.Y * q.Y + q.Z * q.Z), -2f * (q.X * q.Z - q.W * q.Y)))
+            : AboutY(new Vector2(1f - 2f * (q.X * q.X + q.Y * q.Y), 2f * (q.X * q.Z + q.W * q.Y)));
+    }
+
+    // Turns by the angle of a point, atan2(y, x), with no angle worked out: its cosine and sine are
+    // the point's coordinates over its length, and the half angle's follow by a square root.
+
+    /// <summary><c>AboutY</c> by the angle atan2(point.Y, point.X), of a point of any length; the origin gives the identity.</summary>
+    public static Quaternion AboutY(Vector2 point)
+    {
+        (float halfCos, float halfSin) = HalfAngle(point);
+        return new Quaternion(0f, halfSin, 0f, halfCos);
+    }
+
+    /// <summary><c>AboutZ</c> by the angle atan2(point.Y, point.X), of a point of any length; the origin gives the identity.</summary>
+    public static Quaternion AboutZ(Vector2 point)
+    {
+        (float halfCos, float halfSin) = HalfAngle(point);
+        return new Quaternion(0f, 0f, halfSin, halfCos);
+    }
+
+    /// <summary>The cosine and sine of half the angle of <paramref name="point"/>, the half in (-90, 90] degrees.</summary>
+    private static (float Cos, float Sin) HalfAngle(Vector2 point)
+    {
+        float r = point.Length();
+        if (!(r > 1e-18f && r < 1e18f))
+        {
+            // Squares that underflow or overflow: measure the point scaled to about one long.
+            float largest = MathF.Max(MathF.Abs(point.X), MathF.Abs(point.Y));
+            if (largest == 0f) return (1f, 0f);
+            point /= largest;
+            r = point.Length();
+        }
+        float cos = point.X / r, sin = point.Y / r;
+        // The larger of the two by the root, the other from sin = 2 sin½ cos½, so neither loses its
+        // digits near no turn or half a turn.
+        if (cos >= 0f)
+        {
+            float halfCos = MathF.Sqrt(0.5f * (1f + cos));
+            return (halfCos, sin / (2f * halfCos));
+        }
+        float halfSin = MathF.CopySign(MathF.Sqrt(0.5f * (1f - cos)), sin);
+        return (sin / (2f * halfSin), halfSin);
+    }
+
     /// <summary>An angle brought into [0, 360).</summary>
     public static float Wrap360(float degrees)
     {
@@ -90,9 +145,22 @@ public static class Rotation
     /// <summary>Turns <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
-        float angle = Angle(from, to);
-        if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        Quaternion a = Quaternion.Normalize(from), b = Quaternion.Normalize(to);
+        float dot = Quaternion.Dot(a, b);
+        // q and -q are the same rotation: go the short way.
+        if (dot < 0f) { dot = -dot; b = -b; }
+        if (dot > 0.9999999f) return to;
+        float half = MathF.Acos(dot);
+        float share = maxDegrees / (2f * half * RadToDeg);
+        if (share >= 1f) return to;
+        // The spherical blend of a and b by share, with one sine and cosine: of the turn's half
+        // angle h, a gets sin((1 - s) h) / sin h = cos(s h) - cos h sin(s h) / sin h, b gets
+        // sin(s h) / sin h; sin h from cos h as the root of (1 - cos h)(1 + cos h), which keeps
+        // its digits for small turns.
+        (float sinPart, float cosPart) = MathF.SinCos(share * half);
+        float toB = sinPart / MathF.Sqrt((1f - dot) * (1f + dot));
+        float toA = cosPart - dot * toB;
+        return new Quaternion(toA * a.X + toB * b.X, toA * a.Y + toB * b.Y, toA * a.Z + toB * b.Z, toA * a.W + toB * b.W);
     }
 
     /// <summary>The rotation that turns +z toward <paramref name="forward"/> with +y kept as near to <paramref name="up"/> as possible.</summary>

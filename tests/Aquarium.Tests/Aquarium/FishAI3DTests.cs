@@ -250,6 +250,22 @@ public class FishAI3DTests
         AssertSameRotation(expected, fish.DirectionTarget, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(4f, 90f)]
+    [InlineData(-4f, -90f)]
+    public void A_target_straight_above_or_below_tilts_the_nose_toward_it(float height, float tilt)
+    {
+        using var tank = new TankWorld(seed: 1);
+        FishAI3D fish = tank.AddFish(z: 20f, f => { f.minSpeed = 0f; f.maxSpeed = 0f; });
+        tank.Step(2);
+        tank.ClickUntilTaken(fish, tank.ToScreen(new Vector3(0f, height, 20f)));
+
+        // Exactly above or below: no sideways part to tell left from right.
+        Assert.Equal(fish.Transform.Position.X, fish.WorldMoveTarget.X);
+        Assert.Equal(FishAI3D.Direction.Right, fish.CurrentDirection);
+        AssertSameRotation(Rotation.AboutZ(tilt), fish.DirectionTarget, 1e-5f);
+    }
+
     [Fact]
     public void Facing_left_the_nose_points_at_the_target()
     {
