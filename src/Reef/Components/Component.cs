@@ -10,9 +10,22 @@ public abstract class Component : EngineObject
     {
     }
 
-    public SceneObject SceneObject { get; internal set; } = null!;
+    private SceneObject _sceneObject = null!;
+    // Kept beside the owner: a component's transform is read every frame, and going through the
+    // owner would touch one more object each time. Neither ever changes once set.
+    private Transform _transform = null!;
 
-    public Transform Transform => SceneObject.Transform;
+    public SceneObject SceneObject
+    {
+        get => _sceneObject;
+        internal set
+        {
+            _sceneObject = value;
+            _transform = value.Transform;
+        }
+    }
+
+    public Transform Transform => _transform;
 
     /// <summary>A component goes by its scene object's name.</summary>
     public override string Name
