@@ -102,7 +102,7 @@ public static class Rotation
         return new Quaternion(0f, 0f, halfSin, halfCos);
     }
 
-    /// <summary>The cosine and sine of half the angle of <paramref name="point"/>, the half in (-90, 90] degrees.</summary>
+    /// <summary>The cosine and sine of half the angle of <paramref name="point"/>, the half in [-90, 90] degrees.</summary>
     private static (float Cos, float Sin) HalfAngle(Vector2 point)
     {
         float r = point.Length();
