@@ -15,8 +15,6 @@ public class FishAI : Behaviour
         Sleeping = 2,
     }
 
-    private const float RadiansToDegrees = 57.29578f;
-
     /// <summary>Step length range in world units per frame: the step is not scaled by the frame time.</summary>
     public float maxSpeed = 5f;
     public float minSpeed = 2f;
@@ -76,12 +74,8 @@ public class FishAI : Behaviour
         state = FishState.Moving;
 
         Vector3 d = moveTarget - position;
-        float b = MathF.Atan2(d.Y, d.X) * RadiansToDegrees;
-        if (b <= -90f) b += 180f;
-        else if (b >= 90f) b -= 180f;
-
-        bool facingLeft = d.X < 0f;
-        directionTarget = Rotation.AboutZ(facingLeft ? -b : b);
-        t.Rotation = facingLeft ? Rotation.HalfTurnY * directionTarget : directionTarget;
+        var path = new Vector2(d.X, d.Y);
+        directionTarget = FishHeading.Tilt(path);
+        t.Rotation = FishHeading.Of(path);
     }
 }

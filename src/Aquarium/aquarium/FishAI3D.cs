@@ -135,22 +135,9 @@ public class FishAI3D : Behaviour
     private void UpdateDirectionToTarget()
     {
         Vector3 d = worldMoveTarget - Transform.Position;
-        currentDirection = d.X >= 0f ? Direction.Right : Direction.Left;
-
-        // The slope b of the path in [-90, 90], whichever way along it the fish goes: the angle of
-        // the path taken pointing right.
         var path = new Vector2(d.X, d.Y);
-        Quaternion tilt = Rotation.AboutZ(currentDirection == Direction.Right ? path : -path);
-
-        if (currentDirection == Direction.Right)
-        {
-            directionTarget = tilt;
-        }
-        else
-        {
-            // Half a turn about the vertical shows the fish's other side; tilting by -b first keeps the nose on the target.
-            directionTarget = Rotation.HalfTurnY * Quaternion.Conjugate(tilt);
-        }
+        currentDirection = FishHeading.FacesLeft(path) ? Direction.Left : Direction.Right;
+        directionTarget = FishHeading.Of(path);
         // A zero correction is the identity exactly, so skipping it changes nothing.
         if (eulaRotation != Vector3.Zero) directionTarget *= Rotation.Euler(eulaRotation);
     }
