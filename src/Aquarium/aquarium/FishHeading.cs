@@ -12,10 +12,19 @@ internal static class FishHeading
     public static bool FacesLeft(Vector2 path) => path.X < 0f;
 
     /// <summary>The tilt alone: by the slope facing right, by minus it facing left.</summary>
-    public static Quaternion Tilt(Vector2 path) =>
-        // The slope is the angle of the path taken pointing right.
-        FacesLeft(path) ? Quaternion.Conjugate(Rotation.AboutZ(-path)) : Rotation.AboutZ(path);
+    public static Quaternion Tilt(Vector2 path)
+    {
+        // The slope is the angle of the path taken pointing right. One turn worked out either way:
+        // this runs for every fish every frame.
+        bool left = FacesLeft(path);
+        Quaternion slope = Rotation.AboutZ(left ? -path : path);
+        return left ? Quaternion.Conjugate(slope) : slope;
+    }
 
     /// <summary>The whole turn: the tilt, after which half a turn about the vertical when facing left.</summary>
-    public static Quaternion Of(Vector2 path) => FacesLeft(path) ? Rotation.HalfTurnY * Tilt(path) : Tilt(path);
+    public static Quaternion Of(Vector2 path)
+    {
+        Quaternion tilt = Tilt(path);
+        return FacesLeft(path) ? Rotation.HalfTurnY * tilt : tilt;
+    }
 }
