@@ -63,12 +63,8 @@ public static class Rotation
     /// </summary>
     public static float ToEulerY(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float y = MathF.Abs(sinX) >= 0.99999f
-            ? MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z))
-            : MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        return Wrap360(y * RadToDeg);
+        Vector2 terms = YTerms(q);
+        return Wrap360(MathF.Atan2(terms.Y, terms.X) * RadToDeg);
     }
 
     /// <summary>
@@ -76,13 +72,16 @@ public static class Rotation
     /// <c>AboutY(ToEulerY(q))</c>, from the same two terms without the angle in between (equal to
     /// it within a few units in the last place, though it may be its negative).
     /// </summary>
-    public static Quaternion TurnAboutY(Quaternion q)
+    public static Quaternion TurnAboutY(Quaternion q) => AboutY(YTerms(q));
+
+    /// <summary>The two terms whose atan2 is the y angle of <see cref="ToEuler"/>, as (x, y) = (cosine, sine) times a length.</summary>
+    private static Vector2 YTerms(Quaternion q)
     {
         q = Quaternion.Normalize(q);
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
         return MathF.Abs(sinX) >= 0.99999f
-            ? AboutY(new Vector2(1f - 2f * (q.Y * q.Y + q.Z * q.Z), -2f * (q.X * q.Z - q.W * q.Y)))
-            : AboutY(new Vector2(1f - 2f * (q.X * q.X + q.Y * q.Y), 2f * (q.X * q.Z + q.W * q.Y)));
+            ? new Vector2(1f - 2f * (q.Y * q.Y + q.Z * q.Z), -2f * (q.X * q.Z - q.W * q.Y))
+            : new Vector2(1f - 2f * (q.X * q.X + q.Y * q.Y), 2f * (q.X * q.Z + q.W * q.Y));
     }
 
     // Turns by the angle of a point, atan2(y, x), with no angle worked out: its cosine and sine are
