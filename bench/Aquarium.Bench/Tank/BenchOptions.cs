@@ -27,7 +27,7 @@ internal sealed class BenchOptions
         CappedMaxFish = Int("--capped-max-fish", 5000);
         PlotFolder = Text("--plot", "") is { Length: > 0 } d ? Path.GetFullPath(d) : null;
         PlotTable = Text("--from-table", "") is { Length: > 0 } t ? Path.GetFullPath(t) : null;
-        _only = Text("--only", "frames,capped,startup").Split(',');
+        _only = Text("--only", "frames,capped,app,startup").Split(',');
     }
 
     public int[] Counts { get; }

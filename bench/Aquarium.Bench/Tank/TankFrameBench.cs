@@ -16,6 +16,8 @@ namespace Aquarium.Bench.Tank;
 /// picture, sampling and fog) and <see cref="MinimalLoop"/> (as many plain 128×64 quads).</item>
 /// <item>At the app's 60 fps cap: whole-process CPU of the default tank against the same-picture
 /// loop with as many fish.</item>
+/// <item>The app itself at the cap (<see cref="AppChild"/>): its main menu and its tank after Play
+/// on a first launch, against a bare window that draws nothing.</item>
 /// <item>Start-up: the published (natively compiled) app's first frame against a bare Raylib-cs
 /// window's, run by the runtime (the minimal loop) and compiled to native code (bench/BareWindow),
 /// all from process start.</item>
@@ -25,7 +27,7 @@ namespace Aquarium.Bench.Tank;
 /// where they are, so neither their step nor their placement is worked out again; the still
 /// picture is off in that run, as resting fish would otherwise go into it and not be drawn).</item>
 /// </list>
-/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,startup,parts] [--plot DIR [--from-table FILE]]</code>
+/// <code>dotnet run -c Release --project bench/Aquarium.Bench -- --tank-bench [--fish 100,1000,5000] [--frames 600] [--warmup 200] [--runs 5] [--capped-seconds 10] [--startup-runs 9] [--published DIR] [--bare-mipmaps all|smaller] [--only frames,capped,app,startup,parts] [--plot DIR [--from-table FILE]]</code>
 /// </summary>
 public static class TankFrameBench
 {
@@ -72,6 +74,22 @@ public static class TankFrameBench
             Spread tank = Spread.Of(runs["tank"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {tank} | {same} | {tank.Median / same.Median:F2} | {1000.0 / Spread.Of(runs["tank"], "wall-mean").Median:F1} |"));
+        }
+
+        if (o.Runs("app"))
+        {
+            int frames = o.CappedSeconds * 60;
+            Heading($"The app itself on a first launch, at its 60 fps cap over {o.CappedSeconds} s after {CappedWarmUp} frames, median [min–max] of {o.RunCount} alternated runs; the bare window draws nothing:",
+                "| view | cores | ÷ bare window | main-thread ms per frame | ÷ bare window | bytes/frame |",
+                "|------|------:|--------------:|-------------------------:|--------------:|------------:|");
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["app-menu", "app-tank", "minimal"], 0, frames, CappedWarmUp, capped: true, o.RunCount);
+            Spread bareCores = Spread.Of(runs["minimal"], "process-cores"), bareMs = Spread.Of(runs["minimal"], "cpu-mean");
+            foreach ((string view, string name) in new[] { ("app-menu", "main menu"), ("app-tank", "tank after Play"), ("minimal", "bare window") })
+            {
+                Spread cores = Spread.Of(runs[view], "process-cores"), ms = Spread.Of(runs[view], "cpu-mean");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {name} | {cores} | {cores.Median / bareCores.Median:F2} | {ms} | {ms.Median / bareMs.Median:F2} | {Spread.Of(runs[view], "alloc-per-frame").Max:F1} |"));
+            }
         }
 
         if (o.Runs("parts"))
@@ -166,6 +184,8 @@ public static class TankFrameBench
             case "bare-tank":
                 Console.WriteLine(TankBareLoop.Run(count, warmUp, frames, capped, allMipmaps).Report("bare-tank", count));
                 return 0;
+            case "app-menu" or "app-tank":
+                return AppChild.Run(variant, warmUp, frames, capped);
             case "minimal":
                 Console.WriteLine(MinimalLoop.Run(count, warmUp, frames, capped).Report("minimal", count));
                 return 0;

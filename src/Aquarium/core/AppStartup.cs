@@ -15,7 +15,8 @@ public static class AppStartup
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The whole program: returns the exit code (2 for bad options).</summary>
-    public static int Run(string[] args)
+    /// <param name="watch">Given the window's host before it opens, so a caller can follow its frames (the benchmark does).</param>
+    public static int Run(string[] args, Action<RaylibHost>? watch = null)
     {
         AppOptions options;
         try
@@ -42,6 +43,7 @@ public static class AppStartup
         string content = ContentRoot;
         var host = new RaylibHost(options.Host);
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
+        watch?.Invoke(host);
         DesktopServices? services = null;
         UiFont? font = null;
         bool fontInstalled = false;
