@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Reef.Raylib;
 using RL = Raylib_cs.Raylib;
 
 namespace Aquarium.Bench.Tank;
@@ -7,8 +8,8 @@ namespace Aquarium.Bench.Tank;
 /// <summary>
 /// The simplest honest peer: a bare Raylib-cs loop drawing N same-size 128×64 textured quads
 /// from one texture (the fish picture), moving every frame, with Raylib's own shader, no fog
-/// and no mipmaps (bilinear). Also the minimal window whose first frame start-up is timed
-/// against (N = 0, one frame).
+/// and no mipmaps (bilinear); at the cap it sleeps to each frame's deadline as the app does.
+/// Also the minimal window whose first frame start-up is timed against (N = 0, one frame).
 /// </summary>
 internal static class MinimalLoop
 {
@@ -16,7 +17,11 @@ internal static class MinimalLoop
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "minimal");
-        RL.SetTargetFPS(capped ? 60 : 0);
+        // At the cap it sleeps to each frame as the app does: the window library's own limiter
+        // spins through the end of every wait, which would charge the peer for time the app
+        // does not spend.
+        RL.SetTargetFPS(0);
+        var pacer = new FramePacer();
         Texture2D texture = RL.LoadTexture(Path.Combine(AppContext.BaseDirectory, "content", "Textures", "fish_atlas.png"));
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
 
@@ -51,6 +56,7 @@ internal static class MinimalLoop
             RL.EndDrawing();
             if (frame == 0) Console.WriteLine("first-frame");
             stats.FrameEnded();
+            if (capped) pacer.Wait(60);
         }
 
         RL.UnloadTexture(texture);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Reef.Raylib;
 using RL = Raylib_cs.Raylib;
 
 namespace Aquarium.Bench.Tank;
@@ -12,7 +13,7 @@ namespace Aquarium.Bench.Tank;
 /// baseline: same pictures (the fish from one shared picture), same pixels to fill, the same
 /// sampling (mipmaps, trilinear, for pictures drawn smaller than their size, or for every
 /// picture with <c>allMipmaps</c>, as the tank sampled before it chose) and fog only on the fish,
-/// as in the tank's document.
+/// as in the tank's document. At the cap it sleeps to each frame's deadline as the app does.
 /// </summary>
 internal static class TankBareLoop
 {
@@ -38,7 +39,11 @@ internal static class TankBareLoop
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "bare tank");
-        RL.SetTargetFPS(capped ? 60 : 0);
+        // At the cap it sleeps to each frame as the app does: the window library's own limiter
+        // spins through the end of every wait, which would charge the peer for time the app
+        // does not spend.
+        RL.SetTargetFPS(0);
+        var pacer = new FramePacer();
         string folder = Path.Combine(AppContext.BaseDirectory, "content", "Textures");
         // drawnPixels: the smaller side of one texture repeat as drawn; texels: the same side in the picture.
         Texture2D Load(string name, float drawnPixels, float texels)
@@ -105,6 +110,7 @@ internal static class TankBareLoop
             Rlgl.EnableBackfaceCulling();
             RL.EndDrawing();
             stats.FrameEnded();
+            if (capped) pacer.Wait(60);
         }
 
         RL.UnloadShader(shader);
