@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Reef.Raylib;
 using RL = Raylib_cs.Raylib;
 
 namespace Aquarium.Bench.Tank;
@@ -17,11 +16,7 @@ internal static class MinimalLoop
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "minimal");
-        // At the cap it sleeps to each frame as the app does: the window library's own limiter
-        // spins through the end of every wait, which would charge the peer for time the app
-        // does not spend.
-        RL.SetTargetFPS(0);
-        var pacer = new FramePacer();
+        var pacing = new CapPacing(capped);
         Texture2D texture = RL.LoadTexture(Path.Combine(AppContext.BaseDirectory, "content", "Textures", "fish_atlas.png"));
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
 
@@ -56,7 +51,7 @@ internal static class MinimalLoop
             RL.EndDrawing();
             if (frame == 0) Console.WriteLine("first-frame");
             stats.FrameEnded();
-            if (capped) pacer.Wait(60);
+            pacing.FrameShown();
         }
 
         RL.UnloadTexture(texture);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Reef.Raylib;
 using RL = Raylib_cs.Raylib;
 
 namespace Aquarium.Bench.Tank;
@@ -39,11 +38,7 @@ internal static class TankBareLoop
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "bare tank");
-        // At the cap it sleeps to each frame as the app does: the window library's own limiter
-        // spins through the end of every wait, which would charge the peer for time the app
-        // does not spend.
-        RL.SetTargetFPS(0);
-        var pacer = new FramePacer();
+        var pacing = new CapPacing(capped);
         string folder = Path.Combine(AppContext.BaseDirectory, "content", "Textures");
         // drawnPixels: the smaller side of one texture repeat as drawn; texels: the same side in the picture.
         Texture2D Load(string name, float drawnPixels, float texels)
@@ -110,7 +105,7 @@ internal static class TankBareLoop
             Rlgl.EnableBackfaceCulling();
             RL.EndDrawing();
             stats.FrameEnded();
-            if (capped) pacer.Wait(60);
+            pacing.FrameShown();
         }
 
         RL.UnloadShader(shader);

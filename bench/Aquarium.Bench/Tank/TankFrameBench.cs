@@ -79,7 +79,7 @@ public static class TankFrameBench
         if (o.Runs("app"))
         {
             int frames = o.CappedSeconds * 60;
-            Heading($"The app itself on a first launch, at its 60 fps cap over {o.CappedSeconds} s after {CappedWarmUp} frames, median [min–max] of {o.RunCount} alternated runs; the bare window draws nothing:",
+            Heading($"The app itself on a first launch, at its 60 fps cap over {o.CappedSeconds} s from {CappedWarmUp} frames after the view is up, median [min–max] of {o.RunCount} alternated runs; the bare window draws nothing:",
                 "| view | cores | ÷ bare window | main-thread ms per frame | ÷ bare window | bytes/frame |",
                 "|------|------:|--------------:|-------------------------:|--------------:|------------:|");
             Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["app-menu", "app-tank", "minimal"], 0, frames, CappedWarmUp, capped: true, o.RunCount);
