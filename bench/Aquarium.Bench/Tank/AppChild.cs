@@ -25,30 +25,23 @@ internal static class AppChild
         };
         int lead = tank ? TankFilled : MenuShown;
         var stats = new FrameStats(lead + warmUp, measured);
-        string prefs = Directory.CreateTempSubdirectory("aquarium-bench-").FullName;
-        try
+        using var prefs = new FirstLaunchFolder();
+        var args = new List<string>
         {
-            var args = new List<string>
-            {
-                "--prefs-dir", prefs, "--size", "1280x720", "--frame-time", "0.0166667", "--mute", "--seed", "5",
-                "--frames", (lead + warmUp + measured + 1).ToString(CultureInfo.InvariantCulture),
-            };
-            if (!capped) args.Add("--unlocked");
-            if (tank) args.AddRange(["--tap", $"{PlayButton}@{MenuShown}"]);
-            Reef.Raylib.RaylibHost? host = null;
-            int code = AppStartup.Run([.. args], h =>
-            {
-                host = h;
-                h.FrameEnded += _ => stats.FrameEnded();
-            });
-            if (code != 0) return code;
-            if (!stats.Done) throw new InvalidOperationException($"The app stopped after fewer frames than the {kind} run measures.");
-            Console.WriteLine(stats.Report(kind, 0) + $" quads-drawn={host!.Renderer.QuadsDrawn} particles-drawn={host.Renderer.ParticlesDrawn} still-quads={host.Renderer.StillQuads}");
-            return 0;
-        }
-        finally
+            "--prefs-dir", prefs.Path, "--size", "1280x720", "--frame-time", "0.0166667", "--mute", "--seed", "5",
+            "--frames", (lead + warmUp + measured + 1).ToString(CultureInfo.InvariantCulture),
+        };
+        if (!capped) args.Add("--unlocked");
+        if (tank) args.AddRange(["--tap", $"{PlayButton}@{MenuShown}"]);
+        Reef.Raylib.RaylibHost? host = null;
+        int code = AppStartup.Run([.. args], h =>
         {
-            Directory.Delete(prefs, recursive: true);
-        }
+            host = h;
+            h.FrameEnded += _ => stats.FrameEnded();
+        });
+        if (code != 0) return code;
+        if (!stats.Done) throw new InvalidOperationException($"The app stopped after fewer frames than the {kind} run measures.");
+        Console.WriteLine(stats.Report(kind, 0) + TankChild.Counts(host!.Renderer));
+        return 0;
     }
 }

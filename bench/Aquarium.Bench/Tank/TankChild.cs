@@ -36,9 +36,13 @@ internal static class TankChild
             prepare?.Invoke(world);
         });
         if (code != 0) return code;
-        Console.WriteLine(stats.Report(kind, fish) + $" quads-drawn={host.Renderer.QuadsDrawn} particles-drawn={host.Renderer.ParticlesDrawn} clears-skipped={host.Renderer.ClearsSkipped} still-quads={host.Renderer.StillQuads}");
+        Console.WriteLine(stats.Report(kind, fish) + Counts(host.Renderer));
         return 0;
     }
+
+    /// <summary>What the renderer drew in the last frame, as report fields.</summary>
+    public static string Counts(RaylibRenderer r) =>
+        $" quads-drawn={r.QuadsDrawn} particles-drawn={r.ParticlesDrawn} clears-skipped={r.ClearsSkipped} still-quads={r.StillQuads}";
 
     /// <summary>The demo tank with <paramref name="total"/> fish in all, the added ones spread over the view and the depths 2 to 50.</summary>
     public static void Fill(World world, string contentRoot, int total)

@@ -126,15 +126,8 @@ public static class TankFrameBench
                 // Each run a first launch with its saved files in a folder of its own, never the user's.
                 double Launch(params string[] args)
                 {
-                    string prefs = Directory.CreateTempSubdirectory("aquarium-bench-").FullName;
-                    try
-                    {
-                        return runner.TimeToLine(ChildRunner.Program(Path.Combine(app, "Aquarium"), ["--prefs-dir", prefs, "--frames", "1", "--mute", "--report-startup", .. args]), "startup ");
-                    }
-                    finally
-                    {
-                        Directory.Delete(prefs, recursive: true);
-                    }
+                    using var prefs = new FirstLaunchFolder();
+                    return runner.TimeToLine(ChildRunner.Program(Path.Combine(app, "Aquarium"), ["--prefs-dir", prefs.Path, "--frames", "1", "--mute", "--report-startup", .. args]), "startup ");
                 }
                 double Tank() => Launch("--demo-tank");
                 // The app as it opens: the Main scene, its first frame the splash.
