@@ -20,7 +20,7 @@ internal static class FramePlot
     [
         ("tank", "tank", OxyColor.FromRgb(0xd9, 0x5f, 0x02)),
         ("bare-tank", "same picture, bare Raylib-cs", OxyColor.FromRgb(0x1b, 0x9e, 0x77)),
-        ("minimal", "minimal bare Raylib-cs (128×64 quads)", OxyColor.FromRgb(0x75, 0x70, 0xb3)),
+        ("minimal", "minimal bare Raylib-cs (quads the fish's size)", OxyColor.FromRgb(0x75, 0x70, 0xb3)),
     ];
 
     /// <summary>Draws the pictures again from a table this class wrote (its plot-data.md), measuring nothing.</summary>

@@ -13,7 +13,8 @@ namespace Aquarium.Bench.Tank;
 /// <list type="bullet">
 /// <item>Unlocked frames for each fish count: the real tank (the demo tank document with fish
 /// added up to the count) against two bare Raylib-cs loops: <see cref="TankBareLoop"/> (the same
-/// picture, sampling and fog) and <see cref="MinimalLoop"/> (as many plain 128×64 quads).</item>
+/// picture, sampling and fog) and <see cref="MinimalLoop"/> (as many plain quads the size of the
+/// tank's fish), and the minimal loop's smaller 128×64 quads that earlier runs compared against.</item>
 /// <item>At the app's 60 fps cap: whole-process CPU of the default tank against the same-picture
 /// loop with as many fish.</item>
 /// <item>The app itself at the cap (<see cref="AppChild"/>): its main menu and its tank after Play
@@ -52,15 +53,15 @@ public static class TankFrameBench
         if (o.Runs("frames"))
         {
             Heading($"Unlocked, main-thread CPU ms per frame, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}:",
-                "| fish | tank | same picture, bare | ratio | minimal bare | ratio | tank fps | tank bytes/frame |",
-                "|-----:|-----:|-------------------:|------:|-------------:|------:|---------:|-----------------:|");
+                "| fish | tank | same picture, bare | ratio | minimal bare | ratio | minimal bare, 128×64 | ratio | tank fps | tank bytes/frame |",
+                "|-----:|-----:|-------------------:|------:|-------------:|------:|---------------------:|------:|---------:|-----------------:|");
             foreach (int n in o.Counts)
             {
-                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
-                Spread tank = Spread.Of(runs["tank"], "cpu-mean"), same = Spread.Of(runs["bare-tank"], "cpu-mean"), minimal = Spread.Of(runs["minimal"], "cpu-mean");
+                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal", "minimal-small"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
+                Spread tank = Spread.Of(runs["tank"], "cpu-mean"), same = Spread.Of(runs["bare-tank"], "cpu-mean"), minimal = Spread.Of(runs["minimal"], "cpu-mean"), small = Spread.Of(runs["minimal-small"], "cpu-mean");
                 double fps = 1000.0 / Spread.Of(runs["tank"], "wall-mean").Median, alloc = Spread.Of(runs["tank"], "alloc-per-frame").Max;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {n} | {tank} | {same} | {tank.Median / same.Median:F2} | {minimal} | {tank.Median / minimal.Median:F2} | {fps:F0} | {alloc:F1} |"));
+                    $"| {n} | {tank} | {same} | {tank.Median / same.Median:F2} | {minimal} | {tank.Median / minimal.Median:F2} | {small} | {tank.Median / small.Median:F2} | {fps:F0} | {alloc:F1} |"));
             }
         }
 
@@ -180,7 +181,10 @@ public static class TankFrameBench
             case "app-menu" or "app-tank":
                 return AppChild.Run(variant, warmUp, frames, capped);
             case "minimal":
-                Console.WriteLine(MinimalLoop.Run(count, warmUp, frames, capped).Report("minimal", count));
+                Console.WriteLine(MinimalLoop.Run(count, MinimalLoop.FishSized, warmUp, frames, capped).Report(variant, count));
+                return 0;
+            case "minimal-small":
+                Console.WriteLine(MinimalLoop.Run(count, MinimalLoop.Small, warmUp, frames, capped).Report(variant, count));
                 return 0;
             default:
                 throw new ArgumentException($"Unknown variant '{variant}'.");
