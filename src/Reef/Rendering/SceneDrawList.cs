@@ -25,6 +25,11 @@ public sealed class SceneDrawList
         public Vector3 Center, AxisX, AxisY;
         public float X0, X1, Y0, Y1;
         public float U0, U1, V0, V1;
+        // The sprite and flips the corners and texture corners above were worked out for. A
+        // sprite never changes once made, nor does its texture's size, so while these hold the
+        // corners do too and are not worked out again each frame.
+        internal Sprite? PlacedSprite;
+        internal bool PlacedFlipX, PlacedFlipY;
     }
 
     private readonly HashSet<Renderer> _running = new(ReferenceEqualityComparer.Instance);
@@ -80,23 +85,11 @@ public sealed class SceneDrawList
         {
             Sprite? sprite = sr.Sprite;
             if (sprite is null || sprite.IsDestroyed) return;
-            Vector2 size = sprite.Size;
-            item.X0 = -sprite.Pivot.X * size.X;
-            item.X1 = item.X0 + size.X;
-            item.Y0 = -sprite.Pivot.Y * size.Y;
-            item.Y1 = item.Y0 + size.Y;
-            Texture2D t = sprite.Texture;
-            PixelRect region = sprite.Region;
-            float u0 = (float)region.X / t.Width, u1 = (float)(region.X + region.Width) / t.Width;
-            float v0 = (float)region.Y / t.Height, v1 = (float)(region.Y + region.Height) / t.Height;
-            item.U0 = sr.FlipX ? u1 : u0;
-            item.U1 = sr.FlipX ? u0 : u1;
-            item.V0 = sr.FlipY ? v1 : v0;
-            item.V1 = sr.FlipY ? v0 : v1;
-            item.Texture = t;
+            if (!ReferenceEquals(sprite, item.PlacedSprite) || sr.FlipX != item.PlacedFlipX || sr.FlipY != item.PlacedFlipY) PlaceSprite(ref item, sr, sprite);
         }
         else
         {
+            item.PlacedSprite = null;
             item.X0 = item.Y0 = -0.5f;
             item.X1 = item.Y1 = 0.5f;
             item.U0 = m.MainTextureOffset.X;
@@ -131,6 +124,27 @@ public sealed class SceneDrawList
         float reachX = (MathF.Abs(item.AxisX.X) * MathF.Max(-item.X0, item.X1) + MathF.Abs(item.AxisY.X) * MathF.Max(-item.Y0, item.Y1)) * ppu;
         float reachY = (MathF.Abs(item.AxisX.Y) * MathF.Max(-item.X0, item.X1) + MathF.Abs(item.AxisY.Y) * MathF.Max(-item.Y0, item.Y1)) * ppu;
         item.Visible = view.OnScreen(view.ScreenX(item.Center.X), view.ScreenY(item.Center.Y), reachX, reachY);
+    }
+
+    private static void PlaceSprite(ref Item item, SpriteRenderer sr, Sprite sprite)
+    {
+        item.PlacedSprite = sprite;
+        item.PlacedFlipX = sr.FlipX;
+        item.PlacedFlipY = sr.FlipY;
+        Vector2 size = sprite.Size;
+        item.X0 = -sprite.Pivot.X * size.X;
+        item.X1 = item.X0 + size.X;
+        item.Y0 = -sprite.Pivot.Y * size.Y;
+        item.Y1 = item.Y0 + size.Y;
+        Texture2D t = sprite.Texture;
+        PixelRect region = sprite.Region;
+        float u0 = (float)region.X / t.Width, u1 = (float)(region.X + region.Width) / t.Width;
+        float v0 = (float)region.Y / t.Height, v1 = (float)(region.Y + region.Height) / t.Height;
+        item.U0 = sr.FlipX ? u1 : u0;
+        item.U1 = sr.FlipX ? u0 : u1;
+        item.V0 = sr.FlipY ? v1 : v0;
+        item.V1 = sr.FlipY ? v0 : v1;
+        item.Texture = t;
     }
 
     private void Sort() => StableOrder.Sort(Items.AsSpan(0, Count), default(FarToNear));

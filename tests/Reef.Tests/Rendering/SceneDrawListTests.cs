@@ -83,4 +83,38 @@ public class SceneDrawListTests
         world.Step(0.02f);
         Assert.Equal("main: near tieFirst tieSecond tieOnTop justInside", recorder.Drawn[0]);
     }
+
+    [Fact]
+    public void A_sprite_swapped_or_flipped_between_frames_is_placed_anew()
+    {
+        using var world = new World();
+        world.Screen.Width = 1280;
+        world.Screen.Height = 720;
+        Camera camera = MakeCamera(world, "main", depth: 0f);
+        var texture = new Texture2D(world, 100, 50);
+        var fish = new SceneObject(world, "fish");
+        SpriteRenderer sr = fish.AddComponent<SpriteRenderer>();
+        sr.Sprite = new Sprite(texture, new PixelRect(0, 0, 40, 50), new Vector2(0.5f, 0.5f));
+        var list = new SceneDrawList();
+        RenderRegistry registry = RenderRegistry.Of(world);
+        world.Step(0.02f);
+
+        // Corners along the axes, then texture corners, for each frame's state.
+        string Placed()
+        {
+            list.Prepare(registry, camera.View);
+            SceneDrawList.Item i = list.Items[0];
+            return FormattableString.Invariant($"{i.X0} {i.X1} {i.Y0} {i.Y1} | {i.U0} {i.U1} {i.V0} {i.V1}");
+        }
+
+        Assert.Equal("-0.2 0.2 -0.25 0.25 | 0 0.4 0 1", Placed());
+        Assert.Equal("-0.2 0.2 -0.25 0.25 | 0 0.4 0 1", Placed());
+        sr.FlipX = true;
+        Assert.Equal("-0.2 0.2 -0.25 0.25 | 0.4 0 0 1", Placed());
+        sr.FlipY = true;
+        Assert.Equal("-0.2 0.2 -0.25 0.25 | 0.4 0 1 0", Placed());
+        sr.FlipX = sr.FlipY = false;
+        sr.Sprite = new Sprite(texture, new PixelRect(40, 0, 60, 25), new Vector2(0f, 0f));
+        Assert.Equal("-0 0.6 -0 0.25 | 0.4 1 0 0.5", Placed());
+    }
 }
