@@ -108,7 +108,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             ref SceneDrawList.Item item = ref list.Items[i];
             if (!item.Visible) continue;
-            Material m = item.Renderer.Material;
             Reef.Texture2D? texture = item.Texture;
             if (texture is not null && texture.IsDestroyed) texture = null;
             if (!ReferenceEquals(texture, lastTexture))
@@ -129,7 +128,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
             // Fog, per corner only when the quad leans through the distance; none outside it.
             float fog0 = 0f, fog1 = 0f, fog2 = 0f, fog3 = 0f;
-            if (m.ReceivesFog && settings.Fog)
+            if (item.ReceivesFog && settings.Fog)
             {
                 if (item.AxisX.Z == 0f && item.AxisY.Z == 0f) fog0 = fog1 = fog2 = fog3 = settings.FogAmount(item.Center.Z);
                 else
@@ -143,11 +142,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             bool fogged = fog0 != 0f || fog1 != 0f || fog2 != 0f || fog3 != 0f;
             // An opaque picture under an opaque tint covers what is behind it whether blended or not;
             // the tint is judged as the corners carry it, in bytes.
-            Color32 tint = m.Color;
-            bool opaque = m.Blend == BlendMode.Alpha && tint.A == 255 && (texture is null || entry.Opaque);
-            Span<QuadBatch.Vertex> corners = _batch.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, m.Blend);
+            Color32 tint = item.Tint;
+            bool opaque = item.Blend == BlendMode.Alpha && tint.A == 255 && (texture is null || entry.Opaque);
+            Span<QuadBatch.Vertex> corners = _batch.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, item.Blend);
             WriteQuad(corners, in item, tint, fog0, fog1, fog2, fog3, in view);
-            still?.Saw(corners, new StillLayers.Stamp(texture is null ? 0 : entry.Serial, fogged, !opaque, m.Blend));
+            still?.Saw(corners, new StillLayers.Stamp(texture is null ? 0 : entry.Serial, fogged, !opaque, item.Blend));
             QuadsDrawn++;
             if (clearFirst)
             {

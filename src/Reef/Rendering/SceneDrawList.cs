@@ -13,7 +13,7 @@ namespace Reef;
 /// </summary>
 public sealed class SceneDrawList
 {
-    /// <summary>One renderer's place: centre and axes in view units, corners (X0..X1, Y0..Y1) along those axes, texture corners (U, V).</summary>
+    /// <summary>One renderer's place: centre and axes in view units, corners (X0..X1, Y0..Y1) along those axes, texture corners (U, V), and its material's tint, blending and fog as this frame has them.</summary>
     public struct Item
     {
         public Renderer Renderer;
@@ -25,6 +25,10 @@ public sealed class SceneDrawList
         public Vector3 Center, AxisX, AxisY;
         public float X0, X1, Y0, Y1;
         public float U0, U1, V0, V1;
+        // Read here, with the renderer, so drawing need not go back to each material.
+        public Color32 Tint;
+        public BlendMode Blend;
+        public bool ReceivesFog;
         // The sprite and flips the corners and texture corners above were worked out for. A
         // sprite never changes once made, nor does its texture's size, so while these hold the
         // corners do too and are not worked out again each frame.
@@ -81,6 +85,9 @@ public sealed class SceneDrawList
         if (!view.Camera.SeesLayer(r.SceneObject.Layer)) return;
 
         Material m = r.Material;
+        item.Tint = m.Color;
+        item.Blend = m.Blend;
+        item.ReceivesFog = m.ReceivesFog;
         if (r is SpriteRenderer sr)
         {
             Sprite? sprite = sr.Sprite;
