@@ -18,10 +18,11 @@ internal static class MinimalLoop
     public readonly record struct Quads(Rectangle Source, Vector2 Size);
 
     /// <summary>
-    /// One fish of the picture (its 192×128 cell) at the size the tank draws it: 100 texels to a
-    /// unit, and the tank's camera shows 10 units over 720 rows, 72 pixels to a unit.
+    /// One fish of the picture (its 192×128 cell) at the size the tank draws it: sprites take
+    /// <see cref="Reef.SpriteResourceLoader.PixelsPerUnit"/> texels to a unit, and the tank's
+    /// camera shows 10 units over 720 rows, 72 pixels to a unit.
     /// </summary>
-    public static readonly Quads FishSized = new(new Rectangle(0f, 0f, 192f, 128f), new Vector2(192f, 128f) * (72f / 100f));
+    public static readonly Quads FishSized = new(new Rectangle(0f, 0f, 192f, 128f), new Vector2(192f, 128f) * (72f / Reef.SpriteResourceLoader.PixelsPerUnit));
 
     /// <summary>The quads earlier runs drew: the picture's top third squeezed into 128×64.</summary>
     public static readonly Quads Small = new(new Rectangle(0f, 0f, 192f, 1024f / 3f), new Vector2(128f, 64f));

@@ -180,11 +180,9 @@ public static class TankFrameBench
                 return 0;
             case "app-menu" or "app-tank":
                 return AppChild.Run(variant, warmUp, frames, capped);
-            case "minimal":
-                Console.WriteLine(MinimalLoop.Run(count, MinimalLoop.FishSized, warmUp, frames, capped).Report(variant, count));
-                return 0;
-            case "minimal-small":
-                Console.WriteLine(MinimalLoop.Run(count, MinimalLoop.Small, warmUp, frames, capped).Report(variant, count));
+            case "minimal" or "minimal-small":
+                MinimalLoop.Quads shape = variant == "minimal" ? MinimalLoop.FishSized : MinimalLoop.Small;
+                Console.WriteLine(MinimalLoop.Run(count, shape, warmUp, frames, capped).Report(variant, count));
                 return 0;
             default:
                 throw new ArgumentException($"Unknown variant '{variant}'.");
