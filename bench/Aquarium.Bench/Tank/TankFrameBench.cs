@@ -53,15 +53,15 @@ public static class TankFrameBench
         if (o.Runs("frames"))
         {
             Heading($"Unlocked, main-thread CPU ms per frame, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}:",
-                "| fish | tank | same picture, bare | ratio | minimal bare | ratio | minimal bare, 128×64 | ratio | tank fps | tank bytes/frame |",
-                "|-----:|-----:|-------------------:|------:|-------------:|------:|---------------------:|------:|---------:|-----------------:|");
+                "| fish | tank | same picture, bare | ratio | minimal bare | ratio | minimal bare, turned | ratio | minimal bare, 128×64 | ratio | tank fps | tank bytes/frame |",
+                "|-----:|-----:|-------------------:|------:|-------------:|------:|---------------------:|------:|---------------------:|------:|---------:|-----------------:|");
             foreach (int n in o.Counts)
             {
-                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal", "minimal-small"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
-                Spread tank = Spread.Of(runs["tank"], "cpu-mean"), same = Spread.Of(runs["bare-tank"], "cpu-mean"), minimal = Spread.Of(runs["minimal"], "cpu-mean"), small = Spread.Of(runs["minimal-small"], "cpu-mean");
+                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal", "minimal-turned", "minimal-small"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
+                Spread tank = Spread.Of(runs["tank"], "cpu-mean"), same = Spread.Of(runs["bare-tank"], "cpu-mean"), minimal = Spread.Of(runs["minimal"], "cpu-mean"), turned = Spread.Of(runs["minimal-turned"], "cpu-mean"), small = Spread.Of(runs["minimal-small"], "cpu-mean");
                 double fps = 1000.0 / Spread.Of(runs["tank"], "wall-mean").Median, alloc = Spread.Of(runs["tank"], "alloc-per-frame").Max;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {n} | {tank} | {same} | {tank.Median / same.Median:F2} | {minimal} | {tank.Median / minimal.Median:F2} | {small} | {tank.Median / small.Median:F2} | {fps:F0} | {alloc:F1} |"));
+                    $"| {n} | {tank} | {same} | {tank.Median / same.Median:F2} | {minimal} | {tank.Median / minimal.Median:F2} | {turned} | {tank.Median / turned.Median:F2} | {small} | {tank.Median / small.Median:F2} | {fps:F0} | {alloc:F1} |"));
             }
         }
 
@@ -180,8 +180,8 @@ public static class TankFrameBench
                 return 0;
             case "app-menu" or "app-tank":
                 return AppChild.Run(variant, warmUp, frames, capped);
-            case "minimal" or "minimal-small":
-                MinimalLoop.Quads shape = variant == "minimal" ? MinimalLoop.FishSized : MinimalLoop.Small;
+            case "minimal" or "minimal-turned" or "minimal-small":
+                MinimalLoop.Quads shape = variant switch { "minimal" => MinimalLoop.FishSized, "minimal-turned" => MinimalLoop.FishSizedTurned, _ => MinimalLoop.Small };
                 Console.WriteLine(MinimalLoop.Run(count, shape, warmUp, frames, capped).Report(variant, count));
                 return 0;
             default:
