@@ -10,6 +10,14 @@ namespace Reef.Raylib;
 /// the GPU in one upload. The window library's own immediate mode takes about a dozen native
 /// calls per quad; this takes a few per run. Quads keep the order they were added in, so what
 /// is drawn is exactly what drawing them one by one would draw.
+/// <para>
+/// Runs are drawn through a viewport twice the surface each way about the same centre, the
+/// view's coordinates halved to match, so every corner lands on the same pixel to the bit
+/// (halving and doubling are exact). A quad reaching past the surface's edge then still lies
+/// inside the viewport and is not clipped: a software driver clips by sending the whole draw
+/// down its slower general path, for every quad in it, so one fish over the edge would slow
+/// a thousand.
+/// </para>
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -46,6 +54,9 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads per upload; four corners each stay within 16-bit indices.</summary>
     public const int Capacity = 8192;
 
+    // The widest viewport asked for: GL drivers give at least this much, 16384 for most.
+    private const int MostViewport = 8192;
+
     // Where the window library binds its shaders' vertex inputs, the same for every shader it links.
     private const uint PositionSlot = 0, TexCoordSlot = 1, ColorSlot = 3;
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
@@ -61,6 +72,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private Color _fogColor;
     private Raylib_cs.Color? _pendingClear;
     private StillLayers? _still;
+    private int _width, _height;
 
     public QuadBatch(FogShader fog, CopyShader copy, ColourClear clear)
     {
@@ -93,12 +105,15 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     /// <summary>
-    /// Starts a camera's drawing: fog of <paramref name="fogColor"/>, nothing pending. The screen
-    /// is cleared with <paramref name="clear"/> before the first quad unless <see cref="SkipClear"/>
-    /// says otherwise; <paramref name="still"/>, if any, may stand in for the leading quads.
+    /// Starts a camera's drawing on a screen of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels: fog of <paramref name="fogColor"/>, nothing pending. The screen is cleared with
+    /// <paramref name="clear"/> before the first quad unless <see cref="SkipClear"/> says
+    /// otherwise; <paramref name="still"/>, if any, may stand in for the leading quads.
     /// </summary>
-    public void Begin(Color fogColor, Raylib_cs.Color? clear, StillLayers? still)
+    public void Begin(Color fogColor, Raylib_cs.Color? clear, StillLayers? still, int width, int height)
     {
+        _width = width;
+        _height = height;
         _fogColor = fogColor;
         _pendingClear = clear;
         _still = still;
@@ -160,7 +175,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
         if (_quads == 0) return;
         if (from == 0) Upload(_quads);
-        DrawRuns(from, _quads);
+        DrawRuns(from, _quads, _width, _height);
         _quads = _runCount = 0;
     }
 
@@ -174,7 +189,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         // every filtered texel the same as on screen. The copy turns it back.
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, still.Width, 0, still.Height, 0, 1));
         if (_pendingClear is { } colour) _clear.Clear(colour);
-        DrawRuns(0, quads);
+        DrawRuns(0, quads, still.Width, still.Height);
         still.EndPicture();
         Rlgl.SetMatrixModelView(modelview);
         Rlgl.SetMatrixProjection(projection);
@@ -211,10 +226,18 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Quads <paramref name="from"/> up to <paramref name="to"/>, uploaded already, in the order they were added.</summary>
-    private void DrawRuns(int from, int to)
+    /// <summary>Quads <paramref name="from"/> up to <paramref name="to"/>, uploaded already, in the order they were added, on a surface of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    private void DrawRuns(int from, int to, int width, int height)
     {
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        bool wide = CanWiden(width, height);
+        if (wide)
+        {
+            Rlgl.Viewport(-width / 2, -height / 2, 2 * width, 2 * height);
+            // Halves the clip-space x and y: the window library's matrices map column vectors,
+            // so those are the first two rows.
+            mvp = Matrix4x4.CreateScale(0.5f, 0.5f, 1f) * mvp;
+        }
         bool plainReady = false, fogReady = false, blending = true;
         BlendMode blend = BlendMode.Alpha;
         bool? fogAdditive = null;
@@ -263,7 +286,18 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableShader();
         if (!blending) Rlgl.EnableColorBlend();
         if (blend != BlendMode.Alpha) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        if (wide) Rlgl.Viewport(0, 0, width, height);
     }
+
+    /// <summary>
+    /// Whether runs on this surface can go through the doubled viewport: its centre must stay on
+    /// whole pixels (even sides), the viewport within what drivers give, and the window library's
+    /// own viewport, put back after, the surface in pixels (on macOS it scales the screen's by the
+    /// display's density). Elsewhere runs go through the surface's own viewport, as drawn before.
+    /// </summary>
+    internal static bool CanWiden(int width, int height) =>
+        width > 0 && height > 0 && width % 2 == 0 && height % 2 == 0
+        && 2 * width <= MostViewport && 2 * height <= MostViewport && !OperatingSystem.IsMacOS();
 
     public void Dispose()
     {

@@ -97,7 +97,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool clearFirst = clearPending;
 
         Rlgl.DisableBackfaceCulling();
-        _batch.Begin(settings.FogColor, clearPending ? clearColour : null, still);
+        _batch.Begin(settings.FogColor, clearPending ? clearColour : null, still, RL.GetRenderWidth(), RL.GetRenderHeight());
 
         list.Prepare(RenderRegistry.Of(_world), in view);
         Reef.Texture2D? lastTexture = null;

@@ -6,7 +6,9 @@ namespace Aquarium.WindowTests;
 
 /// <summary>
 /// The renderer's quad batch in a real window: more quads than one upload holds, and runs that
-/// switch blending off, back on and to additive, all drawn in their far-to-near order.
+/// switch blending off, back on and to additive, all drawn in their far-to-near order; quads
+/// reaching past the screen's edges drawn up to them, on screens the batch draws through a
+/// viewport wider than the screen and on those (odd sides) it does not.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class QuadBatchWindowTests(DisplayFixture display)
@@ -50,5 +52,55 @@ public class QuadBatchWindowTests(DisplayFixture display)
         Screenshot.AssertNear(shot[856, 360], new Color32(128, 255, 128, 255), "white at half over opaque green", tolerance: 9);
         Screenshot.AssertNear(shot[640, 360], new Color32(179, 51, 51, 255), "red added to grey", tolerance: 9);
         Screenshot.AssertNear(shot[640, 100], new Color32(0, 0, 0, 255), "the clear colour where nothing is", tolerance: 9);
+    }
+
+    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1001, 601 } };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Quads_over_the_screen_edges_are_drawn_up_to_them(int width, int height)
+    {
+        // The table covers both ways of drawing.
+        Assert.Equal(width % 2 == 0 && !OperatingSystem.IsMacOS(), QuadBatch.CanWiden(width, height));
+        // Orthographic size 5: ten units over the screen's height.
+        float ppu = height / 10f;
+        float halfWidth = width / 2f / ppu;
+        Screenshot shot = SceneShot.Take(display, world =>
+        {
+            Sprite square = SceneShot.CameraAndSquare(world, new Color(0f, 0f, 0f, 1f));
+            void Square(float x, float y, float turn)
+            {
+                var o = new SceneObject(world, "square");
+                o.Transform.Position = new Vector3(x, y, 5f);
+                o.Transform.Rotation = Rotation.AboutZ(turn);
+                o.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+                SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+                r.Sprite = square;
+                r.Material.ReceivesFog = false;
+            }
+            // Two units across, centred on each edge, so each covers one unit inward; one more,
+            // turned, centred on the bottom right corner.
+            Square(-halfWidth, 0f, 0f);
+            Square(halfWidth, 0f, 0f);
+            Square(0f, 5f, 0f);
+            Square(0f, -5f, 0f);
+            Square(halfWidth, -5f, 30f);
+        }, width: width, height: height);
+
+        Assert.Equal(width, shot.Width);
+        int unit = (int)ppu, midX = width / 2, midY = height / 2;
+        var white = new Color32(255, 255, 255, 255);
+        var clear = new Color32(0, 0, 0, 255);
+        foreach ((int x, int y, Color32 expected, string what) in new[]
+        {
+            (1, midY, white, "inside the left edge"), (unit + 3, midY, clear, "past the left square"),
+            (width - 2, midY, white, "inside the right edge"), (width - unit - 4, midY, clear, "past the right square"),
+            (midX, 1, white, "inside the top edge"), (midX, unit + 3, clear, "below the top square"),
+            (midX, height - 2, white, "inside the bottom edge"), (midX, height - unit - 4, clear, "above the bottom square"),
+            (width - 2, height - 2, white, "the turned square's centre in the corner"), (1, 1, clear, "the top left corner, under nothing"),
+        })
+        {
+            Screenshot.AssertNear(shot[x, y], expected, $"{width}×{height}, {what}", tolerance: 9);
+        }
     }
 }

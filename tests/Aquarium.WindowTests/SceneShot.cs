@@ -3,10 +3,10 @@ using Reef.Raylib;
 
 namespace Aquarium.WindowTests;
 
-/// <summary>Runs a scene built in code in a 1280×720 window, stepped at 1/60 s, and reads back the screenshot of one of its frames.</summary>
+/// <summary>Runs a scene built in code in a window (1280×720 unless asked otherwise), stepped at 1/60 s, and reads back the screenshot of one of its frames.</summary>
 internal static class SceneShot
 {
-    public static Screenshot Take(DisplayFixture display, Action<World> build, Action<RaylibHost>? frameEnded = null, int shotFrame = 2, int frames = 4)
+    public static Screenshot Take(DisplayFixture display, Action<World> build, Action<RaylibHost>? frameEnded = null, int shotFrame = 2, int frames = 4, int width = 1280, int height = 720)
     {
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -16,8 +16,8 @@ internal static class SceneShot
             using NativeDisplay onDisplay = NativeDisplay.Use(display.RequireDisplay());
             var host = new RaylibHost(new HostOptions
             {
-                Width = 1280,
-                Height = 720,
+                Width = width,
+                Height = height,
                 ExitAfterFrames = frames,
                 FixedFrameTime = 1f / 60f,
                 Mute = true,
