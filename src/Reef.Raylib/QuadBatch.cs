@@ -16,7 +16,8 @@ namespace Reef.Raylib;
 /// (halving and doubling are exact). A quad reaching past the surface's edge then still lies
 /// inside the viewport and is not clipped: a software driver clips by sending the whole draw
 /// down its slower general path, for every quad in it, so one fish over the edge would slow
-/// a thousand.
+/// a thousand. Such a quad is drawn whole from its own corners rather than as the driver's
+/// cut pieces, so along the cut a pixel may come out a level of colour apart.
 /// </para>
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
@@ -30,13 +31,14 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     /// <summary>
-    /// Whether a quad's corners (bottom-left, bottom-right, top-right, top-left) make an upright
-    /// rectangle over every pixel of a <paramref name="width"/> × <paramref name="height"/> screen.
+    /// Whether a quad's corners, in order round it either way, make an upright rectangle over
+    /// every pixel of a <paramref name="width"/> × <paramref name="height"/> screen.
     /// </summary>
     public static bool CoversScreen(ReadOnlySpan<Vertex> c, int width, int height)
     {
         // Mirrored is still upright; a turned quad is not, and leaves the clear in place.
-        bool upright = c[0].X == c[3].X && c[1].X == c[2].X && c[0].Y == c[1].Y && c[2].Y == c[3].Y;
+        bool upright = (c[0].X == c[3].X && c[1].X == c[2].X && c[0].Y == c[1].Y && c[2].Y == c[3].Y)
+            || (c[0].X == c[1].X && c[2].X == c[3].X && c[0].Y == c[3].Y && c[1].Y == c[2].Y);
         if (!upright) return false;
         float left = MathF.Min(c[0].X, c[2].X), right = MathF.Max(c[0].X, c[2].X);
         float top = MathF.Min(c[0].Y, c[2].Y), bottom = MathF.Max(c[0].Y, c[2].Y);
@@ -54,7 +56,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads per upload; four corners each stay within 16-bit indices.</summary>
     public const int Capacity = 8192;
 
-    // The widest viewport asked for: GL drivers give at least this much, 16384 for most.
+    // The widest viewport asked for; desktop GL drivers give 16384 or more.
     private const int MostViewport = 8192;
 
     // Where the window library binds its shaders' vertex inputs, the same for every shader it links.

@@ -233,15 +233,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static void WriteQuad(Span<QuadBatch.Vertex> corners, in SceneDrawList.Item item, Color32 tint, float fog0, float fog1, float fog2, float fog3, in CameraView view)
     {
-        // Corners in the order bottom-left, bottom-right, top-right, top-left of the picture.
+        // Corners in the order bottom-left, bottom-right, top-right, top-left of the picture, which
+        // goes round anticlockwise as seen; a mirrored quad's (a fish turned to face left) would
+        // go round the other way, so they are written from the other side, bottom-left,
+        // top-left, top-right, bottom-right: its triangles then face the viewer too, and a
+        // software driver takes a slower path for every triangle facing away.
         Vector3 c0 = item.Center + item.AxisX * item.X0 + item.AxisY * item.Y0;
         Vector3 c1 = item.Center + item.AxisX * item.X1 + item.AxisY * item.Y0;
         Vector3 c2 = item.Center + item.AxisX * item.X1 + item.AxisY * item.Y1;
         Vector3 c3 = item.Center + item.AxisX * item.X0 + item.AxisY * item.Y1;
+        bool mirrored = item.AxisX.X * item.AxisY.Y - item.AxisX.Y * item.AxisY.X < 0f;
+        int second = mirrored ? 3 : 1, fourth = mirrored ? 1 : 3;
         Corner(ref corners[0], view.ScreenX(c0.X), ScreenRows.Flip(view.ScreenY(c0.Y), view.Height), FogShader.DepthFor(fog0), item.U0, item.V0, tint);
-        Corner(ref corners[1], view.ScreenX(c1.X), ScreenRows.Flip(view.ScreenY(c1.Y), view.Height), FogShader.DepthFor(fog1), item.U1, item.V0, tint);
+        Corner(ref corners[second], view.ScreenX(c1.X), ScreenRows.Flip(view.ScreenY(c1.Y), view.Height), FogShader.DepthFor(fog1), item.U1, item.V0, tint);
         Corner(ref corners[2], view.ScreenX(c2.X), ScreenRows.Flip(view.ScreenY(c2.Y), view.Height), FogShader.DepthFor(fog2), item.U1, item.V1, tint);
-        Corner(ref corners[3], view.ScreenX(c3.X), ScreenRows.Flip(view.ScreenY(c3.Y), view.Height), FogShader.DepthFor(fog3), item.U0, item.V1, tint);
+        Corner(ref corners[fourth], view.ScreenX(c3.X), ScreenRows.Flip(view.ScreenY(c3.Y), view.Height), FogShader.DepthFor(fog3), item.U0, item.V1, tint);
     }
 
     private static void Corner(ref QuadBatch.Vertex v, float x, float y, float z, float u, float t, Color32 c)

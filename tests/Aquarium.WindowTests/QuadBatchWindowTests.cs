@@ -103,4 +103,37 @@ public class QuadBatchWindowTests(DisplayFixture display)
             Screenshot.AssertNear(shot[x, y], expected, $"{width}×{height}, {what}", tolerance: 9);
         }
     }
+
+    [Fact]
+    public void A_mirrored_quad_shows_its_picture_the_other_way_round()
+    {
+        Screenshot shot = SceneShot.Take(display, world =>
+        {
+            SceneShot.CameraAndSquare(world, new Color(0f, 0f, 0f, 1f));
+            // Red on the left, green on the right, drawn 4 units (288 pixels) across, then
+            // mirrored by a negative scale and, beside it, by half a turn about the vertical.
+            var picture = new Texture2D(world, 2, 1) { Name = "red-green", Filter = TextureFilter.Point };
+            picture.SetPixels([new Color(1f, 0f, 0f, 1f), new Color(0f, 1f, 0f, 1f)]);
+            picture.Apply();
+            Sprite sprite = Sprite.FromTexture(picture, pixelsPerUnit: 0.5f);
+            foreach ((float x, Vector3 scale, float turn) in new[] { (-4f, new Vector3(-1f, 1f, 1f), 0f), (4f, Vector3.One, 180f) })
+            {
+                var o = new SceneObject(world, "mirrored");
+                o.Transform.Position = new Vector3(x, 0f, 5f);
+                o.Transform.LocalScale = scale;
+                o.Transform.Rotation = Rotation.Euler(0f, turn, 0f);
+                SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+                r.Sprite = sprite;
+                r.Material.ReceivesFog = false;
+            }
+        });
+
+        var red = new Color32(255, 0, 0, 255);
+        var green = new Color32(0, 255, 0, 255);
+        // Centred 288 pixels left and right of the middle, each 288 across.
+        Screenshot.AssertNear(shot[352 - 72, 360], green, "scaled by -1: its left half", tolerance: 9);
+        Screenshot.AssertNear(shot[352 + 72, 360], red, "scaled by -1: its right half", tolerance: 9);
+        Screenshot.AssertNear(shot[928 - 72, 360], green, "turned half about the vertical: its left half", tolerance: 9);
+        Screenshot.AssertNear(shot[928 + 72, 360], red, "turned half about the vertical: its right half", tolerance: 9);
+    }
 }

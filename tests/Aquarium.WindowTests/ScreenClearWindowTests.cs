@@ -17,6 +17,8 @@ public class ScreenClearWindowTests(DisplayFixture display)
         { "opaque, whole screen", 18f, 1f, true, new Color32(0, 255, 0, 255) },
         { "half transparent, whole screen", 18f, 0.5f, false, new Color32(128, 128, 0, 255) },
         { "opaque, a pixel short of each side", 17.75f, 1f, false, new Color32(255, 0, 0, 255) },
+        // Its corners go round the other way.
+        { "opaque, whole screen, mirrored", -18f, 1f, true, new Color32(0, 255, 0, 255) },
     };
 
     [Theory]
