@@ -8,7 +8,8 @@ namespace Aquarium.WindowTests;
 /// The renderer's quad batch in a real window: more quads than one upload holds, and runs that
 /// switch blending off, back on and to additive, all drawn in their far-to-near order; quads
 /// reaching past the screen's edges drawn up to them, on screens the batch draws through a
-/// viewport wider than the screen and on those (odd sides) it does not.
+/// viewport wider than the screen and on those (odd sides) it does not; mirrored quads, whose
+/// corners the renderer writes round the other way, showing their picture mirrored.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class QuadBatchWindowTests(DisplayFixture display)
