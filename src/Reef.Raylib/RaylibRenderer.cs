@@ -89,7 +89,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // texel for pixel, which needs the camera to be the whole drawing surface.
         (SceneDrawList list, StillLayers kept) = KeptFor(camera);
         StillLayers? still = null;
-        if (clearPending && KeepsStillLayers && view.Width == RL.GetRenderWidth() && view.Height == RL.GetRenderHeight())
+        int screenWidth = RL.GetRenderWidth(), screenHeight = RL.GetRenderHeight();
+        if (clearPending && KeepsStillLayers && view.Width == screenWidth && view.Height == screenHeight)
         {
             still = kept;
             still.Begin(clearColour, settings.FogColor, view.Width, view.Height);
@@ -97,7 +98,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool clearFirst = clearPending;
 
         Rlgl.DisableBackfaceCulling();
-        _batch.Begin(settings.FogColor, clearPending ? clearColour : null, still, RL.GetRenderWidth(), RL.GetRenderHeight());
+        _batch.Begin(settings.FogColor, clearPending ? clearColour : null, still, screenWidth, screenHeight);
 
         list.Prepare(RenderRegistry.Of(_world), in view);
         Reef.Texture2D? lastTexture = null;
