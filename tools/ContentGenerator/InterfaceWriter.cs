@@ -1,0 +1,62 @@
+using System.Text.Json.Nodes;
+using static ContentGenerator.SceneJson;
+using static ContentGenerator.Widgets;
+
+namespace ContentGenerator;
+
+/// <summary>The canvas, the menu manager with every menu and dialogue under it, the icon templates and the splash.</summary>
+internal static class InterfaceWriter
+{
+    /// <summary>The platforms on which the grown-ups' buttons ask the gate first.</summary>
+    private static readonly string[] GatePlatforms = ["Android", "IPhone", "Linux", "Windows", "MacOS"];
+
+    internal static JsonObject Interface()
+    {
+        var menus = new JsonArray { MainMenuWriter.MainMenu() };
+        foreach (ItemMenu menu in ItemMenus.All) menus.Add(ItemMenuWriter.Menu(menu));
+        menus.Add(SettingsMenuWriter.SettingsMenu());
+        menus.Add(OtherAppsMenuWriter.OtherAppsMenu());
+        menus.Add(PlayPanelWriter.PlayPanel());
+        menus.Add(DialogueWriter.ExitDialogue());
+        menus.Add(DialogueWriter.GateDialogue());
+
+        JsonObject menuManager = Obj("Menus", "menus", transform: Stretch(),
+            components: List(
+                Comp("CanvasGroup"),
+                Comp("Animator", new JsonObject { ["controller"] = Animations.FadeController() }),
+                Comp("MenuManager", new JsonObject
+                {
+                    ["ParentalGate"] = Ref("gate", "ParentalGate"),
+                    ["ParentalGatePlatforms"] = new JsonArray(GatePlatforms.Select(p => (JsonNode)JsonValue.Create(p)!).ToArray()),
+                    ["ExitMenu"] = Ref("exitDialogue"),
+                    ["ExitFromMenu"] = Ref("mainMenu"),
+                })),
+            children: menus);
+
+        // The item menus start shown under the splash, so their icon lists start at launch and
+        // restore the saved choices at once; a moment later they are put away until opened.
+        var hide = ItemMenus.All.Select(m => CallBool(Ref(m.Id), "SetActive", false)).ToArray();
+        JsonObject startup = Obj("Start-up", components: List(
+            Comp("DelayedEvent", new JsonObject { ["m_delayTime"] = 0.25f, ["m_event"] = Event(hide) }),
+            Comp("BasicEvents", new JsonObject { ["m_whenEnabled"] = Event(Call(Ref("startup", "DelayedEvent"), "Trigger")) })));
+        startup["id"] = "startup";
+
+        return Obj("Interface", "ui", transform: Stretch(), components: List(
+                Comp("Canvas"),
+                Comp("CanvasScaler", new JsonObject { ["ScaleMode"] = "FollowScreen", ["ReferenceResolution"] = Arr(1280, 720), ["MatchHeight"] = 1f })),
+            children: List(menuManager, Templates(), SplashWriter.Splash(), startup));
+    }
+
+    /// <summary>The icon templates of the five menus, kept inactive: the icon lists copy them.</summary>
+    internal static JsonObject Templates()
+    {
+        var icons = new JsonArray();
+        foreach (ItemMenu menu in ItemMenus.All)
+        {
+            icons.Add(Instance("Scenes/Main/Icon", menu.Kind + " icon", id: menu.Id + "Icon", overrides: List(
+                new JsonObject { ["component"] = "SetSelectAction", ["fields"] = new JsonObject { ["itemSelectType"] = menu.Kind } },
+                new JsonObject { ["path"] = "Picture", ["component"] = "ItemPreview", ["fields"] = new JsonObject { ["itemSelectType"] = menu.Kind } })));
+        }
+        return Obj("Icon templates", active: false, transform: Stretch(), children: icons);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Text.Json.Nodes;
+using static ContentGenerator.SceneJson;
+using static ContentGenerator.Widgets;
+
+namespace ContentGenerator;
+
+/// <summary>The panel shown while the child plays.</summary>
+internal static class PlayPanelWriter
+{
+    /// <summary>
+    /// Shown while the child plays: nothing but a small, faint button in the corner that needs two
+    /// quick taps (the exit gesture) to go back, and the hint it shows after the first tap.
+    /// Leaving the panel, however it happens, ends the game.
+    /// </summary>
+    internal static JsonObject PlayPanel() => Obj("PlayPanel", "playPanel", active: false, transform: Stretch(),
+        components: List(
+            Comp("LogScreen"),
+            Comp("LogStartGame"),
+            Comp("BasicEvents", new JsonObject { ["m_whenDisabled"] = Event(Call(Ref("game", "GameOptions"), "EndGame")) }),
+            Comp("ExitGame", new JsonObject
+            {
+                ["fader"] = Ref("playPanel", "Fader", "Hint"),
+                ["m_OnClick"] = Event(Call(Ref("menus", "MenuManager"), "PreviousMenu")),
+            })),
+        children: List(
+            RoundButton("Back", 1, 0, -56, 56, "icon_back", 0xFFFFFF, Event(Call(Ref("playPanel", "ExitGame"), "ExitClick")), alpha: 0.35f, size: 72),
+            Obj("Hint", transform: Box(1, 0, 420, 50, -320, 56), components: List(
+                Comp("CanvasRenderer"),
+                Comp("Text", new JsonObject { ["FontSize"] = 26, ["Alignment"] = "MiddleRight", ["Color"] = Colour(0xFFFFFF), ["TakesPresses"] = false }),
+                Comp("LocalisedString", new JsonObject { ["key"] = "play.backHint" }),
+                Comp("Fader")))));
+
+    internal static JsonObject RoundButton(string name, float anchorX, float anchorY, float x, float y, string glyph, uint colour, JsonObject onClick, float alpha, float size) =>
+        Button(name, Box(anchorX, anchorY, size, size, x, y), colour, onClick, List(Picture("Glyph", "Textures/UI/" + glyph, Rect(0, 0, 1, 1, -size * 0.45f, -size * 0.45f), 0x1D3D5C, 0.8f)), sprite: "Textures/UI/ui_round", alpha: alpha);
+}

@@ -1,0 +1,16 @@
+using System.Text.Json.Nodes;
+using static ContentGenerator.SceneJson;
+using static ContentGenerator.Widgets;
+
+namespace ContentGenerator;
+
+/// <summary>The splash the app opens on.</summary>
+internal static class SplashWriter
+{
+    internal static JsonObject Splash() => Obj("Splash", "splash", transform: Stretch(), components: List(
+            Comp("Image", new JsonObject { ["Sprite"] = Res("Textures/splash") }),
+            Comp("CanvasGroup"),
+            Comp("SplashScreenFade", new JsonObject { ["MainMenu"] = Ref("mainMenu") }),
+            Comp("OpenInitialMenu")),
+        children: List(Label("Title", "app.title", 72, Box(0.5f, 1, 1000, 120, 0, -120), 0xFFFFFF)));
+}
