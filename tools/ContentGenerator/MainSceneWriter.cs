@@ -61,5 +61,10 @@ public static class MainSceneWriter
             ["audioClose"] = Res("Sounds/UI/Close"),
             ["audioSelect"] = Res("Sounds/UI/Select"),
             ["googleAnalytics"] = Ref("settings", "AnalyticsComponent"),
+            ["soundToggle"] = Ref("soundToggle", "Toggle"),
+            ["volumeChoice"] = Ref("volumeChoice", "StepChoice"),
+            ["ambientWaterToggle"] = Ref("ambientToggle", "Toggle"),
+            ["playLimitChoice"] = Ref("playLimitChoice", "StepChoice"),
+            ["bedtimeToggle"] = Ref("bedtimeToggle", "Toggle"),
         })));
 }

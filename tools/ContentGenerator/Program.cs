@@ -61,13 +61,14 @@ foreach ((string relative, string text) in MainSceneWriter.Documents()) WriteTex
 
 foreach ((string kind, float[] samples) in SoundPainter.TouchSounds()) WriteSound(Path.Combine("Touch", kind + ".wav"), samples);
 foreach ((string name, float[] samples) in SoundPainter.InterfaceSounds()) WriteSound(Path.Combine("UI", name + ".wav"), samples);
+WriteSound(Path.Combine("Ambient", "Water.wav"), SoundPainter.AmbientWater(), SoundPainter.AmbientRate);
 
-void WriteSound(string relative, float[] samples)
+void WriteSound(string relative, float[] samples, int rate = Sound.SampleRate)
 {
     string path = Prepare(Path.Combine("Sounds", relative));
-    byte[] wav = WavEncoder.Encode(samples, Sound.SampleRate);
+    byte[] wav = WavEncoder.Encode(samples, rate);
     File.WriteAllBytes(path, wav);
-    Console.WriteLine($"{path}: {samples.Length / (float)Sound.SampleRate:0.00} s, {wav.Length} bytes");
+    Console.WriteLine($"{path}: {samples.Length / (float)rate:0.00} s, {wav.Length} bytes");
 }
 
 void Write(string relative, Canvas canvas)

@@ -29,6 +29,9 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the end of the first frame.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>A play-time limit of this many seconds in place of the settings' choice, to try the wind-down; null for none.</summary>
+    public float? PlayLimitSeconds { get; init; }
+
     /// <summary>The remote settings' addresses from their options or environment variables.</summary>
     public RemoteSettingsOptions Remote { get; init; } = new();
 
@@ -47,6 +50,7 @@ public sealed record AppOptions
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
+            b.AppendLine("  --play-limit-seconds S   a play-time limit of S seconds instead of the chosen one (to try the wind-down)");
             foreach (string line in RemoteSettingsOptions.HelpLines) b.AppendLine(line);
             return b.ToString();
         }
@@ -97,6 +101,14 @@ public sealed record AppOptions
                 case "--demo-tank": options = options with { DemoTank = true }; break;
                 case "--report-fish": options = options with { ReportFishFrames = FrameList(Next()) }; break;
                 case "--report-startup": options = options with { ReportStartup = true }; break;
+                case "--play-limit-seconds":
+                {
+                    string v = Next();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds > 0f) || !float.IsFinite(seconds))
+                        throw new ArgumentException($"--play-limit-seconds takes a positive number of seconds, not '{v}'.");
+                    options = options with { PlayLimitSeconds = seconds };
+                    break;
+                }
                 default: hostArgs.Add(a); break;
             }
         }

@@ -107,6 +107,7 @@ public static class AppStartup
         if (!options.DemoTank) loader.ReadAhead(MainScene.BuildIndex);
         DesktopServices services = DesktopServices.Install(world, serviceOptions);
         options.Remote.Install(world);
+        if (options.PlayLimitSeconds is float limit) world.Statics.Set(new PlayLimitTrial(limit));
         return services;
     }
 
