@@ -56,6 +56,7 @@ public class NightTank : MonoSingleton<NightTank>
     private float startLevel;
     private float startFade = 1f;
     private float appliedLevel = -1f;
+    private float appliedSound = -1f;
     private int appliedFishCount = -1;
     private readonly List<Renderer> m_renderers = new();
     private readonly List<LiquidSpriteSheet> m_surfaces = new();
@@ -130,6 +131,7 @@ public class NightTank : MonoSingleton<NightTank>
     {
         phase = next;
         appliedLevel = -1f;
+        appliedSound = -1f;
         bool night = next == Phase.Night;
         foreach (FishAI3D fish in Fish()) fish.Settling = night;
         SetSurfacesRunning(!night);
@@ -139,9 +141,12 @@ public class NightTank : MonoSingleton<NightTank>
         ApplyLook();
     }
 
-    /// <summary>Sets the look's pieces for the level reached; only when it or the fish have changed, so a still night costs nothing.</summary>
+    /// <summary>Sets the look's pieces for the level reached; only when it, the sound or the fish have changed, so a still night costs nothing.</summary>
     private void ApplyLook()
     {
+        float sound = SoundLevel;
+        if (sound != appliedSound && AudioMixer.Install(World) is { } mixer) mixer.Fade = sound;
+        appliedSound = sound;
         float level = Level;
         int fishCount = fishContainer is not null && EngineObject.Exists(fishContainer) ? fishContainer.Transform.ChildCount : 0;
         if (level == appliedLevel && fishCount == appliedFishCount) return;
@@ -163,7 +168,6 @@ public class NightTank : MonoSingleton<NightTank>
             foreach (Renderer r in m_renderers) r.Material.Color = light;
         }
         if (particlePooler is not null) particlePooler.Softness = level;
-        if (AudioMixer.Install(World) is { } mixer) mixer.Fade = SoundLevel;
     }
 
     // Awake 1; the bedtime look quiet; the wind-down fades from where it began to silence.
