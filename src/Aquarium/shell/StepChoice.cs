@@ -10,9 +10,9 @@ public class StepChoice : Behaviour
     /// <summary>The buttons' faces, in step order.</summary>
     public Image[] steps = [];
 
-    public Color chosenColour = new(0.36f, 0.55f, 0.72f, 1f);
+    public Color chosenColour = new(0.55f, 0.72f, 0.86f, 1f);
 
-    public Color otherColour = new(0.8f, 0.86f, 0.92f, 1f);
+    public Color otherColour = new(0.86f, 0.9f, 0.95f, 1f);
 
     public UiEvent OnChanged = new();
 
