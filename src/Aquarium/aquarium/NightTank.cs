@@ -3,8 +3,8 @@ using Reef;
 /// <summary>
 /// The tank's evening. When the play-time limit runs out the tank winds down over
 /// <see cref="windDownSeconds"/>: the light dims, the water blends to the night colours, the fish
-/// grow drowsy and keep near the sand, touches only make a soft glow and the sounds fade out; then
-/// the fish settle, the water surface stops and the tank lies still, at rest
+/// grow drowsy, keep near the sand and late in it settle there, touches only make a soft glow and
+/// the sounds fade out; then the water surface stops and the tank lies still, at rest
 /// (<see cref="ApplicationState.AtRest"/>) until something moves it. The bedtime look is the same
 /// night from the first frame of play, the fish still swimming slowly and the sounds quiet. Going
 /// on after the limit takes a grown-up at the gate (<see cref="GoOn"/>).
@@ -47,6 +47,9 @@ public class NightTank : MonoSingleton<NightTank>
 
     public float windDownSeconds = 60f;
 
+    /// <summary>Share of the wind-down after which the fish go to their resting places.</summary>
+    public float settleFrom = 0.75f;
+
     /// <summary>The sounds' level in the bedtime look, against 1 awake.</summary>
     public float bedtimeVolume = 0.35f;
 
@@ -72,7 +75,13 @@ public class NightTank : MonoSingleton<NightTank>
     };
 
     /// <summary>The share of the wind-down gone, 0 to 1.</summary>
-    public float WindDownProgress => windDownSeconds > 0f ? Math.Clamp(windDownTime / windDownSeconds, 0f, 1f) : 1f;
+    public float WindDownProgress => WindDownLength > 0f ? Math.Clamp(windDownTime / WindDownLength, 0f, 1f) : 1f;
+
+    /// <summary>The wind-down's length in seconds: the scene's, or a trial's given at start.</summary>
+    public float WindDownLength => World.Statics.Find<PlayLimitTrial>()?.WindDownSeconds ?? windDownSeconds;
+
+    // Late in the wind-down and through the night the fish go to rest.
+    private bool FishSettle => phase == Phase.Night || phase == Phase.WindingDown && WindDownProgress >= settleFrom;
 
     /// <summary>Play has started: awake, or in the bedtime look when its switch is on.</summary>
     public void StartSession()
@@ -100,7 +109,7 @@ public class NightTank : MonoSingleton<NightTank>
         startFade = SoundLevel;
         windDownTime = 0f;
         Enter(Phase.WindingDown);
-        gameOptions?.BlendTo(nightWater, nightSand, windDownSeconds * (1f - startLevel));
+        gameOptions?.BlendTo(nightWater, nightSand, WindDownLength * (1f - startLevel));
     }
 
     /// <summary>A grown-up passed the gate: play goes on as it began, with the limit counting again from 0.</summary>
@@ -120,7 +129,7 @@ public class NightTank : MonoSingleton<NightTank>
         if (phase == Phase.WindingDown)
         {
             windDownTime += Time.DeltaTime;
-            if (windDownTime >= windDownSeconds) Enter(Phase.Night);
+            if (windDownTime >= WindDownLength) Enter(Phase.Night);
         }
         ApplyLook();
     }
@@ -133,7 +142,7 @@ public class NightTank : MonoSingleton<NightTank>
         appliedLevel = -1f;
         appliedSound = -1f;
         bool night = next == Phase.Night;
-        foreach (FishAI3D fish in Fish()) fish.Settling = night;
+        foreach (FishAI3D fish in Fish()) fish.Settling = FishSettle;
         SetSurfacesRunning(!night);
         if (night) ambientWater?.Stop();
         if (goOnButton is not null && EngineObject.Exists(goOnButton)) goOnButton.SetActive(next is Phase.WindingDown or Phase.Night);
@@ -157,12 +166,12 @@ public class NightTank : MonoSingleton<NightTank>
         m_renderers.Clear();
         if (sceneries is not null && EngineObject.Exists(sceneries)) sceneries.GetComponentsInChildren(m_renderers, includeInactive: true);
         foreach (Renderer r in m_renderers) r.Material.Color = light;
-        bool night = phase == Phase.Night;
+        bool settle = FishSettle;
         foreach (FishAI3D fish in Fish())
         {
             fish.Drowsiness = level;
-            // Fish that appear during the night settle with the others.
-            fish.Settling = night;
+            // Fish that appear late settle with the others.
+            fish.Settling = settle;
             m_renderers.Clear();
             fish.SceneObject.GetComponentsInChildren(m_renderers, includeInactive: true);
             foreach (Renderer r in m_renderers) r.Material.Color = light;

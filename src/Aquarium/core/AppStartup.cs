@@ -107,7 +107,8 @@ public static class AppStartup
         if (!options.DemoTank) loader.ReadAhead(MainScene.BuildIndex);
         DesktopServices services = DesktopServices.Install(world, serviceOptions);
         options.Remote.Install(world);
-        if (options.PlayLimitSeconds is float limit) world.Statics.Set(new PlayLimitTrial(limit));
+        if (options.PlayLimitSeconds is not null || options.WindDownSeconds is not null)
+            world.Statics.Set(new PlayLimitTrial(options.PlayLimitSeconds, options.WindDownSeconds));
         return services;
     }
 

@@ -20,9 +20,8 @@ public class PlayTimeLimit : MonoSingleton<PlayTimeLimit>
     public bool IsCounting => counting;
 
     /// <summary>The limit in seconds, 0 for none: the settings' choice, or the trial length given at start.</summary>
-    public float LimitSeconds => World.Statics.Find<PlayLimitTrial>() is { } trial
-        ? trial.Seconds
-        : 60f * (GameSettings.Instance?.GetPlayLimitMinutes() ?? 0);
+    public float LimitSeconds => World.Statics.Find<PlayLimitTrial>()?.LimitSeconds
+        ?? 60f * (GameSettings.Instance?.GetPlayLimitMinutes() ?? 0);
 
     public void StartCounting()
     {
