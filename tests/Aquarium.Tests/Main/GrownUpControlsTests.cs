@@ -228,12 +228,13 @@ public sealed class GrownUpControlsTests : IDisposable
         Assert.True(app.World.Application.AtRest, "the night tank never came to rest");
         Assert.All(fish, f => Assert.True(f.IsAsleep && ScreenHeightShare(app, f) < 0.35f));
         Vector3[] places = fish.Select(f => f.Transform.Position).ToArray();
+        string still = Picture(app);
         for (int i = 0; i < 600; i++)
         {
             app.Step();
             Assert.True(app.World.Application.AtRest);
         }
-        Assert.Equal(places, fish.Select(f => f.Transform.Position).ToArray());
+        Assert.Equal(still, Picture(app));
 
         // A touch wakes the picture for a soft, silent glow, and the tank rests again once it has faded.
         ParticleSystem particles = app.Find("Touch/Particle pool").Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>()!;
@@ -344,6 +345,23 @@ public sealed class GrownUpControlsTests : IDisposable
     private static void StepLong(MainWorld app, float seconds)
     {
         for (float t = 0f; t < seconds; t += 0.25f) app.World.Step(0.25f);
+    }
+
+    // Everything the screen would show of the world: each renderer's place, turn, colour and
+    // picture, each interface graphic's colour, each canvas group's alpha, each particle system's count.
+    private static string Picture(MainWorld app)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (Renderer r in app.World.FindObjectsOfType<Renderer>())
+        {
+            Material m = r.Material;
+            b.Append(System.Globalization.CultureInfo.InvariantCulture, $"{r.SceneObject.Name} {r.Transform.Position} {r.Transform.Rotation} {m.Color} {m.MainTexture?.Name} {m.MainTextureOffset}\n");
+        }
+        foreach (Camera c in app.World.FindObjectsOfType<Camera>()) b.Append(System.Globalization.CultureInfo.InvariantCulture, $"{c.SceneObject.Name} {c.Transform.Position} {c.Transform.Rotation}\n");
+        foreach (Graphic g in app.World.FindObjectsOfType<Graphic>()) b.Append(System.Globalization.CultureInfo.InvariantCulture, $"{g.SceneObject.Name} {g.DrawColor}\n");
+        foreach (CanvasGroup g in app.World.FindObjectsOfType<CanvasGroup>()) b.Append(System.Globalization.CultureInfo.InvariantCulture, $"{g.SceneObject.Name} {g.Alpha}\n");
+        foreach (ParticleSystem p in app.World.FindObjectsOfType<ParticleSystem>()) b.Append(System.Globalization.CultureInfo.InvariantCulture, $"{p.SceneObject.Name} {p.ParticleCount}\n");
+        return b.ToString();
     }
 
     private static List<T> All<T>(SceneObject root) where T : class
