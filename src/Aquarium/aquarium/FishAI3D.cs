@@ -188,7 +188,8 @@ public class FishAI3D : Behaviour
         Vector3 d = worldMoveTarget - Transform.Position;
         var path = new Vector2(d.X, d.Y);
         currentDirection = FishHeading.FacesLeft(path) ? Direction.Left : Direction.Right;
-        directionTarget = FishHeading.Of(path);
+        // A settling fish glides straight to its place and levels out on the way, so it lies flat.
+        directionTarget = FishHeading.Of(settling ? new Vector2(path.X, 0f) : path);
         // A zero correction is the identity exactly, so skipping it changes nothing.
         if (eulaRotation != Vector3.Zero) directionTarget *= Rotation.Euler(eulaRotation);
     }
