@@ -29,6 +29,9 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the end of the first frame.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Print the app's name and version and end, without opening a window.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>The remote settings' addresses from their options or environment variables.</summary>
     public RemoteSettingsOptions Remote { get; init; } = new();
 
@@ -47,6 +50,7 @@ public sealed record AppOptions
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
+            b.AppendLine("  --version                print the app's name and version");
             foreach (string line in RemoteSettingsOptions.HelpLines) b.AppendLine(line);
             return b.ToString();
         }
@@ -97,6 +101,7 @@ public sealed record AppOptions
                 case "--demo-tank": options = options with { DemoTank = true }; break;
                 case "--report-fish": options = options with { ReportFishFrames = FrameList(Next()) }; break;
                 case "--report-startup": options = options with { ReportStartup = true }; break;
+                case "--version": options = options with { ShowVersion = true }; break;
                 default: hostArgs.Add(a); break;
             }
         }
