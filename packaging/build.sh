@@ -49,6 +49,9 @@ case "$(uname -m)" in
 esac
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+case "$out" in
+  /|"$HOME"|"$root") echo "--out $out would remove that whole folder; give a folder of its own" >&2; exit 2 ;;
+esac
 rm -rf "$out"
 mkdir -p "$out/symbols" "$out/work"
 work="$out/work"

@@ -109,6 +109,7 @@ public static class AppStartup
             RecordTypes = RemoteRecordJson.Default,
         });
         world.Application.Version = AppIdentity.Version;
+        if (PublisherLinks.Read(Path.Combine(AppContext.BaseDirectory, PublisherLinks.FileName), world.Log) is { } publisher) world.Services.Set(publisher);
         if (options.Reset) SetAsideSavedChoices(world, serviceOptions);
         // Registers the app's types with the scene documents, once, the sprite loader with the
         // store, and the scene loader; none needs the services, so the first scene's document is
