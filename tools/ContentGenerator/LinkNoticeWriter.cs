@@ -9,10 +9,10 @@ internal static class LinkNoticeWriter
 {
     internal static JsonObject LinkNotice()
     {
-        JsonObject notice = Button("Link notice", Box(0.5f, 1, 820, 150, 0, -210), Ink, Event(Call(Ref("linkNotice", "LinkNotice"), "Hide")),
+        JsonObject notice = Button("Link notice", Box(0.5f, 1, 840, 120, 0, -175), Ink, Event(Call(Ref("linkNotice", "LinkNotice"), "Hide")),
             List(
-                Label("Message", "link.failed", 28, Rect(0, 0.45f, 1, 1, -40, 0), 0xFFFFFF),
-                Obj("Address", "linkAddress", transform: Rect(0, 0, 1, 0.45f, -40, -10), components: List(
+                Label("Message", "link.failed", 28, Rect(0, 0.45f, 1, 1, -40, -8), 0xFFFFFF),
+                Obj("Address", "linkAddress", transform: Rect(0, 0, 1, 0.45f, -40, -6), components: List(
                     Comp("Text", new JsonObject { ["FontSize"] = 22, ["Alignment"] = "MiddleCenter", ["Color"] = Colour(0xBFE6FF), ["TakesPresses"] = false })))),
             id: "linkNotice",
             more: List(Comp("LinkNotice", new JsonObject { ["addressText"] = Ref("linkAddress", "Text") })),
