@@ -45,6 +45,33 @@ public class WindowIdentityWindowTests(DisplayFixture display)
         Assert.Equal(AppIdentity.WindowIconSizes, sizes.Order());
     }
 
+    [Fact]
+    public void The_log_file_keeps_the_window_librarys_messages_and_the_publisher_file_beside_the_program_is_read()
+    {
+        using var copy = new AppCopy();
+        // A damaged icon size: the window library says it cannot decode it, and the other sizes still go on the window.
+        File.WriteAllBytes(copy["AppIcon/icon-32.png"], [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        File.WriteAllText(Path.Combine(copy.Folder, "publisher.json"), """{ "Links": [] }""");
+        string prefs = Directory.CreateTempSubdirectory("aquarium-logfile-").FullName;
+        try
+        {
+            using AppRun run = AppRun.StartApp(copy.App, display.RequireDisplay(), null, "--prefs-dir", prefs, "--frames", "20", "--mute");
+            Assert.True(run.WaitForExit() == 0, run.Output);
+            string[] lines = File.ReadAllLines(Path.Combine(prefs, "aquarium.log"));
+            Assert.Contains(lines, l => l.Contains(" WARNING window library: ", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains(" WARNING The window icon ", StringComparison.Ordinal) && l.Contains("icon-32.png", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains(" WARNING The publisher file ", StringComparison.Ordinal) && l.Contains("'Links'", StringComparison.Ordinal));
+            // Every line the console showed is in the file too (the console's two streams interleave in any order).
+            string[] shown = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).Select(l => l.StartsWith("WARNING: ", StringComparison.Ordinal) ? l[9..] : l).ToArray();
+            string[] kept = lines.Select(l => l[(l.IndexOf(' ', 24) + 1)..]).ToArray();
+            Assert.Equal(shown.Order(StringComparer.Ordinal), kept.Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(prefs, recursive: true);
+        }
+    }
+
     private static ulong FindWindow(string screen, AppRun run)
     {
         var clock = Stopwatch.StartNew();
