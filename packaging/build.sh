@@ -145,8 +145,9 @@ if [ "$others" -eq 1 ]; then
   for target in win-x64 osx-arm64 osx-x64; do
     echo "publishing the runtime build for $target"
     if ! publish_other "$target" "$work/publish-$target"; then
-      problem="dotnet publish for $target failed (its runtime pack may not be reachable on NuGet); see $work/publish-$target.log"
-      tail -n 5 "$work/publish-$target.log" >&2
+      # The log is kept beside the packages; the work folder goes.
+      cp "$work/publish-$target.log" "$out/publish-$target.log"
+      problem="dotnet publish for $target failed (its runtime pack may not be reachable on NuGet); see $out/publish-$target.log"
       break
     fi
   done
