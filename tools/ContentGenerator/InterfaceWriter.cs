@@ -44,7 +44,7 @@ internal static class InterfaceWriter
         return Obj("Interface", "ui", transform: Stretch(), components: List(
                 Comp("Canvas"),
                 Comp("CanvasScaler", new JsonObject { ["ScaleMode"] = "FollowScreen", ["ReferenceResolution"] = Arr(1280, 720), ["MatchHeight"] = 1f })),
-            children: List(menuManager, Templates(), SplashWriter.Splash(), startup));
+            children: List(menuManager, Templates(), SplashWriter.Splash(), startup, LinkNoticeWriter.LinkNotice()));
     }
 
     /// <summary>The icon templates of the five menus, kept inactive: the icon lists copy them.</summary>

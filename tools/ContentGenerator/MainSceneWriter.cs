@@ -61,6 +61,7 @@ public static class MainSceneWriter
             ["audioClose"] = Res("Sounds/UI/Close"),
             ["audioSelect"] = Res("Sounds/UI/Select"),
             ["googleAnalytics"] = Ref("settings", "AnalyticsComponent"),
+            ["linkNotice"] = Ref("linkNotice", "LinkNotice"),
             ["soundToggle"] = Ref("soundToggle", "Toggle"),
             ["volumeChoice"] = Ref("volumeChoice", "StepChoice"),
             ["ambientWaterToggle"] = Ref("ambientToggle", "Toggle"),

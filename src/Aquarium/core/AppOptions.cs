@@ -29,6 +29,8 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the end of the first frame.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Print the app's name and version and end, without opening a window.</summary>
+    public bool ShowVersion { get; init; }
     /// <summary>A play-time limit of this many seconds in place of the settings' choice, to try the wind-down; null for none.</summary>
     public float? PlayLimitSeconds { get; init; }
 
@@ -53,6 +55,7 @@ public sealed record AppOptions
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
+            b.AppendLine("  --version                print the app's name and version");
             b.AppendLine("  --play-limit-seconds S   a play-time limit of S seconds instead of the chosen one (to try the wind-down)");
             b.AppendLine("  --wind-down-seconds S    the tank winds down in S seconds instead of a minute");
             foreach (string line in RemoteSettingsOptions.HelpLines) b.AppendLine(line);
@@ -105,6 +108,7 @@ public sealed record AppOptions
                 case "--demo-tank": options = options with { DemoTank = true }; break;
                 case "--report-fish": options = options with { ReportFishFrames = FrameList(Next()) }; break;
                 case "--report-startup": options = options with { ReportStartup = true }; break;
+                case "--version": options = options with { ShowVersion = true }; break;
                 case "--play-limit-seconds": options = options with { PlayLimitSeconds = Seconds(a, Next()) }; break;
                 case "--wind-down-seconds": options = options with { WindDownSeconds = Seconds(a, Next()) }; break;
                 default: hostArgs.Add(a); break;

@@ -74,6 +74,9 @@ public class GameSettings : MonoSingleton<GameSettings>
         new() { Name = "Star Mobile", Link = "https://example.org/store/android/star-mobile" },
     ];
 
+    /// <summary>Says so on the screen when an outward link could not be opened.</summary>
+    public LinkNotice? linkNotice;
+
     private AudioSource? audioSource;
 
     // Keys already reported as damaged, so each is named once however often it is read.
@@ -87,6 +90,8 @@ public class GameSettings : MonoSingleton<GameSettings>
 
     protected override void OnStart()
     {
+        // A packaged build's own addresses replace the scene's before any button can use them.
+        World.Services.Find<PublisherLinks>()?.ApplyTo(this);
         CheckSavedValues();
 
         bool vibration = TryReadSwitch(VibrationKey, out bool storedVibration) ? storedVibration : DeviceHasVibrator;
@@ -279,7 +284,7 @@ public class GameSettings : MonoSingleton<GameSettings>
         googleAnalytics?.LogEvent("Open Facebook", "Facebook");
         PlayUIClick();
         if (LinkOpener() is not ILinkOpener opener) return;
-        if (!opener.Open(AppFB)) opener.Open(WebFB);
+        if (!opener.Open(AppFB) && !opener.Open(WebFB)) linkNotice?.Show(WebFB);
     }
 
     public void OpenPromoApp1() => OpenPromoApp(0);
@@ -311,7 +316,7 @@ public class GameSettings : MonoSingleton<GameSettings>
             World.Log.Warning($"{setting} on {this} holds no link; nothing opened.", this);
             return;
         }
-        LinkOpener()?.Open(link);
+        if (LinkOpener() is ILinkOpener opener && !opener.Open(link)) linkNotice?.Show(link);
     }
 
     private ILinkOpener? LinkOpener()
