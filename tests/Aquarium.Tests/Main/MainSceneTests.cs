@@ -25,9 +25,9 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
         app.StepSeconds(1f);
         Assert.False(EngineObject.Exists(splash) && splash.ActiveInHierarchy);
-        // The item menus made their icons under the splash and were put away.
+        // The item menus stay hidden, with no icons made, until opened.
         Assert.False(app.Find("Interface/Menus/FishMenu").ActiveSelf);
-        Assert.Equal(8, app.Find("Interface/Menus/FishMenu/Icons").Transform.ChildCount);
+        Assert.Equal(0, app.Find("Interface/Menus/FishMenu/Icons").Transform.ChildCount);
         Assert.Equal(1, app.Preferences.GetInt("launchCount"));
         Assert.Contains(app.Analytics.Events, e => e.Kind == AnalyticsEventKind.ScreenView && e.Screen == "MainMenu");
         Assert.Empty(app.Errors.Select(e => e.Message));
