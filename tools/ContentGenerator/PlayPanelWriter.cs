@@ -13,8 +13,8 @@ internal static class PlayPanelWriter
     /// Leaving the panel, however it happens, ends the game.
     /// </summary>
     internal static JsonObject PlayPanel() => Obj("PlayPanel", "playPanel", active: false, transform: Stretch(),
+        // LogStartGame reports the panel's screen view itself, so the panel has no LogScreen.
         components: List(
-            Comp("LogScreen"),
             Comp("LogStartGame"),
             Comp("BasicEvents", new JsonObject { ["m_whenDisabled"] = Event(Call(Ref("game", "GameOptions"), "EndGame")) }),
             Comp("ExitGame", new JsonObject
