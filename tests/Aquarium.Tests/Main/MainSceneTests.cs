@@ -291,4 +291,30 @@ public sealed class MainSceneTests : IDisposable
         app.Tap(app.Find("Interface/Menus/OtherAppsMenu/Bubble Bath"));
         Assert.Equal(["https://example.org/store/android/bubble-bath"], app.Links.Opened);
     }
+
+    [Theory]
+    [InlineData("Social", "facebookEnabled")]
+    [InlineData("Other apps", "otherGamesEnabled")]
+    public void The_social_and_other_apps_buttons_follow_their_remote_switch_both_ways(string name, string remoteSwitch)
+    {
+        const string server = "https://settings.example.org";
+        using var app = new MainWorld(m_folder, beforeStart: w =>
+        {
+            OnlineSettings online = w.Find("Online settings").GetComponent<OnlineSettings>()!;
+            online.SettingsServer = server;
+            online.CheckSettingsInterval = 2f;
+            w.Web.Respond(server + "/fish/settings.json", "{\"splashFadeTime\": 1}");
+        }).PastSplash();
+        SceneObject button = app.Find("Interface/Menus/MainMenu/" + name);
+        bool[] Shown() => [button.GetComponent<Image>()!.Enabled, button.GetComponent<Button>()!.Enabled, app.Find($"Interface/Menus/MainMenu/{name}/Glyph").GetComponent<Image>()!.Enabled];
+        Assert.Equal([false, false, false], Shown());
+
+        app.Web.Respond(server + "/fish/settings.json", $"{{\"{remoteSwitch}\": true}}");
+        app.StepSeconds(2.5f);
+        Assert.Equal([true, true, true], Shown());
+
+        app.Web.Respond(server + "/fish/settings.json", $"{{\"{remoteSwitch}\": false}}");
+        app.StepSeconds(2.5f);
+        Assert.Equal([false, false, false], Shown());
+    }
 }
