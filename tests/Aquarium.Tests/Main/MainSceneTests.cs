@@ -317,4 +317,27 @@ public sealed class MainSceneTests : IDisposable
         app.StepSeconds(2.5f);
         Assert.Equal([false, false, false], Shown());
     }
+
+    [Fact]
+    public void A_settings_switch_plays_the_toggle_click_when_tapped_and_not_when_it_shows_the_saved_value()
+    {
+        new MainWorld(m_folder).Dispose();
+        var saved = new FilePreferenceStore(new PreferenceStoreOptions { Folder = m_folder });
+        saved.SetInt("vibration", 0);
+        saved.Save();
+        using var app = new MainWorld(m_folder).PastSplash();
+        int Clicks() => app.Audio.OneShots.Count(p => p.Clip.Name == "Click");
+        Assert.Equal(0, Clicks());
+        app.Tap(app.Find("Interface/Menus/MainMenu/Settings"));
+        app.AnswerGate(wrongFirst: false);
+        int before = Clicks();
+        SceneObject vibration = app.Find("Interface/Menus/SettingsMenu/settings.vibration/Switch");
+        Assert.False(vibration.GetComponent<Toggle>()!.IsOn);
+
+        app.Tap(vibration);
+        Assert.True(vibration.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(before + 1, Clicks());
+        app.Tap(app.Find("Interface/Menus/SettingsMenu/settings.classic/Switch"));
+        Assert.Equal(before + 2, Clicks());
+    }
 }
