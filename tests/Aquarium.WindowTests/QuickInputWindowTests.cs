@@ -15,6 +15,8 @@ public class QuickInputWindowTests(DisplayFixture display)
 
     private static int Clicks(AppRun run) => Regex.Matches(run.Output, "^tank-click ", RegexOptions.Multiline).Count;
 
+    private static int Bursts(AppRun run) => Regex.Matches(run.Output, "^tank-burst ", RegexOptions.Multiline).Count;
+
     private static void WaitFor(AppRun run, Func<bool> done, string what)
     {
         var clock = Stopwatch.StartNew();
@@ -45,6 +47,35 @@ public class QuickInputWindowTests(DisplayFixture display)
             WaitFor(run, () => Clicks(run) >= 21, "twenty clicks");
             Thread.Sleep(500);
             Assert.Equal(21, Clicks(run));
+        }
+        finally
+        {
+            Directory.Delete(prefs, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Twenty_taps_with_no_time_between_press_and_release_each_burst_once_the_touch_timer_allows()
+    {
+        Assert.True(Xdo.Installed, Xdo.Missing);
+        string d = display.RequireDisplay();
+        string prefs = Directory.CreateTempSubdirectory("aquarium-quick-bursts-").FullName;
+        try
+        {
+            // Real frame time, so the pool's two-second burst timer runs with the clock the taps are spaced by.
+            using AppRun run = AppRun.Start(d, "--prefs-dir", prefs, "--mute", "--frames", "100000", "--tap", $"640,320@{MenuFrame}", "--report-fish", "1");
+            Xdo.FocusWindow(d, run);
+            WaitFor(run, () => Clicks(run) == 1, "the scripted tap on Play");
+            Thread.Sleep(2500);
+            for (int i = 0; i < 20; i++)
+            {
+                Xdo.Run(d, "mousemove", "--sync", (300 + 30 * i).ToString(System.Globalization.CultureInfo.InvariantCulture), "420");
+                Xdo.Run(d, "mousedown", "1", "mouseup", "1");
+                Thread.Sleep(2150);
+            }
+            WaitFor(run, () => Clicks(run) >= 21, "twenty clicks");
+            Assert.Equal(21, Clicks(run));
+            Assert.Equal(20, Bursts(run));
         }
         finally
         {
