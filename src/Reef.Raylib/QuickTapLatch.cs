@@ -14,15 +14,15 @@ public sealed class QuickTapLatch
     /// <summary>Most missed taps kept waiting; beyond it a stall's backlog is dropped, not replayed.</summary>
     public const int MaxWaiting = 8;
 
-    private int m_due;
-    private int m_fresh;
-    private bool m_streamDown;
+    private int _due;
+    private int _fresh;
+    private bool _streamDown;
 
     /// <summary>A press or release of the primary button from the lossless stream, in the order they came.</summary>
     public void StreamEvent(bool pressed)
     {
-        if (pressed) m_fresh++;
-        m_streamDown = pressed;
+        if (pressed) _fresh++;
+        _streamDown = pressed;
     }
 
     /// <summary>
@@ -34,17 +34,17 @@ public sealed class QuickTapLatch
     {
         if (libraryPressed)
         {
-            if (m_due > 0) m_due--;
-            else if (m_fresh > 0) m_fresh--;
+            if (_due > 0) _due--;
+            else if (_fresh > 0) _fresh--;
         }
         bool tap = false;
-        if (!libraryPressed && !libraryDown && !m_streamDown && m_due > 0)
+        if (!libraryPressed && !libraryDown && !_streamDown && _due > 0)
         {
-            m_due--;
+            _due--;
             tap = true;
         }
-        m_due = Math.Min(MaxWaiting, m_due + m_fresh);
-        m_fresh = 0;
+        _due = Math.Min(MaxWaiting, _due + _fresh);
+        _fresh = 0;
         return tap;
     }
 }

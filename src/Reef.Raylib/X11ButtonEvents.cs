@@ -18,13 +18,13 @@ public sealed unsafe class X11ButtonEvents : IDisposable
     private const int XIRawButtonRelease = 16;
     private const int PrimaryButton = 1;
 
-    private IntPtr m_display;
-    private readonly int m_opcode;
+    private IntPtr _display;
+    private readonly int _opcode;
 
     private X11ButtonEvents(IntPtr display, int opcode)
     {
-        m_display = display;
-        m_opcode = opcode;
+        _display = display;
+        _opcode = opcode;
     }
 
     /// <summary>A reader on the display named by DISPLAY, or null when there is none that offers raw button events.</summary>
@@ -60,13 +60,13 @@ public sealed unsafe class X11ButtonEvents : IDisposable
     /// <summary>Hands every primary-button event since the last call to <paramref name="latch"/>, in order, when <paramref name="overWindow"/>.</summary>
     public void Drain(QuickTapLatch latch, bool overWindow)
     {
-        if (m_display == IntPtr.Zero) return;
+        if (_display == IntPtr.Zero) return;
         XEvent e;
-        while (XPending(m_display) > 0)
+        while (XPending(_display) > 0)
         {
-            XNextEvent(m_display, &e);
+            XNextEvent(_display, &e);
             XGenericEventCookie* cookie = (XGenericEventCookie*)&e;
-            if (cookie->Type != GenericEvent || cookie->Extension != m_opcode || XGetEventData(m_display, cookie) == 0) continue;
+            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             try
             {
                 if (cookie->EvType is not (XIRawButtonPress or XIRawButtonRelease)) continue;
@@ -75,16 +75,16 @@ public sealed unsafe class X11ButtonEvents : IDisposable
             }
             finally
             {
-                XFreeEventData(m_display, cookie);
+                XFreeEventData(_display, cookie);
             }
         }
     }
 
     public void Dispose()
     {
-        if (m_display == IntPtr.Zero) return;
-        XCloseDisplay(m_display);
-        m_display = IntPtr.Zero;
+        if (_display == IntPtr.Zero) return;
+        XCloseDisplay(_display);
+        _display = IntPtr.Zero;
     }
 
     [StructLayout(LayoutKind.Sequential)]

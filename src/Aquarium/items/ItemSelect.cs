@@ -42,9 +42,6 @@ public abstract class ItemSelect : Behaviour
     /// <summary>The selected item ids in selection order, whether or not their icons exist yet.</summary>
     public IReadOnlyList<int> SelectedIds => m_selected;
 
-    /// <summary>Whether the saved choice has been restored.</summary>
-    public bool Restored => m_restored;
-
     protected override void OnStart()
     {
         if (iconList is not null && EngineObject.Exists(iconList)) RestoreSaved(iconList.ItemLimit());
