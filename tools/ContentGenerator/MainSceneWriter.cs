@@ -61,5 +61,6 @@ public static class MainSceneWriter
             ["audioClose"] = Res("Sounds/UI/Close"),
             ["audioSelect"] = Res("Sounds/UI/Select"),
             ["googleAnalytics"] = Ref("settings", "AnalyticsComponent"),
+            ["PromoApps"] = OtherAppsMenuWriter.PromoApps(),
         })));
 }

@@ -47,7 +47,7 @@ foreach ((string name, uint water, uint sand) in BackgroundPalette.All)
 {
     Write(Path.Combine("Textures", "Icons", "Backgrounds", name + ".png"), IconPainter.Background(water, sand));
 }
-foreach (int number in new[] { 5, 10, 15, 20, 30 })
+foreach (int number in ItemMenus.FishCounts)
 {
     Write(Path.Combine("Textures", "Icons", "Numbers", number + ".png"), IconPainter.Number(number));
 }

@@ -66,13 +66,11 @@ public class GameSettings : MonoSingleton<GameSettings>
     /// <summary>The same page as the social network's own app opens it; the web page is the fallback.</summary>
     public string AppFB = "fb://facewebmodal/f?href=https://example.org/social/aquarium";
 
-    /// <summary>The three cross-promoted apps, whose store pages are web pages of the Android store.</summary>
-    public PromotedApp[] PromoApps =
-    [
-        new() { Name = "Night Garden", Link = "https://example.org/store/android/night-garden" },
-        new() { Name = "Bubble Bath", Link = "https://example.org/store/android/bubble-bath" },
-        new() { Name = "Star Mobile", Link = "https://example.org/store/android/star-mobile" },
-    ];
+    /// <summary>
+    /// The three cross-promoted apps, whose store pages are web pages of the Android store. The
+    /// Main scene sets them, from the same table that labels the other-apps menu's buttons.
+    /// </summary>
+    public PromotedApp[] PromoApps = [];
 
     private AudioSource? audioSource;
 
