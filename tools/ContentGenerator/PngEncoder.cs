@@ -71,7 +71,10 @@ public static class PngEncoder
         output.Write(data);
 
         // The CRC covers the chunk type and its data, not the length.
-        uint crc = Crc32.Append(Crc32.Compute(typeBytes), data);
+        var crc32 = new System.IO.Hashing.Crc32();
+        crc32.Append(typeBytes);
+        crc32.Append(data);
+        uint crc = crc32.GetCurrentHashAsUInt32();
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
     }
