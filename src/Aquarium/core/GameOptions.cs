@@ -65,7 +65,7 @@ public class GameOptions : MonoSingleton<GameOptions>
     {
         fishPooler?.StartFish();
         particlePooler?.StartParticles();
-        GameSettings.Instance?.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
     }
 
     /// <summary>Leaves play: every fish goes, then the particle pool, then a click.</summary>
@@ -73,7 +73,7 @@ public class GameOptions : MonoSingleton<GameOptions>
     {
         fishPooler?.EndFish();
         particlePooler?.EndParticles();
-        GameSettings.Instance?.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
     }
 
     /// <summary>Blends the tank toward these colours over the following frames, from the colours shown now.</summary>

@@ -75,7 +75,7 @@ public abstract class ItemSelect : Behaviour
             selectedIds.Add(id);
             selected.Add(ItemContainer.Transform.GetChild(id).SceneObject);
         }
-        if (GameSettings.Instance is { } settings) settings.SetSelectedItems(selectedIds, ItemSelectType, quiet);
+        if (GameSettings.Expected(this) is { } settings) settings.SetSelectedItems(selectedIds, ItemSelectType, quiet);
         else World.Log.Error($"{GetType().Name} on '{SceneObject.Name}': there is no GameSettings to save the selection in.", this);
         OnItemChanged(selected, selectedIds, quiet);
     }

@@ -42,7 +42,7 @@ public class SelectItemCreator : Behaviour
         }
         int max = Math.Min(maxItems, itemSelect.ItemContainer.Transform.ChildCount);
         // Read once, before the first icon, so every restored selection re-saves only the ids with icons.
-        m_saved ??= GameSettings.Instance?.GetSelected(ItemSelectType) ?? [0];
+        m_saved ??= GameSettings.Expected(this)?.GetSelected(ItemSelectType) ?? [0];
         while (m_next < max)
         {
             int i = m_next++;
