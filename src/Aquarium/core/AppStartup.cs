@@ -171,18 +171,13 @@ public static class AppStartup
         foreach (string path in files)
         {
             if (!File.Exists(path)) continue;
-            try
+            // Nothing is deleted or written over: what cannot be moved stays, and the run goes on with it.
+            if (AtomicFile.SetAside(path, "reset") is string aside)
             {
-                string aside = SideFiles.FreeName(path, "reset");
-                File.Move(path, aside);
                 moved++;
                 world.Log.Info($"Reset: {Path.GetFileName(path)} was set aside as {aside}.");
             }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                // Nothing is deleted or written over: the run goes on with what could not be moved.
-                world.Log.Warning($"Reset: {path} could not be set aside ({error.Message}); starting with it.");
-            }
+            else world.Log.Warning($"Reset: {path} could not be set aside; starting with it.");
         }
         world.Log.Info(moved > 0 ? "Reset: starting as a first launch." : "Reset: nothing saved to set aside.");
     }

@@ -350,21 +350,19 @@ public class GameSettings : MonoSingleton<GameSettings>
         TryReadSwitch(ClassicBackgroundKey, out _);
         GetLaunchCount();
         foreach (ItemSelectHelper.ItemType type in Enum.GetValues<ItemSelectHelper.ItemType>()) GetSelected(type);
-        if (m_damagedKeys.Count > before && Preferences is FilePreferenceStore file) KeepCopy(file.FilePath);
+        if (m_damagedKeys.Count > before) KeepCopy();
     }
 
-    private void KeepCopy(string path)
+    private void KeepCopy()
     {
         try
         {
-            if (!File.Exists(path)) return;
-            string copy = SideFiles.FreeName(path, "damaged");
-            File.Copy(path, copy, overwrite: false);
-            World.Log.Warning($"The preference file {path} holds damaged values; a copy is kept at {copy}.", this);
+            if (Preferences.KeepCopy("damaged") is string copy)
+                World.Log.Warning($"The saved preferences hold damaged values; a copy is kept at {copy}.", this);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning($"The preference file {path} holds damaged values and no copy could be kept ({error.Message}).", this);
+            World.Log.Warning($"The saved preferences hold damaged values and no copy could be kept ({error.Message}).", this);
         }
     }
 

@@ -33,6 +33,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => m_table.HasKey(key);
 
+    public string? KeepCopy(string why)
+    {
+        if (!File.Exists(FilePath)) return null;
+        string copy = AtomicFile.FreeSideName(FilePath, why);
+        File.Copy(FilePath, copy, overwrite: false);
+        return copy;
+    }
+
     public int GetInt(string key, int fallback = 0) => m_table.GetInt(key, fallback);
 
     public void SetInt(string key, int value) => m_table.SetInt(key, value);
