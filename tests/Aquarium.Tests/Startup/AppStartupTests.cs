@@ -1,7 +1,7 @@
 using Reef;
 using static ItemSelectHelper;
 
-namespace Aquarium.Tests.Core;
+namespace Aquarium.Tests.Startup;
 
 /// <summary>The program's start path without a window: what the window run does before its first frame.</summary>
 public class AppStartupTests
