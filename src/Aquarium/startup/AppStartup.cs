@@ -15,6 +15,7 @@ public static class AppStartup
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The whole program: returns the exit code (2 for bad options).</summary>
+    /// <param name="args">The command line, without the program's name.</param>
     /// <param name="watch">Given the window's host before it opens, so a caller can follow its frames (the benchmark does).</param>
     public static int Run(string[] args, Action<RaylibHost>? watch = null)
     {
@@ -185,7 +186,7 @@ public static class AppStartup
     private static void ReportFirstFrame(RaylibHost host)
     {
         host.FrameEnded -= ReportFirstFrame;
-        TimeSpan sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        TimeSpan sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup first-frame-ms={sinceStart.TotalMilliseconds:0.0}"));
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Reef;
 
 namespace Aquarium.Tests.Main;

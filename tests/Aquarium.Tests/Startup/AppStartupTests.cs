@@ -16,7 +16,7 @@ public class AppStartupTests
         }
     }
 
-    /// <summary>One launch on <paramref name="args"/>: a world started as the program starts it, with the settings hub in it.</summary>
+    /// <summary>One launch on given options: a world started as the program starts it, with the settings hub in it.</summary>
     private sealed class Launch : IDisposable
     {
 

@@ -11,6 +11,8 @@ public static class AtomicFile
     private const string TempSuffix = ".tmp";
 
     /// <summary>Writes <paramref name="content"/> to <paramref name="path"/>, creating its folder when missing.</summary>
+    /// <param name="path">The file to write or replace.</param>
+    /// <param name="content">The whole new content.</param>
     /// <param name="unixMode">Permissions for the new file on Unix (the rename keeps them); null for the default.</param>
     /// <param name="replace">The final rename step, (temporary, target); tests swap it to simulate a crash.</param>
     public static void Write(string path, ReadOnlySpan<byte> content, UnixFileMode? unixMode = null, Action<string, string>? replace = null)
@@ -85,6 +87,7 @@ public static class AtomicFile
     /// Moves an unreadable file out of the way so that it can be inspected later and is not
     /// overwritten; returns where it went, or null when even that failed.
     /// </summary>
+    /// <param name="path">The file to move aside.</param>
     /// <param name="why">The word in the new name that says why ("damaged": path.damaged-20260101-120000).</param>
     public static string? SetAside(string path, string why = "damaged")
     {
