@@ -12,8 +12,8 @@ namespace Aquarium.Tests.Content;
 /// </summary>
 public sealed class GeneratedContentTests : IDisposable
 {
-    // Written by hand, so the generator leaves them alone.
-    private static readonly string[] s_handWritten = ["Fonts/", "Localisation/", "Items/", "Scenes/DemoTank.json", "Scenes/DemoTankFish/", "Scenes/DemoTankTouch/"];
+    // Written by hand (the language tables) or shipped as they came (the font), so the generator leaves them alone.
+    private static readonly string[] s_handWritten = ["Fonts/", "Localisation/"];
 
     private const string Rule = "content: the files under src/Aquarium/content differ from what tools/ContentGenerator makes. " +
         "Change the generator, never a generated file, then run `dotnet run --project tools/ContentGenerator` and commit what it writes.";
