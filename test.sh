@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds and runs every test, the window tests included, and prints the totals as the last
-# line: "N passed, N failed, N skipped".
+# Builds and runs every test, the window tests included, checks the house style with
+# `dotnet format --verify-no-changes`, and prints the totals as the last line:
+# "N passed, N failed, N skipped".
 #
 #   ./test.sh                  the Debug build
 #   ./test.sh Release          the Release build
@@ -102,6 +103,13 @@ for c in "${configs[@]}"; do
   dotnet test Aquarium.sln -c "$c" --no-build "${filter[@]}" 2>&1 | tee -a "$log"
   [ "${PIPESTATUS[0]}" -eq 0 ] || rc=1
 done
+
+# The house style (.editorconfig, CODESTYLE.md): the build has checked the rules it can; this
+# checks the layout of every file, and names each file and line that `dotnet format` would change.
+if ! dotnet format Aquarium.sln --verify-no-changes --no-restore; then
+  echo "house style: the files above are not as \`dotnet format\` leaves them; run \`dotnet format Aquarium.sln\` and commit the result" >&2
+  rc=1
+fi
 
 # Each test assembly prints "Failed: a, Passed: b, Skipped: c, Total: d"; add them up.
 awk '

@@ -39,7 +39,7 @@ public sealed unsafe class X11ButtonEvents : IDisposable
             int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0 || minor < 1)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* mask = stackalloc byte[3];
@@ -47,8 +47,8 @@ public sealed unsafe class X11ButtonEvents : IDisposable
             mask[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
             mask[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
             var eventMask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 3, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1);
+            _ = XFlush(display);
             return new X11ButtonEvents(display, opcode);
         }
         catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
@@ -64,7 +64,7 @@ public sealed unsafe class X11ButtonEvents : IDisposable
         XEvent e;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, &e);
+            _ = XNextEvent(_display, &e);
             XGenericEventCookie* cookie = (XGenericEventCookie*)&e;
             if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             try
@@ -83,7 +83,7 @@ public sealed unsafe class X11ButtonEvents : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 

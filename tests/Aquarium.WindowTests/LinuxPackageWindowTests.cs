@@ -1,4 +1,3 @@
-using Reef;
 using Xunit.Abstractions;
 
 namespace Aquarium.WindowTests;

@@ -13,9 +13,9 @@ public class QuickInputWindowTests(DisplayFixture display)
     // At 60 frames a second the splash has gone by frame 300 (its 3 s, then a 1 s fade).
     private const int MenuFrame = 300;
 
-    private static int Clicks(AppRun run) => Regex.Matches(run.Output, "^tank-click ", RegexOptions.Multiline).Count;
+    private static int Clicks(AppRun run) => Regex.Count(run.Output, "^tank-click ", RegexOptions.Multiline);
 
-    private static int Bursts(AppRun run) => Regex.Matches(run.Output, "^tank-burst ", RegexOptions.Multiline).Count;
+    private static int Bursts(AppRun run) => Regex.Count(run.Output, "^tank-burst ", RegexOptions.Multiline);
 
     private static void WaitFor(AppRun run, Func<bool> done, string what)
     {

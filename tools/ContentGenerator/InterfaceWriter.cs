@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using static ContentGenerator.SceneJson;
-using static ContentGenerator.Widgets;
 
 namespace ContentGenerator;
 
@@ -8,7 +7,7 @@ namespace ContentGenerator;
 internal static class InterfaceWriter
 {
     /// <summary>The platforms on which the grown-ups' buttons ask the gate first.</summary>
-    private static readonly string[] GatePlatforms = ["Android", "IPhone", "Linux", "Windows", "MacOS"];
+    private static readonly string[] s_gatePlatforms = ["Android", "IPhone", "Linux", "Windows", "MacOS"];
 
     internal static JsonObject Interface()
     {
@@ -27,7 +26,7 @@ internal static class InterfaceWriter
                 Comp("MenuManager", new JsonObject
                 {
                     ["ParentalGate"] = Ref("gate", "ParentalGate"),
-                    ["ParentalGatePlatforms"] = new JsonArray(GatePlatforms.Select(p => (JsonNode)JsonValue.Create(p)!).ToArray()),
+                    ["ParentalGatePlatforms"] = new JsonArray(s_gatePlatforms.Select(p => (JsonNode)JsonValue.Create(p)!).ToArray()),
                     ["ExitMenu"] = Ref("exitDialogue"),
                     ["ExitFromMenu"] = Ref("mainMenu"),
                 })),

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using static ContentGenerator.SceneJson;
-using static ContentGenerator.Widgets;
 
 namespace ContentGenerator;
 

@@ -27,10 +27,10 @@ internal sealed record SettingsSteps(string Key, string ChoiceId, string Method,
             faces.Add(Ref(ChoiceId, "Image", name));
         }
         return Obj(Key, ChoiceId, transform: Box(0.5f, 0.5f, w, h, x, y), components: List(Comp("StepChoice", new JsonObject
-            {
-                ["steps"] = faces,
-                ["OnChanged"] = Event(Call(Ref("settings", "GameSettings"), Method)),
-            })),
+        {
+            ["steps"] = faces,
+            ["OnChanged"] = Event(Call(Ref("settings", "GameSettings"), Method)),
+        })),
             children: children);
     }
 }

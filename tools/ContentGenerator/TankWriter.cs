@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using static ContentGenerator.SceneJson;
-using static ContentGenerator.Widgets;
 
 namespace ContentGenerator;
 
@@ -23,12 +22,15 @@ internal static class TankWriter
 
     internal static JsonObject Sand() =>
         Obj("Sand", "sand", transform: Placed(0, -4.2f, 60, 48, 2), components: List(
-            Comp("QuadRenderer", new JsonObject { ["material"] = new JsonObject
+            Comp("QuadRenderer", new JsonObject
             {
-                ["MainTexture"] = Res("Textures/tank_sand"),
-                ["MainTextureScale"] = Arr(4.5f, 1),
-                ["ReceivesFog"] = false,
-            } })));
+                ["material"] = new JsonObject
+                {
+                    ["MainTexture"] = Res("Textures/tank_sand"),
+                    ["MainTextureScale"] = Arr(4.5f, 1),
+                    ["ReceivesFog"] = false,
+                }
+            })));
 
     internal static JsonObject Touch() =>
         Obj("Touch", "touch", components: List(
@@ -110,11 +112,11 @@ internal static class TankWriter
                         ["scrollSpeed"] = Arr(0.03f, 0),
                     })))));
             roots.Add(Obj(name, rootId, active: id == 0, components: List(Comp("SceneId", new JsonObject
-                {
-                    ["id"] = id,
-                    ["Normal"] = Ref(rootId, path: "Normal"),
-                    ["Classic"] = Ref(rootId, path: "Classic"),
-                })),
+            {
+                ["id"] = id,
+                ["Normal"] = Ref(rootId, path: "Normal"),
+                ["Classic"] = Ref(rootId, path: "Classic"),
+            })),
                 children: List(
                     Variant("Normal", $"Textures/Scenery/{name}", "Textures/water_surface_sheet", 8, 26, 1f),
                     Variant("Classic", $"Textures/Scenery/{name}_classic", "Textures/water_surface_classic", 4, 10, 2f))));

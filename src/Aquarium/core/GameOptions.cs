@@ -74,7 +74,7 @@ public class GameOptions : MonoSingleton<GameOptions>
     {
         fishPooler?.StartFish();
         particlePooler?.StartParticles();
-        GameSettings.Instance?.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
         PlayTimeLimit.Instance?.StartCounting();
         NightTank.Instance?.StartSession();
     }
@@ -86,7 +86,7 @@ public class GameOptions : MonoSingleton<GameOptions>
         particlePooler?.EndParticles();
         PlayTimeLimit.Instance?.StopCounting();
         NightTank.Instance?.EndSession();
-        GameSettings.Instance?.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
     }
 
     /// <summary>Blends the tank toward these colours over the following frames, from the colours shown now; they become the chosen background.</summary>

@@ -66,13 +66,11 @@ public class GameSettings : MonoSingleton<GameSettings>
     /// <summary>The same page as the social network's own app opens it; the web page is the fallback.</summary>
     public string AppFB = "fb://facewebmodal/f?href=https://example.org/social/aquarium";
 
-    /// <summary>The three cross-promoted apps, whose store pages are web pages of the Android store.</summary>
-    public PromotedApp[] PromoApps =
-    [
-        new() { Name = "Night Garden", Link = "https://example.org/store/android/night-garden" },
-        new() { Name = "Bubble Bath", Link = "https://example.org/store/android/bubble-bath" },
-        new() { Name = "Star Mobile", Link = "https://example.org/store/android/star-mobile" },
-    ];
+    /// <summary>
+    /// The three cross-promoted apps, whose store pages are web pages of the Android store. The
+    /// Main scene sets them, from the same table that labels the other-apps menu's buttons.
+    /// </summary>
+    public PromotedApp[] PromoApps = [];
 
     /// <summary>Says so on the screen when an outward link could not be opened.</summary>
     public LinkNotice? linkNotice;
@@ -482,21 +480,19 @@ public class GameSettings : MonoSingleton<GameSettings>
         GetLaunchCount();
         CheckGrownUpChoices();
         foreach (ItemSelectHelper.ItemType type in Enum.GetValues<ItemSelectHelper.ItemType>()) GetSelected(type);
-        if (m_damagedKeys.Count > before && Preferences is FilePreferenceStore file) KeepCopy(file.FilePath);
+        if (m_damagedKeys.Count > before) KeepCopy();
     }
 
-    private void KeepCopy(string path)
+    private void KeepCopy()
     {
         try
         {
-            if (!File.Exists(path)) return;
-            string copy = SideFiles.FreeName(path, "damaged");
-            File.Copy(path, copy, overwrite: false);
-            World.Log.Warning($"The preference file {path} holds damaged values; a copy is kept at {copy}.", this);
+            if (Preferences.KeepCopy("damaged") is string copy)
+                World.Log.Warning($"The saved preferences hold damaged values; a copy is kept at {copy}.", this);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning($"The preference file {path} holds damaged values and no copy could be kept ({error.Message}).", this);
+            World.Log.Warning($"The saved preferences hold damaged values and no copy could be kept ({error.Message}).", this);
         }
     }
 

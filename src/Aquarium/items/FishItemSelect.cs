@@ -10,6 +10,6 @@ public class FishItemSelect : ItemSelect
             SelectDefault();
             return;
         }
-        if (ItemKinds.Require<FishPooler>(this, FishPooler.Instance) is { } pooler) pooler.SetFish(selected);
+        if (FishPooler.Expected(this) is { } pooler) pooler.SetFish(selected);
     }
 }

@@ -78,8 +78,7 @@ public abstract class ItemSelect : Behaviour
     public void UpdateSelected(bool quiet)
     {
         List<int> selectedIds = UsableIds();
-        if (GameSettings.Instance is { } settings) settings.SetSelectedItems(selectedIds, ItemSelectType, quiet);
-        else World.Log.Error($"{GetType().Name} on '{SceneObject.Name}': there is no GameSettings to save the selection in.", this);
+        GameSettings.Expected(this)?.SetSelectedItems(selectedIds, ItemSelectType, quiet);
         OnItemChanged(ItemsOf(selectedIds), selectedIds, quiet);
     }
 
@@ -92,11 +91,7 @@ public abstract class ItemSelect : Behaviour
     public void RestoreSaved(int limit)
     {
         if (m_restored) return;
-        if (GameSettings.Instance is not { } settings)
-        {
-            World.Log.Error($"{GetType().Name} on '{SceneObject.Name}': there is no GameSettings to restore the selection from.", this);
-            return;
-        }
+        if (GameSettings.Expected(this) is not { } settings) return;
         m_restored = true;
         List<int> saved = settings.GetSelected(ItemSelectType);
         var restored = new List<int>(saved.Count);

@@ -30,8 +30,8 @@ public class OnlineSettings : MonoSingleton<OnlineSettings>
     public class Settings
     {
         public bool splashFade = true;
-        public bool facebookEnabled = false;
-        public bool otherGamesEnabled = false;
+        public bool facebookEnabled;
+        public bool otherGamesEnabled;
         public int splashFadeTime = 3;
     }
 

@@ -37,15 +37,15 @@ public class ParentalGateAction : Behaviour
     public void PerformAction()
     {
         if (ConfigurationProblem() is not null) return;
-        MenuManager menus = MenuManager.Instance!;
+        if (MenuManager.Expected(this) is not { } menus) return;
         switch (Action)
         {
             case ActionType.OpenFB:
-                GameSettings.Instance!.OpenFB();
+                GameSettings.Expected(this)?.OpenFB();
                 menus.ExitDialogue(true);
                 break;
             case ActionType.OpenRate:
-                GameSettings.Instance!.RateGame();
+                GameSettings.Expected(this)?.RateGame();
                 menus.ExitDialogue(true);
                 break;
             case ActionType.ChangeMenu:

@@ -65,11 +65,11 @@ public sealed class RollingLogFile : IDisposable
 
     public void Write(LogEntry entry) => Write(entry.Level, entry.Message);
 
-    /// <summary>One line: the local time, the level and the message (a message of several lines keeps them, indented).</summary>
+    /// <summary>One line: the time (UTC, so lines from before and after a clock change still sort), the level and the message (a message of several lines keeps them, indented).</summary>
     public void Write(LogLevel level, string message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         string text = message.ReplaceLineEndings("\n").TrimEnd('\n').Replace("\n", "\n    ", StringComparison.Ordinal);
         byte[] bytes = Encoding.UTF8.GetBytes($"{stamp} {LevelName(level)} {text}\n");
         lock (_lock)

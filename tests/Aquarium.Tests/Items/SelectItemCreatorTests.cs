@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Reef;
 
@@ -47,7 +48,7 @@ public class SelectItemCreatorTests
                 before = creator.Transform.ChildCount;
             }
             Assert.Equal(new[] { 1, 4, 4, 4, 4, 4, 3, 0, 0 }, made);
-            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString()), IconNames(creator));
+            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString(CultureInfo.InvariantCulture)), IconNames(creator));
             Assert.Equal([4, 0, 2], ItemWorld.Ids(w.Fish));
             Assert.Equal("4,0,2", w.Saved(ItemSelectHelper.ItemType.Fish));
             Assert.Equal(0, w.Prefs.SaveCount);
@@ -78,7 +79,7 @@ public class SelectItemCreatorTests
             Assert.Equal(5, creator.Transform.ChildCount);
             creator.SceneObject.SetActive(true);
             w.Step(8);
-            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString()), IconNames(creator));
+            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString(CultureInfo.InvariantCulture)), IconNames(creator));
             Assert.Equal("0,13", w.Saved(ItemSelectHelper.ItemType.Fish));
             creator.SceneObject.SetActive(false);
             creator.SceneObject.SetActive(true);

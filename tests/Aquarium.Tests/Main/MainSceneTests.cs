@@ -1,4 +1,3 @@
-using System.Globalization;
 using Reef;
 
 namespace Aquarium.Tests.Main;
@@ -125,10 +124,19 @@ public sealed class MainSceneTests : IDisposable
         string question = gate.QuestionText!.Content;
         Assert.Matches(@"^\d+ \+ \d+ = \?$", question);
 
-        app.AnswerGate(wrongFirst: true);
+        // A wrong answer keeps the gate up, the main menu under it, and asks another question.
+        int wrong = Enumerable.Range(0, 4).First(i => gate.Answers[i] != gate.Answer);
+        app.Tap(app.Find($"Interface/Menus/GateDialogue/Answer {wrong}"), 0.2f);
+        Assert.True(app.Find("Interface/Menus/GateDialogue").ActiveSelf);
+        Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
+        Assert.NotEqual(question, gate.QuestionText.Content);
+
+        app.AnswerGate(wrongFirst: false);
         Assert.Equal("SettingsMenu", app.Menus.CurrentMenu?.Name);
         app.StepSeconds(0.6f);
         Assert.False(app.Find("Interface/Menus/GateDialogue").ActiveSelf);
+        Assert.False(app.Find("Interface/Menus/MainMenu").ActiveSelf);
+        Assert.Contains(app.Analytics.Events, e => e.Kind == AnalyticsEventKind.ScreenView && e.Screen == "SettingsMenu");
         app.PressBack();
         Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
 

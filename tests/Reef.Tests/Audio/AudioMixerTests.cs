@@ -1,5 +1,3 @@
-using Reef;
-
 namespace Reef.Tests.Audio;
 
 public class AudioMixerTests

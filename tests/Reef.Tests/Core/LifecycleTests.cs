@@ -234,7 +234,7 @@ public class LifecycleTests
         using (world.BeginCreation()) eo.AddComponent<Early>().Events = log;
         Make(world, "b", log);
         world.Step(Dt);
-        Assert.Equal(new[] { "e:update", "a:update", "b:update" }, log.Where(e => e.EndsWith(":update")));
+        Assert.Equal(new[] { "e:update", "a:update", "b:update" }, log.Where(e => e.EndsWith(":update", StringComparison.Ordinal)));
     }
 
     [Fact]

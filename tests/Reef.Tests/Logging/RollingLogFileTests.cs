@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Reef.Tests.Services;
 
@@ -5,7 +6,7 @@ namespace Reef.Tests.Logging;
 
 public class RollingLogFileTests
 {
-    private static readonly Regex Line = new(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (INFO|WARNING|ERROR) thread (\d+) line (\d+) x+$");
+    private static readonly Regex Line = new(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}Z (INFO|WARNING|ERROR) thread (\d+) line (\d+) x+$");
 
     [Fact]
     public void Lines_written_from_many_threads_at_once_all_come_back_whole_and_the_files_stay_bounded()
@@ -31,12 +32,12 @@ public class RollingLogFileTests
             {
                 Match m = Line.Match(line);
                 Assert.True(m.Success, $"a broken line: '{line}'");
-                Assert.True(seen.Add((int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value))), $"a line twice: '{line}'");
+                Assert.True(seen.Add((int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture))), $"a line twice: '{line}'");
             }
             // Each thread's lines keep their order across the rolled files.
             for (int t = 0; t < threads; t++)
             {
-                int[] order = lines.Select(l => Line.Match(l)).Where(m => m.Groups[2].Value == t.ToString()).Select(m => int.Parse(m.Groups[3].Value)).ToArray();
+                int[] order = lines.Select(l => Line.Match(l)).Where(m => m.Groups[2].Value == t.ToString(CultureInfo.InvariantCulture)).Select(m => int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)).ToArray();
                 Assert.Equal(Enumerable.Range(0, perThread), order);
             }
             foreach (string path in file.ExistingFiles) Assert.InRange(new FileInfo(path).Length, 1, maxBytes);
@@ -57,8 +58,8 @@ public class RollingLogFileTests
         // The newest lines are kept in order up to the last one; the oldest are gone.
         Assert.EndsWith("entry 199 " + new string('-', 60), lines[^1]);
         Assert.DoesNotContain(lines, l => l.Contains("entry 000", StringComparison.Ordinal));
-        int first = int.Parse(Regex.Match(lines[0], @"entry (\d+)").Groups[1].Value);
-        Assert.Equal(Enumerable.Range(first, 200 - first), lines.Select(l => int.Parse(Regex.Match(l, @"entry (\d+)").Groups[1].Value)));
+        int first = int.Parse(Regex.Match(lines[0], @"entry (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(Enumerable.Range(first, 200 - first), lines.Select(l => int.Parse(Regex.Match(l, @"entry (\d+)").Groups[1].Value, CultureInfo.InvariantCulture)));
     }
 
     [Fact]

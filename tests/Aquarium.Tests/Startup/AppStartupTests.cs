@@ -1,7 +1,7 @@
 using Reef;
 using static ItemSelectHelper;
 
-namespace Aquarium.Tests.Core;
+namespace Aquarium.Tests.Startup;
 
 /// <summary>The program's start path without a window: what the window run does before its first frame.</summary>
 public class AppStartupTests
@@ -16,7 +16,7 @@ public class AppStartupTests
         }
     }
 
-    /// <summary>One launch on <paramref name="args"/>: a world started as the program starts it, with the settings hub in it.</summary>
+    /// <summary>One launch on given options: a world started as the program starts it, with the settings hub in it.</summary>
     private sealed class Launch : IDisposable
     {
 

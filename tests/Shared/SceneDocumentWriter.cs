@@ -10,8 +10,10 @@ namespace Reef;
 /// Writes world objects as a scene or template document that <see cref="SceneDocumentLoader"/>
 /// reads back with every stored field and reference as it was. Template instances are written
 /// out as the objects they made. Objects that are referenced get an id (their name, made unique).
+/// The app only reads documents, so this lives with its callers: the round-trip tests and the
+/// load benchmark build it in.
 /// </summary>
-public sealed class SceneDocumentWriter
+internal sealed class SceneDocumentWriter
 {
     private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
     private const int MaxDepth = 64;

@@ -64,6 +64,7 @@ public sealed record AppOptions
     }
 
     /// <summary>Reads the app's options (the remote settings' ones too) and hands the rest to <see cref="HostOptions.Parse"/>.</summary>
+    /// <param name="args">The command line, without the program's name.</param>
     /// <param name="environment">Reads an environment variable (the remote settings' addresses); null for the process's environment.</param>
     public static AppOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {

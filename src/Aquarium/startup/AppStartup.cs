@@ -15,6 +15,7 @@ public static class AppStartup
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The whole program: returns the exit code (2 for bad options).</summary>
+    /// <param name="args">The command line, without the program's name.</param>
     /// <param name="watch">Given the window's host before it opens, so a caller can follow its frames (the benchmark does).</param>
     public static int Run(string[] args, Action<RaylibHost>? watch = null)
     {
@@ -202,18 +203,13 @@ public static class AppStartup
         foreach (string path in files)
         {
             if (!File.Exists(path)) continue;
-            try
+            // Nothing is deleted or written over: what cannot be moved stays, and the run goes on with it.
+            if (AtomicFile.SetAside(path, "reset") is string aside)
             {
-                string aside = SideFiles.FreeName(path, "reset");
-                File.Move(path, aside);
                 moved++;
                 world.Log.Info($"Reset: {Path.GetFileName(path)} was set aside as {aside}.");
             }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                // Nothing is deleted or written over: the run goes on with what could not be moved.
-                world.Log.Warning($"Reset: {path} could not be set aside ({error.Message}); starting with it.");
-            }
+            else world.Log.Warning($"Reset: {path} could not be set aside; starting with it.");
         }
         world.Log.Info(moved > 0 ? "Reset: starting as a first launch." : "Reset: nothing saved to set aside.");
     }
@@ -221,7 +217,7 @@ public static class AppStartup
     private static void ReportFirstFrame(RaylibHost host)
     {
         host.FrameEnded -= ReportFirstFrame;
-        TimeSpan sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        TimeSpan sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup first-frame-ms={sinceStart.TotalMilliseconds:0.0}"));
     }
 }
