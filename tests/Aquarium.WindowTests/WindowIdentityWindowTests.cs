@@ -63,7 +63,8 @@ public class WindowIdentityWindowTests(DisplayFixture display)
             Assert.Contains(lines, l => l.Contains(" WARNING The publisher file ", StringComparison.Ordinal) && l.Contains("'Links'", StringComparison.Ordinal));
             // Every line the console showed is in the file too (the console's two streams interleave in any order).
             string[] shown = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).Select(l => l.StartsWith("WARNING: ", StringComparison.Ordinal) ? l[9..] : l).ToArray();
-            string[] kept = lines.Select(l => l[(l.IndexOf(' ', 24) + 1)..]).ToArray();
+            // A line is "stamp level message"; the stamp takes 24 characters.
+            string[] kept = lines.Select(l => l[(l.IndexOf(' ', 25) + 1)..]).ToArray();
             Assert.Equal(shown.Order(StringComparer.Ordinal), kept.Order(StringComparer.Ordinal));
         }
         finally
