@@ -43,7 +43,10 @@ public static class MainSceneWriter
         TankWriter.Game(),
         Settings(),
         Obj("Online settings", "online", components: List(Comp("OnlineSettings"))),
-        Obj("Child lock", components: List(Comp("ChildLock"))),
+        // While the child plays, closing the window asks the gate first; a right answer quits.
+        Obj("Child lock", "childLock", components: List(
+            Widgets.Guarded("Quit"),
+            Comp("ChildLock", new JsonObject { ["closeAction"] = Ref("childLock", "ParentalGateAction") }))),
         SelectorWriter.Selectors(),
         Obj("Interface input", components: List(Comp("UiInput"))),
         InterfaceWriter.Interface());
@@ -61,5 +64,6 @@ public static class MainSceneWriter
             ["audioClose"] = Res("Sounds/UI/Close"),
             ["audioSelect"] = Res("Sounds/UI/Select"),
             ["googleAnalytics"] = Ref("settings", "AnalyticsComponent"),
+            ["fullscreenToggle"] = Ref("fullscreenToggle", "Toggle"),
         })));
 }

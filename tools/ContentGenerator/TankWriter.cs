@@ -30,10 +30,20 @@ internal static class TankWriter
                 ["ReceivesFog"] = false,
             } })));
 
+    /// <summary>Least seconds between two frames that release bursts: shorter than a child's quickest taps.</summary>
+    internal const float BurstTime = 0.25f;
+
+    /// <summary>Least seconds between two touch sounds.</summary>
+    internal const float SoundTime = 0.45f;
+
     internal static JsonObject Touch() =>
         Obj("Touch", "touch", components: List(
                 Comp("ParticlePooler", new JsonObject
                 {
+                    // Every tap a child makes gets its burst; the sound keeps a slower pace of its
+                    // own so fast tapping stays soft instead of piling up.
+                    ["minTimeForInput"] = BurstTime,
+                    ["minSoundTimeForInput"] = SoundTime,
                     ["particleTemplate"] = Ref("particleItems", "ParticlePlayer", "Bubbles"),
                     ["poolContainer"] = Ref("pool"),
                     ["particleCamera"] = Ref("camera"),

@@ -41,7 +41,7 @@ public static class AppStartup
         }
 
         string content = ContentRoot;
-        var host = new RaylibHost(options.Host);
+        var host = new RaylibHost(options.Host with { PlacementFile = WindowPlacementFile(options) });
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
         watch?.Invoke(host);
         DesktopServices? services = null;
@@ -108,6 +108,14 @@ public static class AppStartup
         DesktopServices services = DesktopServices.Install(world, serviceOptions);
         options.Remote.Install(world);
         return services;
+    }
+
+    /// <summary>The window's last size and place, kept beside the saved choices.</summary>
+    public static string WindowPlacementFile(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string prefs = new PreferenceStoreOptions { AppName = new DesktopServiceOptions().AppName, Folder = options.PrefsDir }.ResolvePath();
+        return Path.Combine(Path.GetDirectoryName(prefs) ?? ".", "window.txt");
     }
 
     /// <summary>

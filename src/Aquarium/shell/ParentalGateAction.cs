@@ -2,7 +2,7 @@ using Reef;
 
 /// <summary>
 /// What a guarded button does once a grown-up has passed the gate: open the social page, open
-/// the store's rating page, change to a menu or show a dialogue. The button calls
+/// the store's rating page, change to a menu, show a dialogue or quit the app. The button calls
 /// <see cref="MenuManager.ShowParentalGate"/> with this component.
 /// </summary>
 public class ParentalGateAction : Behaviour
@@ -13,6 +13,9 @@ public class ParentalGateAction : Behaviour
         OpenRate,
         ChangeMenu,
         ShowDialogue,
+
+        /// <summary>Ends the app: the grown-up's way out of a locked tank.</summary>
+        Quit,
     }
 
     public ActionType Action = ActionType.ChangeMenu;
@@ -54,6 +57,9 @@ public class ParentalGateAction : Behaviour
             case ActionType.ShowDialogue:
                 // The new dialogue replaces the gate, which closes silently.
                 menus.ShowDialogue(ActionObject!);
+                break;
+            case ActionType.Quit:
+                GameSettings.Instance!.QuitGame();
                 break;
         }
     }
