@@ -75,7 +75,9 @@ public sealed record FishBreed(
                         "rotateSpeed": {{F(RotateSpeed)}},
                         "allowRotate": {{(AllowRotate ? "true" : "false")}},
                         "chanceToMoveFactor": {{F(ChanceToMove)}},
-                        "minTimeForInput": {{F(ReactionTime)}}
+                        "minTimeForInput": {{F(ReactionTime)}},
+                        "waterBottom": {{F(TankWriter.SandTop)}},
+                        "waterTop": {{F(TankWriter.SurfaceBottom)}}
                       }
                     }
                   ]
