@@ -52,7 +52,7 @@ public class MainSceneWindowTests(DisplayFixture display)
     {
         Screenshot shot = Shoot(30);
         Assert.True(Count(shot, Clownfish, 460, 260, 820, 500) > 6000, "no clownfish in the middle of the splash");
-        Assert.True(Count(shot, White, 400, 80, 880, 160) > 2000, "no title at the top of the splash");
+        Assert.True(Count(shot, White, 400, 25, 880, 115) > 2000, "no title at the top of the splash");
         Assert.True(Count(shot, c => c.B > c.R + 60, 0, 0, 1280, 200) > 100000, "the splash has no water");
     }
 

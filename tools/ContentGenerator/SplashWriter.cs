@@ -12,5 +12,5 @@ internal static class SplashWriter
             Comp("CanvasGroup"),
             Comp("SplashScreenFade", new JsonObject { ["MainMenu"] = Ref("mainMenu") }),
             Comp("OpenInitialMenu")),
-        children: List(Label("Title", "app.title", 72, Box(0.5f, 1, 1000, 120, 0, -120), 0xFFFFFF)));
+        children: List(MainMenuWriter.Title()));
 }
