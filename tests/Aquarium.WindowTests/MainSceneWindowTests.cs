@@ -62,8 +62,8 @@ public class MainSceneWindowTests(DisplayFixture display)
     public void The_main_menu_shows_play_in_the_middle_and_the_five_item_buttons_along_the_bottom(int width, int height)
     {
         Screenshot shot = Shoot(MenuFrame, "--size", $"{width}x{height}");
-        // The layout is made for 1280 x 720 and scales with the window's height.
-        float s = height / 720f;
+        // The layout is made for 1280 x 720 and scales so that all of it fits the window.
+        float s = Math.Min(width / 1280f, height / 720f);
         int X(float fromCentre) => (int)(width / 2f + fromCentre * s);
         int FromBottom(float units) => (int)(height - units * s);
         // Play: an orange button just above the middle.
