@@ -45,7 +45,7 @@ internal static class InterfaceWriter
                 Comp("Canvas"),
                 // Expand: from 4:3 to 21:9 the whole 1280 x 720 layout stays on screen, with room added at the sides or above and below.
                 Comp("CanvasScaler", new JsonObject { ["ScaleMode"] = "Expand", ["ReferenceResolution"] = Arr(1280, 720), ["MatchHeight"] = 1f })),
-            children: List(menuManager, Templates(), SplashWriter.Splash(), startup));
+            children: List(menuManager, Templates(), SplashWriter.Splash(), startup, LinkNoticeWriter.LinkNotice()));
     }
 
     /// <summary>The icon templates of the five menus, kept inactive: the icon lists copy them.</summary>

@@ -64,6 +64,12 @@ public static class MainSceneWriter
             ["audioClose"] = Res("Sounds/UI/Close"),
             ["audioSelect"] = Res("Sounds/UI/Select"),
             ["googleAnalytics"] = Ref("settings", "AnalyticsComponent"),
+            ["linkNotice"] = Ref("linkNotice", "LinkNotice"),
+            ["soundToggle"] = Ref("soundToggle", "Toggle"),
+            ["volumeChoice"] = Ref("volumeChoice", "StepChoice"),
+            ["ambientWaterToggle"] = Ref("ambientToggle", "Toggle"),
+            ["playLimitChoice"] = Ref("playLimitChoice", "StepChoice"),
+            ["bedtimeToggle"] = Ref("bedtimeToggle", "Toggle"),
             ["fullscreenToggle"] = Ref("fullscreenToggle", "Toggle"),
         })));
 }

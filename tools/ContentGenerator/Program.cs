@@ -61,17 +61,24 @@ foreach ((string name, Canvas glyph) in IconPainter.Glyphs())
 }
 Write(Path.Combine("Textures", "splash.png"), SplashPainter.Paint(species));
 
+// The app icon at every size, and packed for Windows (.ico) and macOS (.icns).
+var appIcons = AppIconPainter.Sizes.ToDictionary(size => size, size => AppIconPainter.Paint(size).ToPng());
+foreach ((int size, byte[] png) in appIcons) WriteBytes(Path.Combine("AppIcon", $"icon-{size}.png"), png);
+WriteBytes(Path.Combine("AppIcon", "icon.ico"), AppIconPainter.Ico(AppIconPainter.WindowsSizes.Select(size => (size, appIcons[size])).ToList()));
+WriteBytes(Path.Combine("AppIcon", "icon.icns"), AppIconPainter.Icns(AppIconPainter.MacSizes.Select(e => (e.Type, appIcons[e.Size])).ToList()));
+
 foreach ((string relative, string text) in MainSceneWriter.Documents()) WriteText(relative, text);
 
 foreach ((string kind, float[] samples) in SoundPainter.TouchSounds()) WriteSound(Path.Combine("Touch", kind + ".wav"), samples);
 foreach ((string name, float[] samples) in SoundPainter.InterfaceSounds()) WriteSound(Path.Combine("UI", name + ".wav"), samples);
+WriteSound(Path.Combine("Ambient", "Water.wav"), SoundPainter.AmbientWater(), SoundPainter.AmbientRate);
 
-void WriteSound(string relative, float[] samples)
+void WriteSound(string relative, float[] samples, int rate = Sound.SampleRate)
 {
     string path = Prepare(Path.Combine("Sounds", relative));
-    byte[] wav = WavEncoder.Encode(samples, Sound.SampleRate);
+    byte[] wav = WavEncoder.Encode(samples, rate);
     File.WriteAllBytes(path, wav);
-    Console.WriteLine($"{path}: {samples.Length / (float)Sound.SampleRate:0.00} s, {wav.Length} bytes");
+    Console.WriteLine($"{path}: {samples.Length / (float)rate:0.00} s, {wav.Length} bytes");
 }
 
 void Write(string relative, Canvas canvas)
@@ -80,6 +87,13 @@ void Write(string relative, Canvas canvas)
     byte[] png = canvas.ToPng();
     File.WriteAllBytes(path, png);
     Console.WriteLine($"{path}: {canvas.Width} x {canvas.Height}, {png.Length} bytes");
+}
+
+void WriteBytes(string relative, byte[] bytes)
+{
+    string path = Prepare(relative);
+    File.WriteAllBytes(path, bytes);
+    Console.WriteLine($"{path}: {bytes.Length} bytes");
 }
 
 void WriteText(string relative, string text)

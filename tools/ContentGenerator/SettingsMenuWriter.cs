@@ -20,9 +20,16 @@ internal static class SettingsMenuWriter
         new SettingsSwitch("settings.vibration", "vibrationToggle", "SetVibration"),
         new SettingsSwitch("settings.classic", "classicToggle", "SetClassicBackground", "settings.classicHint"),
         new SettingsSwitch("settings.fullscreen", "fullscreenToggle", "SetFullscreenPlay", "settings.fullscreenHint"),
+        new SettingsSwitch("settings.bedtime", "bedtimeToggle", "SetBedtime", "settings.bedtimeHint"),
     ];
 
-    private static readonly SettingsRow[] Right = [];
+    private static readonly SettingsRow[] Right =
+    [
+        new SettingsSwitch("settings.sound", "soundToggle", "SetSound"),
+        new SettingsSteps("settings.volume", "volumeChoice", "SetVolume", ["volume.quiet", "volume.normal", "volume.loud"]),
+        new SettingsSwitch("settings.ambientWater", "ambientToggle", "SetAmbientWater"),
+        new SettingsSteps("settings.playLimit", "playLimitChoice", "SetPlayLimit", ["playLimit.off", "playLimit.10", "playLimit.20", "playLimit.30"]),
+    ];
 
     internal static JsonObject SettingsMenu()
     {

@@ -69,7 +69,24 @@ internal static class TankWriter
                 ["sandMaterial"] = Ref("sand"),
                 ["defaultBackground"] = Ref("backgroundItems", "BackgroundSettings", BackgroundPalette.All[0].Name),
             }),
-            Comp("TimeDelta")));
+            Comp("TimeDelta"),
+            // The evening: the play-time limit, the wind-down and night tank, the water loop under play.
+            Comp("AudioSource", new JsonObject { ["Clip"] = Res("Sounds/Ambient/Water"), ["Loop"] = true }),
+            Comp("NightTank", new JsonObject
+            {
+                ["gameOptions"] = Ref("game", "GameOptions"),
+                ["particlePooler"] = Ref("touch", "ParticlePooler"),
+                ["fishContainer"] = Ref("fishContainer"),
+                ["sceneries"] = Ref("sceneries"),
+                ["ambientWater"] = Ref("game", "AudioSource"),
+                ["goOnButton"] = Ref("goOnButton"),
+                ["nightWater"] = Colour32(NightWater),
+                ["nightSand"] = Colour32(NightSand),
+            }),
+            Comp("PlayTimeLimit", new JsonObject { ["nightTank"] = Ref("game", "NightTank") })));
+
+    /// <summary>The night's water and sand: a deep blue, and the sand in moonlight.</summary>
+    internal const uint NightWater = 0x0B1630, NightSand = 0x2A2C3C;
 
     internal static JsonObject Camera() => Obj("Main Camera", "camera", tag: "MainCamera", transform: Position(0, 0, -10), components: List(
         Comp("Camera", new JsonObject

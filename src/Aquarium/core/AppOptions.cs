@@ -29,6 +29,14 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the end of the first frame.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Print the app's name and version and end, without opening a window.</summary>
+    public bool ShowVersion { get; init; }
+    /// <summary>A play-time limit of this many seconds in place of the settings' choice, to try the wind-down; null for none.</summary>
+    public float? PlayLimitSeconds { get; init; }
+
+    /// <summary>A wind-down of this many seconds in place of the minute it takes; null for none.</summary>
+    public float? WindDownSeconds { get; init; }
+
     /// <summary>The remote settings' addresses from their options or environment variables.</summary>
     public RemoteSettingsOptions Remote { get; init; } = new();
 
@@ -47,6 +55,9 @@ public sealed record AppOptions
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
+            b.AppendLine("  --version                print the app's name and version");
+            b.AppendLine("  --play-limit-seconds S   a play-time limit of S seconds instead of the chosen one (to try the wind-down)");
+            b.AppendLine("  --wind-down-seconds S    the tank winds down in S seconds instead of a minute");
             foreach (string line in RemoteSettingsOptions.HelpLines) b.AppendLine(line);
             return b.ToString();
         }
@@ -97,11 +108,19 @@ public sealed record AppOptions
                 case "--demo-tank": options = options with { DemoTank = true }; break;
                 case "--report-fish": options = options with { ReportFishFrames = FrameList(Next()) }; break;
                 case "--report-startup": options = options with { ReportStartup = true }; break;
+                case "--version": options = options with { ShowVersion = true }; break;
+                case "--play-limit-seconds": options = options with { PlayLimitSeconds = Seconds(a, Next()) }; break;
+                case "--wind-down-seconds": options = options with { WindDownSeconds = Seconds(a, Next()) }; break;
                 default: hostArgs.Add(a); break;
             }
         }
         return options with { Host = HostOptions.Parse(hostArgs) };
     }
+
+    private static float Seconds(string option, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) && seconds > 0f && float.IsFinite(seconds)
+            ? seconds
+            : throw new ArgumentException($"{option} takes a positive number of seconds, not '{v}'.");
 
     // Letters, then optional parts of letters and digits after "-" or "_": en, de, pt-BR, zh_Hant.
     private static bool IsLanguageCode(string code)

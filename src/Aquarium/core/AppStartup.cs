@@ -28,6 +28,11 @@ public static class AppStartup
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(AppIdentity.VersionLine);
+            return 0;
+        }
         if (options.Host.ShowHelp)
         {
             int code = RaylibHost.Run(options.Host, _ => { });
@@ -41,7 +46,13 @@ public static class AppStartup
         }
 
         string content = ContentRoot;
-        var host = new RaylibHost(options.Host with { PlacementFile = WindowPlacementFile(options) });
+        var host = new RaylibHost(options.Host with
+        {
+            Title = AppIdentity.Name,
+            IconFiles = AppIdentity.WindowIconFiles(content),
+            LogFile = LogFileOptions(options),
+            PlacementFile = WindowPlacementFile(options),
+        });
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
         watch?.Invoke(host);
         DesktopServices? services = null;
@@ -98,6 +109,8 @@ public static class AppStartup
             Language = options.Language ?? SystemLanguage(),
             RecordTypes = RemoteRecordJson.Default,
         });
+        world.Application.Version = AppIdentity.Version;
+        if (PublisherLinks.Read(Path.Combine(AppContext.BaseDirectory, PublisherLinks.FileName), world.Log) is { } publisher) world.Services.Set(publisher);
         if (options.Reset) SetAsideSavedChoices(world, serviceOptions);
         // Registers the app's types with the scene documents, once, the sprite loader with the
         // store, and the scene loader; none needs the services, so the first scene's document is
@@ -107,6 +120,8 @@ public static class AppStartup
         if (!options.DemoTank) loader.ReadAhead(MainScene.BuildIndex);
         DesktopServices services = DesktopServices.Install(world, serviceOptions);
         options.Remote.Install(world);
+        if (options.PlayLimitSeconds is not null || options.WindDownSeconds is not null)
+            world.Statics.Set(new PlayLimitTrial(options.PlayLimitSeconds, options.WindDownSeconds));
         return services;
     }
 
@@ -116,6 +131,23 @@ public static class AppStartup
         ArgumentNullException.ThrowIfNull(options);
         string prefs = new PreferenceStoreOptions { AppName = new DesktopServiceOptions().AppName, Folder = options.PrefsDir }.ResolvePath();
         return Path.Combine(Path.GetDirectoryName(prefs) ?? ".", "window.txt");
+    }
+
+    /// <summary>
+    /// The log file's place: the user's data folder (beside the usage log), or the folder of
+    /// <see cref="AppOptions.PrefsDir"/>; null where the user has no home folder to hold it.
+    /// </summary>
+    public static RollingLogOptions? LogFileOptions(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        try
+        {
+            return new RollingLogOptions { Folder = options.PrefsDir ?? UserFolders.Data(new DesktopServiceOptions().AppName), Name = "aquarium" };
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

@@ -2,7 +2,8 @@ using Reef;
 
 /// <summary>
 /// What a guarded button does once a grown-up has passed the gate: open the social page, open
-/// the store's rating page, change to a menu, show a dialogue or quit the app. The button calls
+/// the store's rating page, change to a menu, show a dialogue, let play go on past the
+/// play-time limit, or quit the app. The button calls
 /// <see cref="MenuManager.ShowParentalGate"/> with this component.
 /// </summary>
 public class ParentalGateAction : Behaviour
@@ -13,6 +14,7 @@ public class ParentalGateAction : Behaviour
         OpenRate,
         ChangeMenu,
         ShowDialogue,
+        ContinuePlay,
 
         /// <summary>Ends the app: the grown-up's way out of a locked tank.</summary>
         Quit,
@@ -57,6 +59,10 @@ public class ParentalGateAction : Behaviour
             case ActionType.ShowDialogue:
                 // The new dialogue replaces the gate, which closes silently.
                 menus.ShowDialogue(ActionObject!);
+                break;
+            case ActionType.ContinuePlay:
+                NightTank.Instance?.GoOn();
+                menus.ExitDialogue(true);
                 break;
             case ActionType.Quit:
                 GameSettings.Instance!.QuitGame();

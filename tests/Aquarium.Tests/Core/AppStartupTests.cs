@@ -205,6 +205,9 @@ public class AppStartupTests
     [InlineData(new[] { "--collector", "/v1/logs" }, "--collector takes an http or https address")]
     [InlineData(new[] { "--settings-server", "http://example.org" }, "--settings-server")]
     [InlineData(new[] { "--prefs" }, "Unknown option '--prefs'")]
+    [InlineData(new[] { "--play-limit-seconds", "0" }, "--play-limit-seconds takes a positive number")]
+    [InlineData(new[] { "--wind-down-seconds", "NaN" }, "--wind-down-seconds takes a positive number")]
+    [InlineData(new[] { "--wind-down-seconds", "1,5" }, "--wind-down-seconds takes a positive number")]
     public void Bad_options_fail_with_a_message_naming_them(string[] args, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args, _ => null));
@@ -225,5 +228,21 @@ public class AppStartupTests
         Assert.Equal(5, o.Host.ExitAfterFrames);
         Assert.True(o.Host.Mute);
         Assert.Equal(new Uri("http://127.0.0.1:5080"), o.Remote.SettingsServer);
+    }
+
+    [Fact]
+    public void The_trial_lengths_of_the_limit_and_the_wind_down_reach_the_world_and_are_absent_otherwise()
+    {
+        using var prefs = new TempFolder();
+        using var world = new World();
+        using (AppStartup.Start(world, AppOptions.Parse(["--prefs-dir", prefs.Path, "--play-limit-seconds", "2.5", "--wind-down-seconds", "4"], _ => null), AppStartup.ContentRoot))
+        {
+            Assert.Equal(new PlayLimitTrial(2.5f, 4f), world.Statics.Find<PlayLimitTrial>());
+        }
+        using var plain = new World();
+        using (AppStartup.Start(plain, AppOptions.Parse(["--prefs-dir", prefs.Path], _ => null), AppStartup.ContentRoot))
+        {
+            Assert.Null(plain.Statics.Find<PlayLimitTrial>());
+        }
     }
 }

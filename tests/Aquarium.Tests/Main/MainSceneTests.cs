@@ -259,9 +259,9 @@ public sealed class MainSceneTests : IDisposable
         Assert.Empty(app.Errors.Select(e => e.Message));
         app.Dispose();
 
-        // The choice is kept: the next launch comes up in Spanish, the splash's title included.
+        // The choice is kept: the next launch comes up in Spanish; the product's name on the splash is the same in every language.
         using var again = new MainWorld(m_folder);
-        Assert.Equal("Pequeño Acuario", again.Find("Interface/Splash/Title").GetComponent<Text>()!.Content);
+        Assert.Equal("Little Aquarium", again.Find("Interface/Splash/Title").GetComponent<Text>()!.Content);
         again.PastSplash();
         Assert.Equal("Jugar", again.Find("Interface/Menus/MainMenu/Play/Label").GetComponent<Text>()!.Content);
     }
