@@ -68,10 +68,18 @@ public sealed class GateChanceTests(ITestOutputHelper output) : IDisposable
             UiRect b = ((RectTransform)g.AnswersText[r.Next(g.AnswersText.Length)].SceneObject.Transform.Parent!).ScreenRect;
             return (b.X + b.Width * r.NextSingle(), b.Y + b.Height * r.NextSingle());
         });
-        output.WriteLine($"taps to pass, mean of {Trials} trials: anywhere on the screen {anywhere:0.0}, on the answer buttons {onAnswers:0.0}");
+        // One spot mashed again and again: the middle of the first answer button.
+        double oneSpot = MeanTapsToPass(app, (_, g) =>
+        {
+            UiRect b = ((RectTransform)g.AnswersText[0].SceneObject.Transform.Parent!).ScreenRect;
+            return (b.X + b.Width / 2f, b.Y + b.Height / 2f);
+        });
+        output.WriteLine($"taps to pass, mean of {Trials} trials: anywhere on the screen {anywhere:0.0}, on the answer buttons {onAnswers:0.0}, on one answer's spot {oneSpot:0.0}");
 
         // Six answers: a tap on one is right one time in six (the mean of 200 trials lies near 6).
         Assert.InRange(onAnswers, 4.5, 7.5);
+        // The answers are shuffled for every question, so one spot is no luckier than any answer.
+        Assert.InRange(oneSpot, 4.5, 7.5);
         // The answers cover little of the screen, so random taps take far longer.
         Assert.True(anywhere > 40, $"random taps pass in {anywhere:0.0} taps on average");
         Assert.Empty(app.Errors.Select(e => e.Message));
