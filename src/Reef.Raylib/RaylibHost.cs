@@ -127,6 +127,7 @@ public sealed class RaylibHost
             World.Dispose();
             Renderer?.Dispose();
             Audio?.Dispose();
+            Input.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
             if (windowOpen)
             {

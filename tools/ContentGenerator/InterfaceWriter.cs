@@ -33,19 +33,11 @@ internal static class InterfaceWriter
                 })),
             children: menus);
 
-        // The item menus start shown under the splash, so their icon lists start at launch and
-        // restore the saved choices at once; a moment later they are put away until opened.
-        var hide = ItemMenus.All.Select(m => CallBool(Ref(m.Id), "SetActive", false)).ToArray();
-        JsonObject startup = Obj("Start-up", components: List(
-            Comp("DelayedEvent", new JsonObject { ["m_delayTime"] = 0.25f, ["m_event"] = Event(hide) }),
-            Comp("BasicEvents", new JsonObject { ["m_whenEnabled"] = Event(Call(Ref("startup", "DelayedEvent"), "Trigger")) })));
-        startup["id"] = "startup";
-
         return Obj("Interface", "ui", transform: Stretch(), components: List(
                 Comp("Canvas"),
                 // Expand: from 4:3 to 21:9 the whole 1280 x 720 layout stays on screen, with room added at the sides or above and below.
                 Comp("CanvasScaler", new JsonObject { ["ScaleMode"] = "Expand", ["ReferenceResolution"] = Arr(1280, 720), ["MatchHeight"] = 1f })),
-            children: List(menuManager, Templates(), SplashWriter.Splash(), startup, LinkNoticeWriter.LinkNotice()));
+            children: List(menuManager, Templates(), SplashWriter.Splash(), LinkNoticeWriter.LinkNotice()));
     }
 
     /// <summary>The icon templates of the five menus, kept inactive: the icon lists copy them.</summary>

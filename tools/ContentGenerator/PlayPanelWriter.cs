@@ -14,8 +14,8 @@ internal static class PlayPanelWriter
     /// a grown-up's button to play on shows in the other corner; it asks at the gate first.
     /// </summary>
     internal static JsonObject PlayPanel() => Obj("PlayPanel", "playPanel", active: false, transform: Stretch(),
+        // LogStartGame reports the panel's screen view itself, so the panel has no LogScreen.
         components: List(
-            Comp("LogScreen"),
             Comp("LogStartGame"),
             Comp("BasicEvents", new JsonObject { ["m_whenDisabled"] = Event(Call(Ref("game", "GameOptions"), "EndGame")) }),
             Comp("ExitGame", new JsonObject

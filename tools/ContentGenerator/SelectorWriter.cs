@@ -19,6 +19,8 @@ internal static class SelectorWriter
             ["ItemSelectType"] = menu.Kind,
             ["multiselect"] = menu.Several,
             ["selectColour"] = Colour(0xFFC83D),
+            // Wired so the selector restores the saved choice at launch, before its menu is ever shown.
+            ["iconList"] = Ref(menu.Id + "Icons", "SelectItemCreator"),
         });
         JsonObject Picture(string path) => Comp("Image", new JsonObject { ["Sprite"] = Res(path) });
 

@@ -206,6 +206,9 @@ public class GameSettings : MonoSingleton<GameSettings>
         return [0];
     }
 
+    /// <summary>Whether the saved choice of <paramref name="itemType"/> was found damaged when read, so the restored one is to be written back.</summary>
+    public bool IsSelectionDamaged(ItemSelectHelper.ItemType itemType) => m_damagedKeys.Contains(ItemSelectHelper.PrefKey(itemType));
+
     /// <summary>The saved text unchanged (for analytics labels); "0" when nothing, or nothing readable, is saved.</summary>
     public string GetSelectedString(ItemSelectHelper.ItemType itemType)
     {

@@ -7,7 +7,7 @@ public class FishItemSelect : ItemSelect
     {
         if (selected.Count == 0)
         {
-            SelectItem(defaultItem, true);
+            SelectDefault();
             return;
         }
         if (ItemKinds.Require<FishPooler>(this, FishPooler.Instance) is { } pooler) pooler.SetFish(selected);

@@ -12,7 +12,13 @@ public sealed class LinkNoticeTests : IDisposable
     [Fact]
     public void A_link_no_program_opens_puts_up_its_address_until_tapped_or_timed_out_and_an_opened_one_says_nothing()
     {
-        using var app = new MainWorld(m_folder).PastSplash();
+        // The social button is offered only while the remote settings allow it.
+        const string server = "https://settings.example.org";
+        using var app = new MainWorld(m_folder, beforeStart: w =>
+        {
+            w.Find("Online settings").GetComponent<OnlineSettings>()!.SettingsServer = server;
+            w.Web.Respond(server + "/fish/settings.json", "{\"facebookEnabled\": true}");
+        }).PastSplash();
         SceneObject notice = app.Find("Interface/Link notice");
         Text address = app.Find("Interface/Link notice/Address").GetComponent<Text>()!;
 

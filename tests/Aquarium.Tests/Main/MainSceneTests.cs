@@ -25,9 +25,9 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
         app.StepSeconds(1f);
         Assert.False(EngineObject.Exists(splash) && splash.ActiveInHierarchy);
-        // The item menus made their icons under the splash and were put away.
+        // The item menus stay hidden, with no icons made, until opened.
         Assert.False(app.Find("Interface/Menus/FishMenu").ActiveSelf);
-        Assert.Equal(8, app.Find("Interface/Menus/FishMenu/Icons").Transform.ChildCount);
+        Assert.Equal(0, app.Find("Interface/Menus/FishMenu/Icons").Transform.ChildCount);
         Assert.Equal(1, app.Preferences.GetInt("launchCount"));
         Assert.Contains(app.Analytics.Events, e => e.Kind == AnalyticsEventKind.ScreenView && e.Screen == "MainMenu");
         Assert.Empty(app.Errors.Select(e => e.Message));
@@ -290,5 +290,54 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal("OtherAppsMenu", app.Menus.CurrentMenu?.Name);
         app.Tap(app.Find("Interface/Menus/OtherAppsMenu/Bubble Bath"));
         Assert.Equal(["https://example.org/store/android/bubble-bath"], app.Links.Opened);
+    }
+
+    [Theory]
+    [InlineData("Social", "facebookEnabled")]
+    [InlineData("Other apps", "otherGamesEnabled")]
+    public void The_social_and_other_apps_buttons_follow_their_remote_switch_both_ways(string name, string remoteSwitch)
+    {
+        const string server = "https://settings.example.org";
+        using var app = new MainWorld(m_folder, beforeStart: w =>
+        {
+            OnlineSettings online = w.Find("Online settings").GetComponent<OnlineSettings>()!;
+            online.SettingsServer = server;
+            online.CheckSettingsInterval = 2f;
+            w.Web.Respond(server + "/fish/settings.json", "{\"splashFadeTime\": 1}");
+        }).PastSplash();
+        SceneObject button = app.Find("Interface/Menus/MainMenu/" + name);
+        bool[] Shown() => [button.GetComponent<Image>()!.Enabled, button.GetComponent<Button>()!.Enabled, app.Find($"Interface/Menus/MainMenu/{name}/Glyph").GetComponent<Image>()!.Enabled];
+        Assert.Equal([false, false, false], Shown());
+
+        app.Web.Respond(server + "/fish/settings.json", $"{{\"{remoteSwitch}\": true}}");
+        app.StepSeconds(2.5f);
+        Assert.Equal([true, true, true], Shown());
+
+        app.Web.Respond(server + "/fish/settings.json", $"{{\"{remoteSwitch}\": false}}");
+        app.StepSeconds(2.5f);
+        Assert.Equal([false, false, false], Shown());
+    }
+
+    [Fact]
+    public void A_settings_switch_plays_the_toggle_click_when_tapped_and_not_when_it_shows_the_saved_value()
+    {
+        new MainWorld(m_folder).Dispose();
+        var saved = new FilePreferenceStore(new PreferenceStoreOptions { Folder = m_folder });
+        saved.SetInt("vibration", 0);
+        saved.Save();
+        using var app = new MainWorld(m_folder).PastSplash();
+        int Clicks() => app.Audio.OneShots.Count(p => p.Clip.Name == "Click");
+        Assert.Equal(0, Clicks());
+        app.Tap(app.Find("Interface/Menus/MainMenu/Settings"));
+        app.AnswerGate(wrongFirst: false);
+        int before = Clicks();
+        SceneObject vibration = app.Find("Interface/Menus/SettingsMenu/settings.vibration/Switch");
+        Assert.False(vibration.GetComponent<Toggle>()!.IsOn);
+
+        app.Tap(vibration);
+        Assert.True(vibration.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(before + 1, Clicks());
+        app.Tap(app.Find("Interface/Menus/SettingsMenu/settings.classic/Switch"));
+        Assert.Equal(before + 2, Clicks());
     }
 }
