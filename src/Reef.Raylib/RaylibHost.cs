@@ -14,12 +14,15 @@ public sealed class RaylibHost
 {
     private readonly HostOptions _options;
     private readonly FramePacer _pacer = new();
+    private readonly WindowPlacement _placement;
     private bool _screenshotTaken;
     private string? _screenshotProblem;
 
     public RaylibHost(HostOptions options)
     {
         _options = options;
+        Input.SimulateDevice = options.SimulateDevice;
+        _placement = new WindowPlacement(options.FitToMonitor ? options.PlacementFile : null);
     }
 
     public HostOptions Options => _options;
@@ -95,14 +98,9 @@ public sealed class RaylibHost
             WindowIcon.Set(_options.IconFiles, World.Log);
             // Escape is the app's back key and must never close the window.
             RL.SetExitKey(KeyboardKey.Null);
-            RL.SetWindowMinSize(320, 200);
-            if (_options.Fullscreen)
-            {
-                // The window takes the monitor's own size first, so the screen is not rescaled.
-                int monitor = RL.GetCurrentMonitor();
-                RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-                RL.ToggleFullscreen();
-            }
+            RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (_options.FitToMonitor) _placement.Open();
+            _placement.Follow(_options.Fullscreen);
             if (!_options.Mute) RL.InitAudioDevice();
             Renderer = new RaylibRenderer(World);
             Audio = new RaylibAudioService(World.Log);
@@ -131,7 +129,11 @@ public sealed class RaylibHost
             Audio?.Dispose();
             Input.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
-            if (windowOpen) RL.CloseWindow();
+            if (windowOpen)
+            {
+                _placement.Save();
+                RL.CloseWindow();
+            }
             WindowLibraryLog.Release(World.Log);
         }
     }
@@ -144,8 +146,16 @@ public sealed class RaylibHost
         // The pacer below holds the rate; the library's own limiter would spin.
         RL.SetTargetFPS(0);
 
-        while (!RL.WindowShouldClose() && !world.Application.QuitRequested)
+        while (!world.Application.QuitRequested)
         {
+            // The library reports a close request (the close button, the desktop's close keys) for
+            // one frame; while the app holds them it answers the request itself.
+            if (RL.WindowShouldClose())
+            {
+                if (!world.Application.HoldsCloseRequests) break;
+                world.Application.CloseRequested = true;
+            }
+            _placement.Follow(_options.Fullscreen || world.Application.WantsFullscreen);
             Frame++;
             // A stall (a dragged window, a slow disk) counts as a quarter second at most.
             float realDt = Math.Clamp(RL.GetFrameTime(), 0f, 0.25f);

@@ -25,4 +25,16 @@ public sealed class ApplicationState
 
     /// <summary>Asks the host to close the app after this frame.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// While true, a request to close the window (its close button, the desktop's close keys)
+    /// does not end the run: the host sets <see cref="CloseRequested"/> instead and the app decides.
+    /// </summary>
+    public bool HoldsCloseRequests { get; set; }
+
+    /// <summary>A held close request the app has not answered yet; the app clears it when it takes it.</summary>
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Whether the app wants the whole screen now; the host follows it between frames.</summary>
+    public bool WantsFullscreen { get; set; }
 }
