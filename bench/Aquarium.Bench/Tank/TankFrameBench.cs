@@ -41,6 +41,13 @@ public static class TankFrameBench
     public static int Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
+        // One frame of each for the window test that compares the same-picture loop with the tank.
+        if (args.Length == 4 && args[0] == "--tank-shot") return TankShot.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args[2], args[3]);
+        if (args.Length == 3 && args[0] == "--bare-tank-shot")
+        {
+            TankBareLoop.Shot(args[1], args[2], 1280, 720);
+            return 0;
+        }
 
         var o = new BenchOptions(args);
         if (o.PlotFolder is not null && o.PlotTable is not null) return FramePlot.Redraw(o.PlotTable, o.PlotFolder);
