@@ -1,5 +1,3 @@
-using Aquarium.TestSupport;
-
 namespace Aquarium.WindowTests;
 
 /// <summary>
@@ -13,7 +11,7 @@ public class SamePicturePeerWindowTests(DisplayFixture display)
     [Fact]
     public void The_same_picture_loop_draws_the_tanks_frame_within_a_few_levels_a_pixel()
     {
-        string bench = BenchProgram();
+        string bench = BenchBuild.Program();
         string shown = display.RequireDisplay();
         using AppRun tank = AppRun.StartApp(bench, shown, null, "--tank-bench", "--tank-shot", "200", "placements.txt", "tank.png");
         Assert.True(tank.WaitForExit() == 0, tank.Output);
@@ -43,14 +41,5 @@ public class SamePicturePeerWindowTests(DisplayFixture display)
         int pixels = a.Width * a.Height;
         Assert.True(off <= pixels / 200, $"{off} of {pixels} pixels differ by more than 4 levels (worst {worst}).");
         Assert.True(farOff <= 50, $"{farOff} pixels differ by more than 40 levels (worst {worst}).");
-    }
-
-    private static string BenchProgram()
-    {
-        // The benchmark is built in the configuration of these tests, beside them in the tree.
-        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        string dll = Path.Combine(RepositoryRoot.Find(), "bench", "Aquarium.Bench", "bin", configuration, "net10.0", "Aquarium.Bench.dll");
-        Assert.True(File.Exists(dll), $"The benchmark was not built at {dll}.");
-        return dll;
     }
 }

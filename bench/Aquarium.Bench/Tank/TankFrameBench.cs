@@ -35,6 +35,9 @@ public static class TankFrameBench
     /// <summary>The demo tank's own fish, for the same-picture loop at the cap.</summary>
     private const int DefaultTankFish = 12;
 
+    /// <summary>The fish the app's tank starts with on a first launch (its default fish count).</summary>
+    private const int PlayFish = 5;
+
     /// <summary>Frames before a capped run is measured: enough for the water's flip-book to be cut once.</summary>
     private const int CappedWarmUp = 200;
 
@@ -59,44 +62,41 @@ public static class TankFrameBench
 
         if (o.Runs("frames"))
         {
-            Heading($"Unlocked, main-thread CPU ms per frame, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}:",
-                "| fish | tank | same picture, bare | ratio | minimal bare | ratio | minimal bare, turned | ratio | minimal bare, 128×64 | ratio | tank fps | tank bytes/frame |",
-                "|-----:|-----:|-------------------:|------:|-------------:|------:|---------------------:|------:|---------------------:|------:|---------:|-----------------:|");
+            Heading($"Unlocked, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}: main-thread CPU and whole-process CPU (every thread: the software GL driver rasterises on threads of its own) in ms a frame, frames a second, and managed bytes allocated a frame from frame {FrameStats.AllocationFrom} on; ratios are the tank's figure over the program's:",
+                "| fish | program | main thread, ms | tank ÷ | whole process, ms | tank ÷ | fps | bytes/frame |",
+                "|-----:|---------|----------------:|-------:|------------------:|-------:|----:|------------:|");
             foreach (int n in o.Counts)
             {
-                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal", "minimal-turned", "minimal-small"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
-                Spread tank = Spread.Of(runs["tank"], "cpu-mean"), same = Spread.Of(runs["bare-tank"], "cpu-mean"), minimal = Spread.Of(runs["minimal"], "cpu-mean"), turned = Spread.Of(runs["minimal-turned"], "cpu-mean"), small = Spread.Of(runs["minimal-small"], "cpu-mean");
-                double fps = 1000.0 / Spread.Of(runs["tank"], "wall-mean").Median, alloc = Spread.Of(runs["tank"], "alloc-per-frame").Max;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {n} | {tank} | {same} | {tank.Median / same.Median:F2} | {minimal} | {tank.Median / minimal.Median:F2} | {turned} | {tank.Median / turned.Median:F2} | {small} | {tank.Median / small.Median:F2} | {fps:F0} | {alloc:F1} |"));
+                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal", "minimal-turned"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
+                Rows(runs, n, [("tank", "tank"), ("bare-tank", "same picture, bare"), ("minimal", "minimal bare"), ("minimal-turned", "minimal bare, turned")]);
             }
         }
 
         if (o.Runs("capped"))
         {
             int frames = o.CappedSeconds * 60;
-            Heading($"At the 60 fps cap, whole-process CPU in cores over {o.CappedSeconds} s, median [min–max] of {o.RunCount} alternated runs:",
-                "| default tank | same picture, bare (12 fish) | ratio | tank fps |",
-                "|-------------:|-----------------------------:|------:|---------:|");
+            Heading($"At the 60 fps cap over {o.CappedSeconds} s, the default tank and the same-picture loop with its {DefaultTankFish} fish, median [min–max] of {o.RunCount} alternated runs:",
+                "| program | whole process, cores | tank ÷ | main thread, ms | fps | peak resident, MiB | managed heap, MB | bytes/frame |",
+                "|---------|---------------------:|-------:|----------------:|----:|-------------------:|-----------------:|------------:|");
             Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank"], 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: DefaultTankFish);
-            Spread tank = Spread.Of(runs["tank"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {tank} | {same} | {tank.Median / same.Median:F2} | {1000.0 / Spread.Of(runs["tank"], "wall-mean").Median:F1} |"));
+            CappedRows(runs, "tank", [("tank", "default tank"), ("bare-tank", "same picture, bare")]);
         }
 
         if (o.Runs("app"))
         {
             int frames = o.CappedSeconds * 60;
-            Heading($"The app itself on a first launch, at its 60 fps cap over {o.CappedSeconds} s from {CappedWarmUp} frames after the view is up, median [min–max] of {o.RunCount} alternated runs; the bare window draws nothing:",
-                "| view | cores | ÷ bare window | main-thread ms per frame | ÷ bare window | bytes/frame |",
-                "|------|------:|--------------:|-------------------------:|--------------:|------------:|");
-            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["app-menu", "app-tank", "minimal"], 0, frames, CappedWarmUp, capped: true, o.RunCount);
-            Spread bareCores = Spread.Of(runs["minimal"], "process-cores"), bareMs = Spread.Of(runs["minimal"], "cpu-mean");
-            foreach ((string view, string name) in new[] { ("app-menu", "main menu"), ("app-tank", "tank after Play"), ("minimal", "bare window") })
+            o.Published ??= Publish("src/Aquarium", "aquarium");
+            runner.ShippedExecutable = Path.Combine(o.Published, "Aquarium");
+            Heading($"The shipped app (published, native) on a first launch at its 60 fps cap, whole-process CPU over {o.CappedSeconds} s read from the system once its view is up, and peak resident memory, median [min–max] of {o.RunCount} alternated runs; beside it the same-picture loop with the {PlayFish} fish the app's tank starts with, and an empty window (cleared and shown, nothing drawn):",
+                "| program | whole process, cores | ÷ empty window | ÷ same picture | peak resident, MiB | ÷ same picture |",
+                "|---------|---------------------:|---------------:|---------------:|-------------------:|---------------:|");
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["shipped-menu", "shipped-play", "bare-tank", "empty"], 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: PlayFish);
+            Spread empty = Spread.Of(runs["empty"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores"), samePeak = Spread.Of(runs["bare-tank"], "peak-mib");
+            foreach ((string variant, string name) in new[] { ("shipped-menu", "the app's main menu"), ("shipped-play", "the app in play"), ("bare-tank", $"same picture, bare ({PlayFish} fish)"), ("empty", "empty window") })
             {
-                Spread cores = Spread.Of(runs[view], "process-cores"), ms = Spread.Of(runs[view], "cpu-mean");
+                Spread cores = Spread.Of(runs[variant], "process-cores"), peak = Spread.Of(runs[variant], "peak-mib");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {name} | {cores} | {cores.Median / bareCores.Median:F2} | {ms} | {ms.Median / bareMs.Median:F2} | {Spread.Of(runs[view], "alloc-per-frame").Max:F1} |"));
+                    $"| {name} | {cores} | {cores.Median / empty.Median:F2} | {cores.Median / same.Median:F2} | {peak} | {peak.Median / samePeak.Median:F2} |"));
             }
         }
 
@@ -124,11 +124,11 @@ public static class TankFrameBench
         {
             string app = o.Published ?? Publish("src/Aquarium", "aquarium");
             string bare = Publish("bench/BareWindow", "bare-window");
-            string picture = Path.Combine(AppContext.BaseDirectory, "content", "Textures", "fish_atlas.png");
+            string splash = Path.Combine(AppContext.BaseDirectory, "content", "Textures", "splash.png");
             var tank = new List<double>();
             var main = new List<double>();
-            var minimal = new List<double>();
             var nativeBare = new List<double>();
+            var nativeSplash = new List<double>();
             for (int i = 0; i < o.StartupRuns; i++)
             {
                 // Each run a first launch with its saved files in a folder of its own, never the user's.
@@ -140,24 +140,24 @@ public static class TankFrameBench
                 double Tank() => Launch("--demo-tank");
                 // The app as it opens: the Main scene, its first frame the splash.
                 double Main() => Launch();
-                // The bare window twice: run by the runtime as this benchmark runs, and compiled to native code as the app ships.
-                double Minimal() => runner.TimeToLine(runner.Self("--child", "minimal", "0", "1", "0"), "first-frame");
-                double NativeBare() => runner.TimeToLine(ChildRunner.Program(Path.Combine(bare, "BareWindow"), [picture]), "first-frame");
+                // Both bare windows compiled to native code, as the app ships: one clears, one shows the splash picture.
+                double NativeBare() => runner.TimeToLine(ChildRunner.Program(Path.Combine(bare, "BareWindow")), "first-frame");
+                double NativeSplash() => runner.TimeToLine(ChildRunner.Program(Path.Combine(bare, "BareWindow"), [splash]), "first-frame");
                 // Alternated, the order turned every run.
-                var order = new (List<double> Into, Func<double> Run)[] { (tank, Tank), (main, Main), (minimal, Minimal), (nativeBare, NativeBare) };
+                var order = new (List<double> Into, Func<double> Run)[] { (tank, Tank), (main, Main), (nativeBare, NativeBare), (nativeSplash, NativeSplash) };
                 for (int k = 0; k < order.Length; k++)
                 {
                     var (into, run) = order[(i + k) % order.Length];
                     into.Add(run());
                 }
             }
-            Spread t = Spread.Of(tank), a = Spread.Of(main), m = Spread.Of(minimal), n = Spread.Of(nativeBare);
-            Heading($"Start-up, ms from process start to the first frame shown, median [min–max] of {o.StartupRuns} alternated runs ({app}):",
-                "| program | first frame, ms | ÷ bare window (runtime) | ÷ bare window (native) |",
-                "|---------|----------------:|------------------------:|-----------------------:|");
-            foreach ((string name, Spread s) in new[] { ("the app's Main scene (its splash)", a), ("the demo tank", t), ("bare window, run by the runtime", m), ("bare window, native", n) })
+            Spread t = Spread.Of(tank), a = Spread.Of(main), n = Spread.Of(nativeBare), sp = Spread.Of(nativeSplash);
+            Heading($"Start-up, ms from process start to the first frame shown, every program compiled to native code, median [min–max] of {o.StartupRuns} alternated runs ({app}):",
+                "| program | first frame, ms | ÷ bare window | ÷ bare window showing the splash |",
+                "|---------|----------------:|--------------:|---------------------------------:|");
+            foreach ((string name, Spread s) in new[] { ("the app's Main scene (its splash)", a), ("the demo tank", t), ("bare window", n), ("bare window showing the splash picture", sp) })
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {s} | {s.Median / m.Median:F2} | {s.Median / n.Median:F2} |"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {s} | {s.Median / n.Median:F2} | {s.Median / sp.Median:F2} |"));
             }
         }
         Console.WriteLine();
@@ -176,6 +176,8 @@ public static class TankFrameBench
         {
             case "tank":
                 return TankChild.Run(count, warmUp, frames, capped);
+            case "tank-still":
+                return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: true, swimming: false, keepStill: true), variant);
             case "tank-fish-hidden":
                 return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: false, swimming: true), variant);
             case "tank-fish-resting":
@@ -187,12 +189,41 @@ public static class TankFrameBench
                 return 0;
             case "app-menu" or "app-tank":
                 return AppChild.Run(variant, warmUp, frames, capped);
+            case "empty":
+                Console.WriteLine(MinimalLoop.Run(0, MinimalLoop.FishSized, warmUp, frames, capped).Report(variant, 0));
+                return 0;
             case "minimal" or "minimal-turned" or "minimal-small":
                 MinimalLoop.Quads shape = variant switch { "minimal" => MinimalLoop.FishSized, "minimal-turned" => MinimalLoop.FishSizedTurned, _ => MinimalLoop.Small };
                 Console.WriteLine(MinimalLoop.Run(count, shape, warmUp, frames, capped).Report(variant, count));
                 return 0;
             default:
                 throw new ArgumentException($"Unknown variant '{variant}'.");
+        }
+    }
+
+    /// <summary>One unlocked row per program, each figure against the tank's (the first).</summary>
+    private static void Rows(Dictionary<string, List<Dictionary<string, string>>> runs, int n, (string Variant, string Name)[] programs)
+    {
+        Spread tankMs = Spread.Of(runs[programs[0].Variant], "cpu-mean"), tankProcess = Spread.Of(runs[programs[0].Variant], "process-ms");
+        foreach ((string variant, string name) in programs)
+        {
+            Spread ms = Spread.Of(runs[variant], "cpu-mean"), process = Spread.Of(runs[variant], "process-ms");
+            double fps = 1000.0 / Spread.Of(runs[variant], "wall-mean").Median;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {n} | {name} | {ms} | {tankMs.Median / ms.Median:F2} | {process} | {tankProcess.Median / process.Median:F2} | {fps:F0} | {Spread.Of(runs[variant], "alloc-per-frame").Max:F1} |"));
+        }
+    }
+
+    /// <summary>One capped row per program, whole-process cores against <paramref name="against"/>'s.</summary>
+    private static void CappedRows(Dictionary<string, List<Dictionary<string, string>>> runs, string against, (string Variant, string Name)[] programs)
+    {
+        Spread first = Spread.Of(runs[against], "process-cores");
+        foreach ((string variant, string name) in programs)
+        {
+            List<Dictionary<string, string>> r = runs[variant];
+            Spread cores = Spread.Of(r, "process-cores");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {name} | {cores} | {first.Median / cores.Median:F2} | {Spread.Of(r, "cpu-mean")} | {1000.0 / Spread.Of(r, "wall-mean").Median:F1} | {Spread.Of(r, "peak-mib")} | {Spread.Of(r, "heap-mb")} | {Spread.Of(r, "alloc-per-frame").Max:F1} |"));
         }
     }
 
@@ -206,9 +237,9 @@ public static class TankFrameBench
         Console.WriteLine(alignment);
     }
 
-    private static void SetFish(Reef.World world, bool drawn, bool swimming)
+    private static void SetFish(Reef.World world, bool drawn, bool swimming, bool keepStill = false)
     {
-        if (!swimming) ((RaylibRenderer)world.Renderer!).KeepsStillLayers = false;
+        if (!swimming && !keepStill) ((RaylibRenderer)world.Renderer!).KeepsStillLayers = false;
         foreach (FishAI3D fish in world.FindObjectsOfType<FishAI3D>())
         {
             fish.Enabled = swimming;
