@@ -9,7 +9,8 @@ namespace Reef.Raylib;
 /// screen quads: every corner is turned and placed in the camera's view and projected by dropping
 /// its distance, which is exact for an orthographic view; linear fog by that distance is worked
 /// out per corner. Particles follow, then the interface painters over every camera. A camera's
-/// quads and particles go to the GPU together through one <see cref="QuadBatch"/>.
+/// quads and particles go to the GPU together through one <see cref="QuadBatch"/>, in a
+/// <see cref="CameraPass"/> that puts the camera's clear or its still picture under them.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly CopyShader _copy = new();
     private readonly QuadBatch _batch;
     private readonly ColourClear _clear = new();
+    private readonly CameraPass _pass;
     // What each camera keeps from frame to frame: its sorted quads and the picture of its still ones.
     private readonly Dictionary<Camera, (SceneDrawList List, StillLayers Still)> _cameras = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _goneCameras = new();
@@ -28,7 +30,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(World world)
     {
         _world = world;
-        _batch = new QuadBatch(_shader, _copy, _clear);
+        _batch = new QuadBatch(_shader, _copy.Shader);
+        _pass = new CameraPass(_batch, new CameraClear(_clear), new StillCopy(_copy));
     }
 
     /// <summary>Painters of the interface, called in order after every camera has drawn; those still here when the window closes are disposed with the renderer.</summary>
@@ -98,7 +101,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool clearFirst = clearPending;
 
         Rlgl.DisableBackfaceCulling();
-        _batch.Begin(settings.FogColor, clearPending ? clearColour : null, still, screenWidth, screenHeight);
+        _pass.Begin(settings.FogColor, clearPending ? clearColour : null, still, screenWidth, screenHeight);
 
         list.Prepare(RenderRegistry.Of(_world), in view);
         Reef.Texture2D? lastTexture = null;
@@ -114,11 +117,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (!ReferenceEquals(texture, lastTexture))
             {
                 lastTexture = texture;
-                // A texture new to the GPU goes up once, with its smaller copies if any of this
-                // camera's quads draws it smaller, not once without and again with them.
-                entry = texture is null ? default
-                    : !_textures.Has(texture) && TextureCache.CanMipmap(texture) && AnyDrawnSmaller(list, i, texture, view.PixelsPerUnit) ? _textures.Get(texture, mipmaps: true)
-                    : _textures.Get(texture);
+                entry = texture is null ? default : FirstUpload(list, i, texture, view.PixelsPerUnit);
                 canMipmap = texture is not null && !entry.Mipmapped && TextureCache.CanMipmap(texture);
             }
             if (canMipmap && DrawnSmaller(in item, texture!, view.PixelsPerUnit))
@@ -127,45 +126,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 canMipmap = false;
             }
 
-            // Fog, per corner only when the quad leans through the distance; none outside it.
-            float fog0 = 0f, fog1 = 0f, fog2 = 0f, fog3 = 0f;
-            if (item.ReceivesFog && settings.Fog)
-            {
-                if (item.AxisX.Z == 0f && item.AxisY.Z == 0f) fog0 = fog1 = fog2 = fog3 = settings.FogAmount(item.Center.Z);
-                else
-                {
-                    fog0 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y0);
-                    fog1 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y0);
-                    fog2 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y1);
-                    fog3 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y1);
-                }
-            }
+            (float fog0, float fog1, float fog2, float fog3) = item.ReceivesFog && settings.Fog ? FogOf(in item, settings) : default;
             bool fogged = fog0 != 0f || fog1 != 0f || fog2 != 0f || fog3 != 0f;
             // An opaque picture under an opaque tint covers what is behind it whether blended or not;
             // the tint is judged as the corners carry it, in bytes.
             Color32 tint = item.Tint;
             bool opaque = item.Blend == BlendMode.Alpha && tint.A == 255 && (texture is null || entry.Opaque);
-            Span<QuadBatch.Vertex> corners = _batch.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, item.Blend);
+            Span<QuadBatch.Vertex> corners = _pass.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, item.Blend);
             WriteQuad(corners, in item, tint, fog0, fog1, fog2, fog3, in view);
             still?.Saw(corners, new StillLayers.Stamp(texture is null ? 0 : entry.Serial, fogged, !opaque, item.Blend));
             QuadsDrawn++;
             if (clearFirst)
             {
-                // The batch clears at its flush, before this quad. An opaque backdrop over the
-                // whole screen replaces every pixel anyway: filling the screen first would be a
-                // wasted pass.
+                // The pass clears at its flush, before this quad, unless this quad replaces every pixel anyway.
                 clearFirst = false;
-                if (opaque && QuadBatch.CoversScreen(corners, view.Width, view.Height))
-                {
-                    _batch.SkipClear();
-                    ClearsSkipped++;
-                }
+                if (_pass.SkipClearUnder(corners, opaque, view.Width, view.Height)) ClearsSkipped++;
             }
         }
 
         DrawParticles(settings, in view);
-        _batch.Flush();
-        StillQuads += _batch.FromPicture;
+        _pass.Flush();
+        StillQuads += _pass.FromPicture;
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -187,6 +168,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _copy.Dispose();
         _shader.Dispose();
+    }
+
+    /// <summary>
+    /// The GPU copy of <paramref name="texture"/> as the quad at <paramref name="at"/> first needs it:
+    /// a texture new to the GPU goes up once, with its smaller copies if any of this camera's
+    /// quads from here on draws it smaller, not once without and again with them.
+    /// </summary>
+    private TextureCache.Entry FirstUpload(SceneDrawList list, int at, Reef.Texture2D texture, float pixelsPerUnit) =>
+        !_textures.Has(texture) && TextureCache.CanMipmap(texture) && AnyDrawnSmaller(list, at, texture, pixelsPerUnit)
+            ? _textures.Get(texture, mipmaps: true)
+            : _textures.Get(texture);
+
+    /// <summary>A fogged quad's fog amount at each corner: one for all when it faces the camera, per corner only when it leans through the distance.</summary>
+    private static (float, float, float, float) FogOf(in SceneDrawList.Item item, SceneRenderSettings settings)
+    {
+        if (item.AxisX.Z == 0f && item.AxisY.Z == 0f)
+        {
+            float fog = settings.FogAmount(item.Center.Z);
+            return (fog, fog, fog, fog);
+        }
+        return (settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y0),
+            settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y0),
+            settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y1),
+            settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y1));
     }
 
     /// <summary>Whether the picture covers fewer pixels on screen than it has texels, along either of its sides.</summary>
@@ -285,7 +290,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 float z = FogShader.DepthFor(ps.ReceivesFog ? settings.FogAmount(v.Z) : 0f);
 
                 // Bottom-left, bottom-right, top-right, top-left of the unturned square.
-                Span<QuadBatch.Vertex> corners = _batch.Add(textureId, fog: true, blending: true, ps.Blend);
+                Span<QuadBatch.Vertex> corners = _pass.Add(textureId, fog: true, blending: true, ps.Blend);
                 Corner(ref corners[0], sx - pp, sy + qq, z, 0f, 0f, c);
                 Corner(ref corners[1], sx + qq, sy + pp, z, 1f, 0f, c);
                 Corner(ref corners[2], sx + pp, sy - qq, z, 1f, 1f, c);
