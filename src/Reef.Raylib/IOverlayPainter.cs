@@ -4,4 +4,11 @@ namespace Reef.Raylib;
 public interface IOverlayPainter
 {
     void PaintOverlay(World world);
+
+    /// <summary>
+    /// Adds to <paramref name="sum"/> everything this frame's <see cref="PaintOverlay"/> would draw,
+    /// so a frame that shows nothing new can be left out; false when the painter cannot say, and
+    /// the frame is drawn. Called only for worlds drawn on change, before painting.
+    /// </summary>
+    bool AddToSum(World world, ref HashCode sum) => false;
 }

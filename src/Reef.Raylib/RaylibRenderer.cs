@@ -24,7 +24,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // What each camera keeps from frame to frame: its sorted quads and the picture of its still ones.
     private readonly Dictionary<Camera, (SceneDrawList List, StillLayers Still)> _cameras = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _goneCameras = new();
-    private bool _drewThisFrame;
+    private readonly FrameChangeWatch _watch = new();
+    private bool _drewThisFrame, _watchedLastFrame;
     private long _frame;
 
     public RaylibRenderer(World world)
@@ -49,6 +50,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads in the last frame, over all cameras, that came from a camera's picture of its still quads instead of being drawn (see <see cref="StillLayers"/>).</summary>
     public int StillQuads { get; private set; }
 
+    /// <summary>
+    /// Whether frames that would show what the screen already shows are left out (see
+    /// <see cref="FrameChangeWatch"/>); the host sets it each frame from the world's wish.
+    /// </summary>
+    public bool DrawsOnlyOnChange { get; set; }
+
+    /// <summary>Whether the last frame was left out: nothing was drawn, and the screen is to be left as it is.</summary>
+    public bool LeftOutLastFrame { get; private set; }
+
+    /// <summary>Frames left out so far.</summary>
+    public long FramesLeftOut { get; private set; }
+
+    /// <summary>Has the coming frame drawn even when nothing in it changed (input arrived, the window changed, a screenshot is due).</summary>
+    public void MustShowFrame() => _watch.MustShow();
+
     /// <summary>Whether cameras keep their still quads as a picture; off, every quad is drawn every frame.</summary>
     internal bool KeepsStillLayers { get; set; } = true;
 
@@ -65,6 +81,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         _drewThisFrame = false;
+        LeftOutLastFrame = false;
+        if (DrawsOnlyOnChange)
+        {
+            _watch.BeginFrame();
+            // The screen holds whatever the frames drawn without watching left on it.
+            if (!_watchedLastFrame) _watch.MustShow();
+        }
+        _watchedLastFrame = DrawsOnlyOnChange;
         QuadsDrawn = 0;
         ClearsSkipped = 0;
         StillQuads = 0;
@@ -79,13 +103,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawCamera(Camera camera)
     {
+        FogSettings fog = FogSettings.Of(SceneRenderSettings.Of(_world));
+        if (DrawsOnlyOnChange)
+        {
+            // Placed now, drawn at the end of the frame if anything changed.
+            CameraView placed = camera.View;
+            SceneDrawList list = KeptFor(camera).List;
+            list.Prepare(RenderRegistry.Of(_world), in placed);
+            _watch.Camera(camera, fog, list, in placed, RenderRegistry.Of(_world).ParticleSystems);
+            return;
+        }
+        Draw(camera, fog, placed: false);
+    }
+
+    /// <summary>Draws one camera with the fog it was given; <paramref name="placed"/> when its quads were placed this frame already.</summary>
+    private void Draw(Camera camera, FogSettings settings, bool placed)
+    {
         Rlgl.DrawRenderBatchActive();
         bool clearPending = camera.ClearMode == CameraClearMode.SolidColor || !_drewThisFrame;
         Raylib_cs.Color clearColour = camera.ClearMode == CameraClearMode.SolidColor ? ToRaylib(camera.ClearColor) : Raylib_cs.Color.Black;
         _drewThisFrame = true;
 
         CameraView view = camera.View;
-        SceneRenderSettings settings = SceneRenderSettings.Of(_world);
 
         // A camera that clears owes nothing to what is on screen, so its still quads can be kept
         // as a picture; one that draws over another camera's pixels cannot. The picture is copied
@@ -103,7 +142,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         _pass.Begin(settings.FogColor, clearPending ? clearColour : null, still, screenWidth, screenHeight);
 
-        list.Prepare(RenderRegistry.Of(_world), in view);
+        if (!placed) list.Prepare(RenderRegistry.Of(_world), in view);
         Reef.Texture2D? lastTexture = null;
         TextureCache.Entry entry = default;
         uint whiteId = Rlgl.GetTextureIdDefault();
@@ -152,6 +191,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawOverlay()
     {
+        if (DrawsOnlyOnChange)
+        {
+            // A finger down is answered on screen at once, whatever the scene makes of it.
+            if (_world.Input.TouchCount > 0) _watch.MustShow();
+            for (int i = 0; i < OverlayPainters.Count; i++)
+            {
+                if (!OverlayPainters[i].AddToSum(_world, ref _watch.Sum)) _watch.Restless();
+            }
+            if (!_watch.Changed())
+            {
+                LeftOutLastFrame = true;
+                FramesLeftOut++;
+                return;
+            }
+            IReadOnlyList<(Camera Camera, FogSettings Fog)> waiting = _watch.Waiting;
+            for (int i = 0; i < waiting.Count; i++) Draw(waiting[i].Camera, waiting[i].Fog, placed: true);
+        }
         Rlgl.DrawRenderBatchActive();
         if (!_drewThisFrame) _clear.Clear(Raylib_cs.Color.Black);
         _drewThisFrame = true;
@@ -181,7 +237,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             : _textures.Get(texture);
 
     /// <summary>A fogged quad's fog amount at each corner: one for all when it faces the camera, per corner only when it leans through the distance.</summary>
-    private static (float, float, float, float) FogOf(in SceneDrawList.Item item, SceneRenderSettings settings)
+    private static (float, float, float, float) FogOf(in SceneDrawList.Item item, FogSettings settings)
     {
         if (item.AxisX.Z == 0f && item.AxisY.Z == 0f)
         {
@@ -263,7 +319,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         v.R = c.R; v.G = c.G; v.B = c.B; v.A = c.A;
     }
 
-    private void DrawParticles(SceneRenderSettings settings, in CameraView view)
+    private void DrawParticles(FogSettings settings, in CameraView view)
     {
         IReadOnlyList<ParticleSystem> systems = RenderRegistry.Of(_world).ParticleSystems;
         for (int s = 0; s < systems.Count; s++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -97,6 +98,36 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             }
         }
         SetClip(false, default);
+    }
+
+    /// <summary>Adds what <see cref="PaintOverlay"/> would draw this frame; false while a text field is being edited (its caret blinks).</summary>
+    public bool AddToSum(World world, ref HashCode sum)
+    {
+        UiDrawList list = UiSystem.Of(world).BuildDrawList();
+        sum.Add(world.Screen.Height);
+        foreach (ref readonly UiDrawItem item in list.Items)
+        {
+            sum.Add(item.Kind);
+            sum.Add(RuntimeHelpers.GetHashCode(item.Graphic));
+            sum.Add(item.ScreenRect);
+            sum.Add(item.Color);
+            sum.Add(HashCode.Combine(item.PixelsPerUnit, item.Clipped, item.Clip));
+            switch (item.Graphic)
+            {
+                case Text text when item.Kind == UiDrawKind.Text:
+                    sum.Add(HashCode.Combine(text.Content, text.FontSize, text.Alignment, text.WrapWords, text.LineSpacing));
+                    break;
+                case Image image:
+                    Sprite? sprite = image.ActiveSprite;
+                    sum.Add(sprite is null ? 0 : RuntimeHelpers.GetHashCode(sprite));
+                    sum.Add(sprite is null || sprite.Texture.IsDestroyed ? -1 : sprite.Texture.Version);
+                    sum.Add(HashCode.Combine(image.Type, image.Border, image.KeepAspect, image.CornerRadius));
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return true;
     }
 
     public void Dispose()
