@@ -100,6 +100,22 @@ public static class TankFrameBench
             }
         }
 
+        if (o.Runs("still"))
+        {
+            int frames = o.CappedSeconds * 60;
+            Heading($"A still tank at the 60 fps cap over {o.CappedSeconds} s, whole-process CPU, median [min–max] of {o.RunCount} alternated runs: the default tank awake, the same tank come to rest (fish stopped, the surface still) drawn every frame, and at rest drawn only on change:",
+                "| program | whole process, cores | ÷ awake | frames drawn a second |",
+                "|---------|---------------------:|--------:|----------------------:|");
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "tank-resting", "tank-still"], 0, frames, CappedWarmUp, capped: true, o.RunCount);
+            Spread awake = Spread.Of(runs["tank"], "process-cores");
+            foreach ((string variant, string name) in new[] { ("tank", "awake"), ("tank-resting", "at rest, drawn every frame"), ("tank-still", "at rest, drawn only on change") })
+            {
+                Spread cores = Spread.Of(runs[variant], "process-cores");
+                double shown = 60.0 * (1.0 - Spread.Of(runs[variant], "left-out").Median / (frames + CappedWarmUp + 1));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {cores} | {cores.Median / awake.Median:F3} | {shown:F1} |"));
+            }
+        }
+
         if (o.Runs("parts"))
         {
             Heading($"Parts taken out, median [min–max] of {o.RunCount} alternated runs; at the cap the default tank over {o.CappedSeconds} s in cores, unlocked main-thread CPU ms per frame over {o.Frames} frames after {o.WarmUp}:",
@@ -176,8 +192,10 @@ public static class TankFrameBench
         {
             case "tank":
                 return TankChild.Run(count, warmUp, frames, capped);
+            case "tank-resting":
+                return TankChild.Run(count, warmUp, frames, capped, world => Rest(world, drawOnChange: false), variant);
             case "tank-still":
-                return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: true, swimming: false, keepStill: true), variant);
+                return TankChild.Run(count, warmUp, frames, capped, world => Rest(world, drawOnChange: true), variant);
             case "tank-fish-hidden":
                 return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: false, swimming: true), variant);
             case "tank-fish-resting":
@@ -237,9 +255,17 @@ public static class TankFrameBench
         Console.WriteLine(alignment);
     }
 
-    private static void SetFish(Reef.World world, bool drawn, bool swimming, bool keepStill = false)
+    /// <summary>The tank come to rest: its fish stop where they are and the water's surface stops moving; drawn only on change when asked.</summary>
+    private static void Rest(Reef.World world, bool drawOnChange)
     {
-        if (!swimming && !keepStill) ((RaylibRenderer)world.Renderer!).KeepsStillLayers = false;
+        foreach (FishAI3D fish in world.FindObjectsOfType<FishAI3D>()) fish.Enabled = false;
+        foreach (LiquidSpriteSheet surface in world.FindObjectsOfType<LiquidSpriteSheet>()) surface.Enabled = false;
+        world.Application.DrawsOnlyOnChange = drawOnChange;
+    }
+
+    private static void SetFish(Reef.World world, bool drawn, bool swimming)
+    {
+        if (!swimming) ((RaylibRenderer)world.Renderer!).KeepsStillLayers = false;
         foreach (FishAI3D fish in world.FindObjectsOfType<FishAI3D>())
         {
             fish.Enabled = swimming;
