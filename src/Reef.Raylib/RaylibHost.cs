@@ -171,6 +171,7 @@ public sealed class RaylibHost
             else RL.EndDrawing();
 
             FrameEnded?.Invoke(this);
+            if (Frame == 1) StartupCollection.Run();
             if (_options.ExitAfterFrames > 0 && Frame >= _options.ExitAfterFrames) break;
             _pacer.Wait(_options.Unlocked ? 0 : world.Application.TargetFrameRate > 0 ? world.Application.TargetFrameRate : _options.DefaultFrameRate);
         }

@@ -12,7 +12,7 @@ namespace Aquarium.Bench.Tank;
 /// <see cref="AllocationFrom"/> on, warm-up or not, so a long warm-up cannot hide what the
 /// early frames allocate. Preallocated and read from clocks that allocate nothing, so measuring
 /// adds nothing to the allocation it reports. The report also gives the process's peak resident
-/// memory and the managed heap's size at the end.
+/// memory and the managed heap's size at the last measured frame (collected garbage or not).
 /// </summary>
 internal sealed class FrameStats
 {
@@ -20,7 +20,7 @@ internal sealed class FrameStats
     private readonly double[] _wallMs;
     private long _lastCpu, _lastWall, _lastProcess;
     private long _processStart, _wallStart, _processEnd, _wallEnd;
-    private long _allocated, _allocFrom;
+    private long _allocated, _allocFrom, _heapAtEnd;
     private int _frame, _count;
 
     /// <summary>Allocation is counted from the end of this frame.</summary>
@@ -57,6 +57,8 @@ internal sealed class FrameStats
             _count++;
             _processEnd = process;
             _wallEnd = wall;
+            // Read without collecting, so it allocates nothing and moves nothing.
+            if (_count == _cpuMs.Length) _heapAtEnd = GC.GetTotalMemory(false);
         }
         _lastCpu = cpu;
         _lastWall = wall;
@@ -74,7 +76,7 @@ internal sealed class FrameStats
         double processMs = (_processEnd - _processStart) / 1e6 / Math.Max(1, _count);
         int allocFrames = Math.Max(1, _frame - AllocationFrom);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames kind={kind} n={items} count={_count} cpu-mean={Mean(cpu):0.0000} cpu-median={Median(cpu):0.0000} wall-mean={Mean(wall):0.0000} alloc-per-frame={(double)_allocated / allocFrames:0.0} process-cores={cores:0.0000} process-ms={processMs:0.0000} peak-mib={PeakMiB():0.0} heap-mb={GC.GetTotalMemory(false) / 1e6:0.0}");
+            $"frames kind={kind} n={items} count={_count} cpu-mean={Mean(cpu):0.0000} cpu-median={Median(cpu):0.0000} wall-mean={Mean(wall):0.0000} alloc-per-frame={(double)_allocated / allocFrames:0.0} process-cores={cores:0.0000} process-ms={processMs:0.0000} peak-mib={PeakMiB():0.0} heap-mb={_heapAtEnd / 1e6:0.0}");
     }
 
     /// <summary>The process's peak resident memory so far, in MiB (Linux; 0 elsewhere).</summary>
