@@ -3,13 +3,16 @@ namespace Aquarium.WindowTests;
 /// <summary>
 /// The tank benchmark's same-picture loop is only an honest peer if it draws what the tank draws:
 /// the tank writes a frame and its fish's placements, the loop draws those placements its own
-/// plain way, and the two pictures are compared pixel by pixel.
+/// plain way (its backdrop drawn every frame, or kept in a render texture), and the two pictures
+/// are compared pixel by pixel.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class SamePicturePeerWindowTests(DisplayFixture display)
 {
-    [Fact]
-    public void The_same_picture_loop_draws_the_tanks_frame_within_a_few_levels_a_pixel()
+    [Theory]
+    [InlineData("drawn")]
+    [InlineData("kept")]
+    public void The_same_picture_loop_draws_the_tanks_frame_within_a_few_levels_a_pixel(string backdrop)
     {
         string bench = BenchBuild.Program();
         string shown = display.RequireDisplay();
@@ -17,7 +20,7 @@ public class SamePicturePeerWindowTests(DisplayFixture display)
         Assert.True(tank.WaitForExit() == 0, tank.Output);
         string placements = Path.Combine(tank.Folder, "placements.txt");
         Assert.True(File.ReadLines(placements).Count(l => l.StartsWith("fish ", StringComparison.Ordinal)) >= 10, "The tank wrote too few fish.");
-        using AppRun bare = AppRun.StartApp(bench, shown, null, "--tank-bench", "--bare-tank-shot", placements, "bare.png");
+        using AppRun bare = AppRun.StartApp(bench, shown, null, "--tank-bench", "--bare-tank-shot", placements, "bare.png", backdrop);
         Assert.True(bare.WaitForExit() == 0, bare.Output);
 
         Screenshot a = Screenshot.Load(Path.Combine(tank.Folder, "tank.png")), b = Screenshot.Load(Path.Combine(bare.Folder, "bare.png"));

@@ -5,7 +5,7 @@ internal sealed class BenchOptions
 {
     /// <summary>Every option the tank benchmark takes.</summary>
     public static readonly string[] Known =
-        ["--fish", "--frames", "--warmup", "--runs", "--capped-seconds", "--startup-runs", "--published", "--bare-mipmaps", "--capped-max-fish", "--plot", "--from-table", "--only"];
+        ["--fish", "--frames", "--warmup", "--runs", "--capped-seconds", "--startup-runs", "--published", "--bare-mipmaps", "--capped-max-fish", "--plot", "--from-table", "--only", "--published-earlier"];
 
     /// <summary>The sections <c>--only</c> may name.</summary>
     public static readonly string[] Sections = ["frames", "capped", "app", "startup", "parts", "still"];
@@ -25,6 +25,7 @@ internal sealed class BenchOptions
         CappedSeconds = a.Int("--capped-seconds", 10, least: 1);
         StartupRuns = a.Int("--startup-runs", 9, least: 1);
         Published = a.Text("--published", "") is { Length: > 0 } p ? Path.GetFullPath(p) : null;
+        PublishedEarlier = a.Text("--published-earlier", "") is { Length: > 0 } e ? Path.GetFullPath(e) : null;
         AllMipmaps = a.Choice("--bare-mipmaps", "smaller", "smaller", "all") == "all";
         CappedMaxFish = a.Int("--capped-max-fish", 5000, least: 1);
         PlotFolder = a.Text("--plot", "") is { Length: > 0 } d ? Path.GetFullPath(d) : null;
@@ -55,6 +56,9 @@ internal sealed class BenchOptions
 
     /// <summary>A folder holding the published app; published afresh when not given (and then kept for the rest of the run).</summary>
     public string? Published { get; set; }
+
+    /// <summary>A folder holding an earlier published build, measured beside this one in the shipped app's rows.</summary>
+    public string? PublishedEarlier { get; }
 
     /// <summary>Whether the same-picture loop mipmaps every picture (as the tank did before it chose per picture).</summary>
     public bool AllMipmaps { get; }

@@ -18,6 +18,11 @@ namespace Aquarium.Bench.Tank;
 /// sheet is cut into its 64 frames at start, as the tank cuts it, so each frame repeats along
 /// the strip. At the cap it sleeps to each frame's deadline as the app does.
 /// <para>
+/// With <c>keepStill</c> it is the cheapest way such a program could draw the picture: the
+/// backdrop and sand drawn once into a render texture, and each frame that texture copied in
+/// unblended, then the fish and the surface, as the tank keeps its still layers.
+/// </para>
+/// <para>
 /// <see cref="Shot"/> draws one frame of placements another program wrote (the tank's own, see
 /// <see cref="TankChild"/>), so a window test can hold the two pictures side by side.
 /// </para>
@@ -71,9 +76,9 @@ internal static class TankBareLoop
         return new Rectangle(x, pictureHeight - y - h, w, h);
     }
 
-    public static FrameStats Run(int fish, int warmUp, int measured, bool capped, bool allMipmaps)
+    public static FrameStats Run(int fish, int warmUp, int measured, bool capped, bool allMipmaps, bool keepStill = false)
     {
-        using var art = new Art(allMipmaps, 1280, 720, "bare tank");
+        using var art = new Art(allMipmaps, 1280, 720, "bare tank") { KeepsStill = keepStill };
         var pacing = new CapPacing(capped);
         (Rectangle Cell, float Scale)[] looks = Looks(art.Content);
 
@@ -114,11 +119,11 @@ internal static class TankBareLoop
         return stats;
     }
 
-    /// <summary>Draws <paramref name="placements"/> (a file <see cref="Write"/> made) once at <paramref name="width"/> × <paramref name="height"/> and saves the frame as a PNG.</summary>
-    public static void Shot(string placements, string png, int width, int height)
+    /// <summary>Draws <paramref name="placements"/> (a file <see cref="Write"/> made; the backdrop through the render texture when <paramref name="keepStill"/>) once at <paramref name="width"/> × <paramref name="height"/> and saves the frame as a PNG.</summary>
+    public static void Shot(string placements, string png, int width, int height, bool keepStill)
     {
         Frame frame = ReadFrame(placements);
-        using var art = new Art(allMipmaps: false, width, height, "bare tank shot");
+        using var art = new Art(allMipmaps: false, width, height, "bare tank shot") { KeepsStill = keepStill };
         (Rectangle Cell, float Scale)[] looks = Looks(art.Content);
         foreach (Fish f in frame.Fish)
         {
@@ -209,11 +214,33 @@ internal static class TankBareLoop
 
         public string Content { get; }
 
+        /// <summary>Whether the backdrop and sand are drawn once into a render texture and copied in each frame.</summary>
+        public bool KeepsStill { get; init; }
+
+        private RenderTexture2D _still;
+
         public void Draw(Fish[] fish, int surfaceFrame, float surfaceOffset)
         {
-            RL.ClearBackground(new Color(33, 114, 168, 255));
-            Quad(_backdrop, new Rectangle(0, 0, _backdrop.Width, _backdrop.Height), 0f, 0f, 2f * _centreX / PixelsPerUnit, 10f, 0f, Color.White);
-            Quad(_sand, new Rectangle(0, 0, _sand.Width * 4.5f, _sand.Height), 0f, -4.2f, 48f, 2f, 0f, Color.White);
+            if (KeepsStill)
+            {
+                if (_still.Id == 0)
+                {
+                    _still = RL.LoadRenderTexture((int)(2 * _centreX), (int)(2 * _centreY));
+                    RL.BeginTextureMode(_still);
+                    DrawStill();
+                    RL.EndTextureMode();
+                }
+                // Render textures keep their rows bottom first: drawn with the rows turned back.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                RL.DrawTextureRec(_still.Texture, new Rectangle(0, 0, _still.Texture.Width, -_still.Texture.Height), Vector2.Zero, Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                DrawStill();
+            }
             RL.BeginShaderMode(_fog);
             RL.SetShaderValue(_fog, _waterLoc, _water, ShaderUniformDataType.Vec4);
             foreach (ref readonly Fish f in fish.AsSpan())
@@ -228,8 +255,16 @@ internal static class TankBareLoop
             Quad(surface, new Rectangle(surfaceOffset * surface.Width, 0, surface.Width * SurfaceRepeat, surface.Height), 0f, 4.5f, 48f, 1.4f, 0f, Color.White);
         }
 
+        private void DrawStill()
+        {
+            RL.ClearBackground(new Color(33, 114, 168, 255));
+            Quad(_backdrop, new Rectangle(0, 0, _backdrop.Width, _backdrop.Height), 0f, 0f, 2f * _centreX / PixelsPerUnit, 10f, 0f, Color.White);
+            Quad(_sand, new Rectangle(0, 0, _sand.Width * 4.5f, _sand.Height), 0f, -4.2f, 48f, 2f, 0f, Color.White);
+        }
+
         public void Dispose()
         {
+            if (_still.Id != 0) RL.UnloadRenderTexture(_still);
             RL.UnloadShader(_fog);
             foreach (Texture2D t in _surface) RL.UnloadTexture(t);
             RL.UnloadTexture(_atlas);

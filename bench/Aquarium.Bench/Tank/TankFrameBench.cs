@@ -46,9 +46,9 @@ public static class TankFrameBench
         if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
         // One frame of each for the window test that compares the same-picture loop with the tank.
         if (args.Length == 4 && args[0] == "--tank-shot") return TankShot.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args[2], args[3]);
-        if (args.Length == 3 && args[0] == "--bare-tank-shot")
+        if (args.Length is 3 or 4 && args[0] == "--bare-tank-shot")
         {
-            TankBareLoop.Shot(args[1], args[2], 1280, 720);
+            TankBareLoop.Shot(args[1], args[2], 1280, 720, keepStill: args.Length == 4 && args[3] == "kept");
             return 0;
         }
 
@@ -78,8 +78,8 @@ public static class TankFrameBench
             Heading($"At the 60 fps cap over {o.CappedSeconds} s, the default tank and the same-picture loop with its {DefaultTankFish} fish, median [min–max] of {o.RunCount} alternated runs:",
                 "| program | whole process, cores | tank ÷ | main thread, ms | fps | peak resident, MiB | managed heap, MB | bytes/frame |",
                 "|---------|---------------------:|-------:|----------------:|----:|-------------------:|-----------------:|------------:|");
-            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank"], 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: DefaultTankFish);
-            CappedRows(runs, "tank", [("tank", "default tank"), ("bare-tank", "same picture, bare")]);
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "bare-tank-kept"], 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: DefaultTankFish);
+            CappedRows(runs, "tank", [("tank", "default tank"), ("bare-tank", "same picture, bare"), ("bare-tank-kept", "same picture, backdrop kept in a render texture")]);
         }
 
         if (o.Runs("app"))
@@ -87,12 +87,22 @@ public static class TankFrameBench
             int frames = o.CappedSeconds * 60;
             o.Published ??= Publish("src/Aquarium", "aquarium");
             runner.ShippedExecutable = Path.Combine(o.Published, "Aquarium");
-            Heading($"The shipped app (published, native) on a first launch at its 60 fps cap, whole-process CPU over {o.CappedSeconds} s read from the system once its view is up, and peak resident memory, median [min–max] of {o.RunCount} alternated runs; beside it the same-picture loop with the {PlayFish} fish the app's tank starts with, and an empty window (cleared and shown, nothing drawn):",
-                "| program | whole process, cores | ÷ empty window | ÷ same picture | peak resident, MiB | ÷ same picture |",
+            Heading($"The shipped app (published, native) on a first launch at its 60 fps cap, whole-process CPU over {o.CappedSeconds} s read from the system once its view is up, and peak resident memory, median [min–max] of {o.RunCount} alternated runs; beside it the same-picture loop with the {PlayFish} fish the app's tank starts with (drawn every frame, and with its backdrop kept in a render texture, the cheapest way), and an empty window (cleared and shown, nothing drawn); cores against the kept loop, memory against the plain one:",
+                "| program | whole process, cores | ÷ empty window | ÷ same picture, kept | peak resident, MiB | ÷ same picture |",
                 "|---------|---------------------:|---------------:|---------------:|-------------------:|---------------:|");
-            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["shipped-menu", "shipped-play", "bare-tank", "empty"], 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: PlayFish);
-            Spread empty = Spread.Of(runs["empty"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores"), samePeak = Spread.Of(runs["bare-tank"], "peak-mib");
-            foreach ((string variant, string name) in new[] { ("shipped-menu", "the app's main menu"), ("shipped-play", "the app in play"), ("bare-tank", $"same picture, bare ({PlayFish} fish)"), ("empty", "empty window") })
+            (string Variant, string Name)[] programs =
+            [
+                ("shipped-menu", "the app's main menu"), ("shipped-play", "the app in play"),
+                ("bare-tank", $"same picture, bare ({PlayFish} fish)"), ("bare-tank-kept", $"same picture, backdrop kept in a render texture ({PlayFish} fish)"), ("empty", "empty window"),
+            ];
+            if (o.PublishedEarlier is { } earlier)
+            {
+                runner.EarlierExecutable = Path.Combine(earlier, "Aquarium");
+                programs = [("earlier-menu", "the earlier build's main menu"), ("earlier-play", "the earlier build in play"), .. programs];
+            }
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(programs.Select(p => p.Variant).ToArray(), 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: PlayFish);
+            Spread empty = Spread.Of(runs["empty"], "process-cores"), same = Spread.Of(runs["bare-tank-kept"], "process-cores"), samePeak = Spread.Of(runs["bare-tank"], "peak-mib");
+            foreach ((string variant, string name) in programs)
             {
                 Spread cores = Spread.Of(runs[variant], "process-cores"), peak = Spread.Of(runs[variant], "peak-mib");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -202,8 +212,8 @@ public static class TankFrameBench
                 return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: true, swimming: false), variant);
             case "touch":
                 return TankChild.Run(count, warmUp, frames, capped, TouchFrameBench.HoldFiveFingers, "touch");
-            case "bare-tank":
-                Console.WriteLine(TankBareLoop.Run(count, warmUp, frames, capped, allMipmaps).Report("bare-tank", count));
+            case "bare-tank" or "bare-tank-kept":
+                Console.WriteLine(TankBareLoop.Run(count, warmUp, frames, capped, allMipmaps, keepStill: variant == "bare-tank-kept").Report(variant, count));
                 return 0;
             case "app-menu" or "app-tank":
                 return AppChild.Run(variant, warmUp, frames, capped);
