@@ -11,4 +11,10 @@ public interface IOverlayPainter
     /// the frame is drawn. Called only for worlds drawn on change, before painting.
     /// </summary>
     bool AddToSum(World world, ref HashCode sum) => false;
+
+    /// <summary>
+    /// Whether this frame's <see cref="PaintOverlay"/> paints every pixel of the screen opaque
+    /// (a splash), so the cameras under it need not be drawn. Asked before the cameras draw.
+    /// </summary>
+    bool CoversScreen(World world) => false;
 }

@@ -25,7 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<Camera, (SceneDrawList List, StillLayers Still)> _cameras = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _goneCameras = new();
     private readonly FrameChangeWatch _watch = new();
-    private bool _drewThisFrame, _watchedLastFrame;
+    private bool _drewThisFrame, _watchedLastFrame, _coverKnown, _covered;
     private long _frame;
 
     public RaylibRenderer(World world)
@@ -81,6 +81,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         _drewThisFrame = false;
+        _coverKnown = false;
         LeftOutLastFrame = false;
         if (DrawsOnlyOnChange)
         {
@@ -119,6 +120,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws one camera with the fog it was given; <paramref name="placed"/> when its quads were placed this frame already.</summary>
     private void Draw(Camera camera, FogSettings settings, bool placed)
     {
+        // Under an opaque interface picture over the whole screen (a splash) nothing of it would show.
+        if (CoveredByOverlay()) return;
         Rlgl.DrawRenderBatchActive();
         bool clearPending = camera.ClearMode == CameraClearMode.SolidColor || !_drewThisFrame;
         Raylib_cs.Color clearColour = camera.ClearMode == CameraClearMode.SolidColor ? ToRaylib(camera.ClearColor) : Raylib_cs.Color.Black;
@@ -209,7 +212,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             for (int i = 0; i < waiting.Count; i++) Draw(waiting[i].Camera, waiting[i].Fog, placed: true);
         }
         Rlgl.DrawRenderBatchActive();
-        if (!_drewThisFrame) _clear.Clear(Raylib_cs.Color.Black);
+        if (!_drewThisFrame && !CoveredByOverlay()) _clear.Clear(Raylib_cs.Color.Black);
         _drewThisFrame = true;
         for (int i = 0; i < OverlayPainters.Count; i++) OverlayPainters[i].PaintOverlay(_world);
     }
@@ -224,6 +227,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _copy.Dispose();
         _shader.Dispose();
+    }
+
+    /// <summary>Whether an interface painter covers the whole screen this frame; asked once a frame.</summary>
+    private bool CoveredByOverlay()
+    {
+        if (_coverKnown) return _covered;
+        _coverKnown = true;
+        _covered = false;
+        for (int i = 0; i < OverlayPainters.Count && !_covered; i++) _covered = OverlayPainters[i].CoversScreen(_world);
+        return _covered;
     }
 
     /// <summary>
