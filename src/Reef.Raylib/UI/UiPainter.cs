@@ -102,6 +102,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             }
         }
         SetClip(false, default);
+        // Painted: a later paint, even within the frame, lays the interface out again.
+        _list = null;
     }
 
     /// <summary>Adds what <see cref="PaintOverlay"/> would draw this frame; false while a text field is being edited (its caret blinks).</summary>
@@ -138,8 +140,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     public bool CoversScreen(World world) => Covering(world, ListFor(world)) >= 0;
 
     /// <summary>
-    /// This frame's draw list, laid out once a frame: the renderer asks for it before the
-    /// cameras draw (what covers the screen, what changed), the painting after them.
+    /// This frame's draw list, laid out once for the renderer's questions before the cameras
+    /// draw (what covers the screen, what changed) and the painting after them.
     /// </summary>
     private UiDrawList ListFor(World world)
     {
