@@ -15,6 +15,7 @@ public sealed class RaylibHost
     private readonly HostOptions _options;
     private readonly FramePacer _pacer = new();
     private readonly WindowPlacement _placement;
+    private readonly DrawOnChange _onChange = new();
     private bool _screenshotTaken;
     private string? _screenshotProblem;
 
@@ -157,8 +158,9 @@ public sealed class RaylibHost
             }
             _placement.Follow(_options.Fullscreen || world.Application.WantsFullscreen);
             Frame++;
-            // A stall (a dragged window, a slow disk) counts as a quarter second at most.
-            float realDt = Math.Clamp(RL.GetFrameTime(), 0f, 0.25f);
+            // A stall (a dragged window, a slow disk) counts as a quarter second at most. The
+            // library times only frames it ends, so after a frame left out the host's clock counts.
+            float realDt = Math.Clamp(_onChange.FrameTime(Renderer.LeftOutLastFrame), 0f, 0.25f);
             float dt = _options.FixedFrameTime ?? realDt;
 
             UpdateScreen(world);
@@ -168,6 +170,7 @@ public sealed class RaylibHost
                 if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, ScreenRows.Flip(taps[i].Y, world.Screen.Height));
             }
 
+            _onChange.Prepare(Renderer, world, Frame == shotFrame || TapsAt(taps, Frame));
             Renderer.BeginFrame();
             RL.BeginDrawing();
             world.Step(dt);
@@ -178,12 +181,25 @@ public sealed class RaylibHost
                 _screenshotTaken = true;
             }
             CaptureKeyGuard.HoldF12();
-            RL.EndDrawing();
+            // A frame left out is not ended: the screen keeps the last frame shown, and only
+            // the window's events are read.
+            if (Renderer.LeftOutLastFrame) RL.PollInputEvents();
+            else RL.EndDrawing();
 
             FrameEnded?.Invoke(this);
+            if (Frame == 1) StartupCollection.Run();
             if (_options.ExitAfterFrames > 0 && Frame >= _options.ExitAfterFrames) break;
             _pacer.Wait(_options.Unlocked ? 0 : world.Application.TargetFrameRate > 0 ? world.Application.TargetFrameRate : _options.DefaultFrameRate);
         }
+    }
+
+    private static bool TapsAt(IReadOnlyList<ScriptedTap> taps, long frame)
+    {
+        for (int i = 0; i < taps.Count; i++)
+        {
+            if (taps[i].Frame == frame) return true;
+        }
+        return false;
     }
 
     /// <summary>Writes what this frame has drawn so far as a PNG file; why that failed, or null.</summary>
