@@ -44,6 +44,10 @@ public sealed class AppRun : IDisposable
     public static AppRun StartApp(string app, string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
         StartApp(app, display, environment, sized: true, args);
 
+    /// <summary>Starts the benchmark program (Release build) with exactly these arguments: it sizes its own windows and refuses options it does not know.</summary>
+    public static AppRun StartBench(string display, params string[] args) =>
+        StartApp(BenchBuild.Program(), display, null, sized: false, args);
+
     /// <summary>Starts the program with no --size added, so its window fits the display as a user's first window does.</summary>
     public static AppRun StartUnsized(string display, params string[] args) =>
         StartApp(Path.Combine(AppContext.BaseDirectory, "Aquarium.dll"), display, null, sized: false, args);

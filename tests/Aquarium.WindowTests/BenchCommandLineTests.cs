@@ -17,7 +17,7 @@ public class BenchCommandLineTests
     public void A_command_line_it_cannot_take_exits_with_code_2_saying_why(string commandLine, string why)
     {
         // No display: a refusal must come before anything opens a window.
-        using AppRun run = AppRun.StartApp(BenchBuild.Program(), "", null, commandLine.Split(' '));
+        using AppRun run = AppRun.StartBench("", commandLine.Split(' '));
         Assert.Equal(2, run.WaitForExit(60));
         Assert.Contains(why, run.Output);
     }

@@ -14,13 +14,12 @@ public class SamePicturePeerWindowTests(DisplayFixture display)
     [InlineData("kept")]
     public void The_same_picture_loop_draws_the_tanks_frame_within_a_few_levels_a_pixel(string backdrop)
     {
-        string bench = BenchBuild.Program();
         string shown = display.RequireDisplay();
-        using AppRun tank = AppRun.StartApp(bench, shown, null, "--tank-bench", "--tank-shot", "200", "placements.txt", "tank.png");
+        using AppRun tank = AppRun.StartBench(shown, "--tank-bench", "--tank-shot", "200", "placements.txt", "tank.png");
         Assert.True(tank.WaitForExit() == 0, tank.Output);
         string placements = Path.Combine(tank.Folder, "placements.txt");
         Assert.True(File.ReadLines(placements).Count(l => l.StartsWith("fish ", StringComparison.Ordinal)) >= 10, "The tank wrote too few fish.");
-        using AppRun bare = AppRun.StartApp(bench, shown, null, "--tank-bench", "--bare-tank-shot", placements, "bare.png", backdrop);
+        using AppRun bare = AppRun.StartBench(shown, "--tank-bench", "--bare-tank-shot", placements, "bare.png", backdrop);
         Assert.True(bare.WaitForExit() == 0, bare.Output);
 
         Screenshot a = Screenshot.Load(Path.Combine(tank.Folder, "tank.png")), b = Screenshot.Load(Path.Combine(bare.Folder, "bare.png"));
