@@ -64,7 +64,7 @@ internal static class DialogueWriter
             Label("Instruction", "gate.question", 26, Box(0.5f, 0.5f, 700, 60, 0, 195)),
             Obj("Question", transform: Box(0.5f, 0.5f, 600, 100, 0, 115), components: List(
                 Comp("Text", new JsonObject { ["FontSize"] = 64, ["Alignment"] = "MiddleCenter", ["Color"] = Colour(Ink), ["TakesPresses"] = false }))),
-            Label("Grown-ups", "gate.grownups", 22, Box(0.5f, 0.5f, 740, 50, 0, -272), 0x4A6A88),
+            Label("Grown-ups", "gate.grownups", 22, Box(0.5f, 0.5f, 740, 50, 0, -282), 0x4A6A88),
             RoundButton("Close", 0.5f, 0.5f, 360, 260, "icon_close", 0x9AA8B8, Event(CallBool(Ref("menus", "MenuManager"), "ExitDialogue", false)), size: 72));
         var answers = new JsonArray();
         var buttons = new JsonArray();
