@@ -82,4 +82,23 @@ public sealed class GateAnswerLayoutTests : IDisposable
         Assert.Equal("SettingsMenu", app.Menus.CurrentMenu?.Name);
         Assert.Empty(app.Errors.Select(e => e.Message));
     }
+
+    [Fact]
+    public void With_too_few_slots_it_says_so_once_and_leaves_the_answers_where_they_are_while_the_gate_still_works()
+    {
+        using var app = new MainWorld(m_folder, beforeStart: a =>
+        {
+            GateAnswerLayout broken = a.Find("Interface/Menus/GateDialogue").GetComponent<GateAnswerLayout>()!;
+            broken.Slots = broken.Slots[..3];
+        }).PastSplash();
+        GateAnswerLayout layout = app.Find("Interface/Menus/GateDialogue").GetComponent<GateAnswerLayout>()!;
+        Vector2[] before = layout.Buttons.Select(b => b.AnchoredPosition).ToArray();
+
+        app.Tap(app.Find("Interface/Menus/MainMenu/Settings"));
+        app.AnswerGate(wrongFirst: true);
+        Assert.Equal("SettingsMenu", app.Menus.CurrentMenu?.Name);
+        Assert.Equal(before, layout.Buttons.Select(b => b.AnchoredPosition));
+        string error = Assert.Single(app.Errors).Message;
+        Assert.Contains("3 slots for 6 buttons", error, StringComparison.Ordinal);
+    }
 }
