@@ -16,72 +16,96 @@ public sealed class GateChanceTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
-    /// <summary>Mean taps to pass when every tap lands at <paramref name="tap"/>'s point.</summary>
-    private double MeanTapsToPass(MainWorld app, Func<Random, ParentalGate, (float X, float Y)> tap)
+    /// <summary>Taps to pass, each trial stopped at <see cref="Cap"/>: the mean (a stopped trial counts the cap), how many trials passed at all, and how many at the first tap.</summary>
+    private readonly record struct Chance(double Mean, int Passed, int PassedAtFirstTap);
+
+    private const int Cap = 500;
+
+    /// <summary>
+    /// Random taps on the gate, trial after trial. <paramref name="tapper"/> is asked once a trial,
+    /// with the gate just opened, for the trial's tapping: a function giving each tap's point.
+    /// </summary>
+    private Chance TapsToPass(MainWorld app, Func<Random, ParentalGate, Func<(float X, float Y)>> tapper)
     {
         SceneObject settings = app.Find("Interface/Menus/MainMenu/Settings");
         ParentalGate gate = app.Find("Interface/Menus/GateDialogue").GetComponent<ParentalGate>()!;
         var random = new Random(5);
         long total = 0;
+        int passed = 0, atFirst = 0;
         for (int trial = 0; trial < Trials; trial++)
         {
             app.Tap(settings, 0.6f);
+            Func<(float X, float Y)> tap = tapper(random, gate);
             int taps = 0;
-            while (true)
+            bool through = false;
+            while (!through && taps < Cap)
             {
-                (float x, float y) = tap(random, gate);
+                (float x, float y) = tap();
                 int heard = app.Audio.Plays.Count;
                 app.World.Input.Tap(x, y);
                 app.Step(2);
                 taps++;
-                Assert.True(taps < 100_000, "the gate was never passed");
                 // The gate answers with its sounds: the click for the right answer, the low click
                 // for a wrong one, the closing sound for its close button.
                 var sounds = app.Audio.Plays.Skip(heard).Select(p => (p.Clip.Name, p.Pitch)).ToList();
-                if (sounds.Contains(("Click", 1f))) break;
-                if (sounds.Any(p => p.Name == "Close"))
+                through = sounds.Contains(("Click", 1f));
+                if (!through && sounds.Any(p => p.Name == "Close"))
                 {
                     app.StepSeconds(0.6f);
                     app.Tap(settings, 0.6f);
                 }
             }
             total += taps;
-            app.StepSeconds(0.7f);
-            Assert.Equal("SettingsMenu", app.Menus.CurrentMenu?.Name);
+            if (through)
+            {
+                passed++;
+                if (taps == 1) atFirst++;
+                app.StepSeconds(0.7f);
+                Assert.Equal("SettingsMenu", app.Menus.CurrentMenu?.Name);
+            }
+            // Out of the settings menu, or out of a gate never passed.
             app.PressBack(0.6f);
             Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
         }
-        return (double)total / Trials;
+        return new Chance((double)total / Trials, passed, atFirst);
     }
 
+    private static UiRect ButtonRect(ParentalGate gate, int index) => ((RectTransform)gate.AnswersText[index].SceneObject.Transform.Parent!).ScreenRect;
+
     [Fact]
-    public void Random_taps_anywhere_pass_the_gate_rarely_and_taps_on_its_answers_no_more_often_than_one_in_six()
+    public void Random_taps_rarely_pass_the_gate_taps_on_its_answers_one_in_six_and_one_spot_mashed_only_at_its_first_tap()
     {
         using var app = new MainWorld(m_folder).PastSplash();
         ParentalGate gate = app.Find("Interface/Menus/GateDialogue").GetComponent<ParentalGate>()!;
         Assert.Equal(6, gate.AnswersText.Length);
+        float w = app.World.Screen.Width, h = app.World.Screen.Height;
 
-        double anywhere = MeanTapsToPass(app, (r, _) => (r.NextSingle() * app.World.Screen.Width, r.NextSingle() * app.World.Screen.Height));
-        // A random one of the answer buttons: the most a child's luck can do without reading.
-        double onAnswers = MeanTapsToPass(app, (r, g) =>
+        Chance anywhere = TapsToPass(app, (r, _) => () => (r.NextSingle() * w, r.NextSingle() * h));
+        // A random one of the answer buttons, wherever they are now: the most a child's luck can do without reading.
+        Chance onAnswers = TapsToPass(app, (r, g) => () =>
         {
-            UiRect b = ((RectTransform)g.AnswersText[r.Next(g.AnswersText.Length)].SceneObject.Transform.Parent!).ScreenRect;
+            UiRect b = ButtonRect(g, r.Next(g.AnswersText.Length));
             return (b.X + b.Width * r.NextSingle(), b.Y + b.Height * r.NextSingle());
         });
-        // One spot mashed again and again: the middle of the first answer button.
-        double oneSpot = MeanTapsToPass(app, (_, g) =>
+        // One spot mashed again and again: the middle of a random answer button as the gate opens.
+        Chance oneSpot = TapsToPass(app, (r, g) =>
         {
-            UiRect b = ((RectTransform)g.AnswersText[0].SceneObject.Transform.Parent!).ScreenRect;
-            return (b.X + b.Width / 2f, b.Y + b.Height / 2f);
+            UiRect b = ButtonRect(g, r.Next(g.AnswersText.Length));
+            (float X, float Y) spot = (b.X + b.Width / 2f, b.Y + b.Height / 2f);
+            return () => spot;
         });
-        output.WriteLine($"taps to pass, mean of {Trials} trials: anywhere on the screen {anywhere:0.0}, on the answer buttons {onAnswers:0.0}, on one answer's spot {oneSpot:0.0}");
+        string Say(Chance c) => $"mean {c.Mean:0.0}, {c.Passed} passed ({c.PassedAtFirstTap} at the first tap)";
+        output.WriteLine($"taps to pass, {Trials} trials stopped at {Cap} taps: anywhere on the screen {Say(anywhere)}; on the answer buttons {Say(onAnswers)}; one spot {Say(oneSpot)}");
 
         // Six answers: a tap on one is right one time in six (the mean of 200 trials lies near 6).
-        Assert.InRange(onAnswers, 4.5, 7.5);
-        // The answers are shuffled for every question, so one spot is no luckier than any answer.
-        Assert.InRange(oneSpot, 4.5, 7.5);
+        Assert.Equal(Trials, onAnswers.Passed);
+        Assert.InRange(onAnswers.Mean, 4.5, 7.5);
         // The answers cover little of the screen, so random taps take far longer.
-        Assert.True(anywhere > 40, $"random taps pass in {anywhere:0.0} taps on average");
+        Assert.True(anywhere.Mean > 40, $"random taps pass in {anywhere.Mean:0.0} taps on average");
+        // One spot passes only when its first tap is the right answer (one in six, about 33 of
+        // 200); after a wrong one no answer is under it again.
+        Assert.Equal(oneSpot.PassedAtFirstTap, oneSpot.Passed);
+        Assert.InRange(oneSpot.Passed, 15, 55);
         Assert.Empty(app.Errors.Select(e => e.Message));
     }
 }
