@@ -29,6 +29,9 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the end of the first frame.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Print the managed heap after a full collection every this many seconds (the soak runner reads it); null for never.</summary>
+    public double? ReportMemorySeconds { get; init; }
+
     /// <summary>The remote settings' addresses from their options or environment variables.</summary>
     public RemoteSettingsOptions Remote { get; init; } = new();
 
@@ -47,6 +50,7 @@ public sealed record AppOptions
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
+            b.AppendLine("  --report-memory S        print the managed heap after a full collection every S seconds");
             foreach (string line in RemoteSettingsOptions.HelpLines) b.AppendLine(line);
             return b.ToString();
         }
@@ -97,6 +101,14 @@ public sealed record AppOptions
                 case "--demo-tank": options = options with { DemoTank = true }; break;
                 case "--report-fish": options = options with { ReportFishFrames = FrameList(Next()) }; break;
                 case "--report-startup": options = options with { ReportStartup = true }; break;
+                case "--report-memory":
+                {
+                    string text = Next();
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds is >= 1 and <= 3600))
+                        throw new ArgumentException($"--report-memory takes seconds from 1 to 3600, not '{text}'.");
+                    options = options with { ReportMemorySeconds = seconds };
+                    break;
+                }
                 default: hostArgs.Add(a); break;
             }
         }

@@ -43,6 +43,9 @@ public static class AppStartup
         string content = ContentRoot;
         var host = new RaylibHost(options.Host);
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
+        using Timer? memoryReport = options.ReportMemorySeconds is double every
+            ? new Timer(_ => ReportMemory(), null, TimeSpan.Zero, TimeSpan.FromSeconds(every))
+            : null;
         watch?.Invoke(host);
         DesktopServices? services = null;
         UiFont? font = null;
@@ -185,6 +188,15 @@ public static class AppStartup
             }
         }
         world.Log.Info(moved > 0 ? "Reset: starting as a first launch." : "Reset: nothing saved to set aside.");
+    }
+
+    // A full collection first, so the figure is what is still reachable, not what waits to be collected.
+    private static void ReportMemory()
+    {
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        GCMemoryInfo info = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"memory managed-bytes={managed} committed-bytes={info.TotalCommittedBytes} collections={GC.CollectionCount(2)}"));
     }
 
     private static void ReportFirstFrame(RaylibHost host)
