@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using Reef.CheckScene;
@@ -35,7 +36,8 @@ var info = new ProcessStartInfo(managed ? "dotnet" : options.App)
     RedirectStandardError = true,
 };
 if (managed) { info.ArgumentList.Add("exec"); info.ArgumentList.Add(options.App); }
-string every = options.SampleEvery.TotalSeconds.ToString(CultureInfo.InvariantCulture);
+// The heap is reported twice a sample, so a sample's figure is never more than half an interval old.
+string every = Math.Max(1, options.SampleEvery.TotalSeconds / 2).ToString(CultureInfo.InvariantCulture);
 foreach (string a in new[] { "--size", "1280x720", "--prefs-dir", prefs, "--report-memory", every, "--seed", options.Seed.ToString(CultureInfo.InvariantCulture) })
     info.ArgumentList.Add(a);
 info.Environment["DISPLAY"] = display.Name;
@@ -109,13 +111,23 @@ long LogFiles()
     return total;
 }
 
+// Ctrl+C or a kill ends the run early but still writes the table and stops the app and display.
+using var interrupted = new CancellationTokenSource();
+void Interrupt(PosixSignalContext context)
+{
+    context.Cancel = true;
+    interrupted.Cancel();
+}
+using PosixSignalRegistration onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+using PosixSignalRegistration onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+
 var samples = new List<SoakSample>();
 TimeSpan next = options.SampleEvery;
-while (clock.Elapsed < options.Duration)
+while (clock.Elapsed < options.Duration && !interrupted.IsCancellationRequested)
 {
-    TimeSpan wait = next - clock.Elapsed;
-    if (wait > TimeSpan.Zero && app.WaitForExit(wait)) break;
-    if (app.HasExited) break;
+    while (clock.Elapsed < next && !app.HasExited && !interrupted.IsCancellationRequested)
+        interrupted.Token.WaitHandle.WaitOne(TimeSpan.FromMilliseconds(Math.Clamp((next - clock.Elapsed).TotalMilliseconds, 1, 500)));
+    if (app.HasExited || interrupted.IsCancellationRequested) break;
     var status = ProcessProbe.Status(app.Id);
     if (status is null) break;
     SoakSample sample;
@@ -127,6 +139,7 @@ while (clock.Elapsed < options.Duration)
 }
 stop.Cancel();
 playing.Join(TimeSpan.FromSeconds(15));
+if (interrupted.IsCancellationRequested) ended ??= $"the run was interrupted after {clock.Elapsed.TotalMinutes:0.0} min";
 if (app.HasExited) ended ??= $"the app ended after {clock.Elapsed.TotalMinutes:0.0} min with exit code {app.ExitCode}";
 else
 {
