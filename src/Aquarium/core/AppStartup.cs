@@ -57,7 +57,7 @@ public static class AppStartup
             {
                 // The pictures and the font's glyphs take longest: they start first, on other threads.
                 ResourceStore.For(world, content).DecodeAhead("Textures");
-                Task<UiFont> reading = OwnThread.Run(() => UiFont.Read(UiPainter.DefaultFontPath));
+                Task<UiFont> reading = OwnThread.Run(() => UiFont.Read(UiPainter.DefaultFontPath, required: true));
                 services = Start(world, options, content);
                 LoadFirstScene(world, options, content);
                 // Layout, from the first frame on, measures with the font that will draw the text.
