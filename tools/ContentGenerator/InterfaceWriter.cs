@@ -7,9 +7,6 @@ namespace ContentGenerator;
 /// <summary>The canvas, the menu manager with every menu and dialogue under it, the icon templates and the splash.</summary>
 internal static class InterfaceWriter
 {
-    /// <summary>The platforms on which the grown-ups' buttons ask the gate first.</summary>
-    private static readonly string[] GatePlatforms = ["Android", "IPhone", "Linux", "Windows", "MacOS"];
-
     internal static JsonObject Interface()
     {
         var menus = new JsonArray { MainMenuWriter.MainMenu() };
@@ -27,7 +24,6 @@ internal static class InterfaceWriter
                 Comp("MenuManager", new JsonObject
                 {
                     ["ParentalGate"] = Ref("gate", "ParentalGate"),
-                    ["ParentalGatePlatforms"] = new JsonArray(GatePlatforms.Select(p => (JsonNode)JsonValue.Create(p)!).ToArray()),
                     ["ExitMenu"] = Ref("exitDialogue"),
                     ["ExitFromMenu"] = Ref("mainMenu"),
                 })),
