@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Reef;
 using Reef.Raylib;
 
 /// <summary>
@@ -46,7 +47,7 @@ public sealed record AppOptions
             b.AppendLine("  --prefs-dir DIR          keep every saved file in DIR instead of the user's folders");
             b.AppendLine("  --reset                  start as a first launch (saved choices are set aside, not deleted)");
             b.AppendLine("  --language CODE          start in language CODE (such as en or de)");
-            b.AppendLine("  --collector URL          also send usage events to the analytics collector at URL (http or https)");
+            b.AppendLine("  --collector URL          also send usage events to the analytics collector at URL (https, or http on loopback)");
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
@@ -92,9 +93,11 @@ public sealed record AppOptions
                 }
                 case "--collector":
                 {
+                    // The settings server's rule: usage events are no less private than the settings are trusted.
                     string url = Next();
-                    if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? collector) || collector.Scheme is not ("http" or "https") || collector.Host.Length == 0)
-                        throw new ArgumentException($"--collector takes an http or https address, not '{url}'.");
+                    Uri collector = WebAddress.Parse(url, "--collector", "usage events")
+                        ?? throw new ArgumentException("--collector takes an https address (or http on a loopback address), not an empty text.");
+                    if (collector.Host.Length == 0) throw new ArgumentException($"--collector: '{WebAddress.Shown(url)}' names no host.");
                     options = options with { AnalyticsCollector = collector };
                     break;
                 }
