@@ -50,6 +50,8 @@ internal static class AtomicFile
     /// </summary>
     public static byte[] Read(string path)
     {
+        if (Directory.Exists(path))
+            throw new IOException($"{path} is a folder, not a file.");
         long length = new FileInfo(path).Length;
         if (length == 0)
             return [];
@@ -65,6 +67,9 @@ internal static class AtomicFile
         }
         return total == content.Length ? content : content[..total];
     }
+
+    /// <summary>Whether anything stands at <paramref name="path"/>: a file, a folder, a pipe or a device (each has to be read or set aside).</summary>
+    public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     /// <summary>Deletes temporary files that an interrupted <see cref="Write"/> for <paramref name="path"/> left behind.</summary>
     public static void RemoveLeftovers(string path)
@@ -92,14 +97,16 @@ internal static class AtomicFile
         for (int attempt = 0; attempt < 100; attempt++)
         {
             string target = attempt == 0 ? $"{path}.{why}-{stamp}" : $"{path}.{why}-{stamp}-{attempt}";
-            if (File.Exists(target))
+            if (Exists(target))
                 continue;
             try
             {
-                File.Move(path, target);
+                // A folder where the file belongs is moved aside whole, as a damaged file is.
+                if (Directory.Exists(path)) Directory.Move(path, target);
+                else File.Move(path, target);
                 return target;
             }
-            catch (IOException) when (File.Exists(target)) { }
+            catch (IOException) when (Exists(target)) { }
             catch (IOException) { return null; }
             catch (UnauthorizedAccessException) { return null; }
         }
