@@ -81,6 +81,7 @@ public sealed class RaylibHost
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            XErrorLine.Install();
             RL.SetConfigFlags(ConfigFlags.ResizableWindow);
             RL.InitWindow(_options.Width, _options.Height, _options.Title);
             windowOpen = RL.IsWindowReady();
