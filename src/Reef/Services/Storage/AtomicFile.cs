@@ -2,7 +2,8 @@ namespace Reef;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: the new content goes to a fresh
-/// file beside the target, is flushed to the disk, and only then renamed over the target. A crash at
+/// file beside the target, is flushed to the disk, and only then renamed over the target; the
+/// folder is flushed after the rename where the platform allows, so the rename lasts too. A crash at
 /// any point leaves either the old file or the new one, plus at worst a stray temporary file that
 /// <see cref="RemoveLeftovers"/> clears on the next start.
 /// </summary>
@@ -13,7 +14,8 @@ internal static class AtomicFile
     /// <summary>Writes <paramref name="content"/> to <paramref name="path"/>, creating its folder when missing.</summary>
     /// <param name="unixMode">Permissions for the new file on Unix (the rename keeps them); null for the default.</param>
     /// <param name="replace">The final rename step, (temporary, target); tests swap it to simulate a crash.</param>
-    public static void Write(string path, ReadOnlySpan<byte> content, UnixFileMode? unixMode = null, Action<string, string>? replace = null)
+    /// <param name="flushFolder">Flushes the folder after the rename (the folder); tests watch it.</param>
+    public static void Write(string path, ReadOnlySpan<byte> content, UnixFileMode? unixMode = null, Action<string, string>? replace = null, Func<string, bool>? flushFolder = null)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -35,6 +37,9 @@ internal static class AtomicFile
             }
             (replace ?? DefaultReplace)(temp, path);
             renamed = true;
+            // The new name is an entry of the folder: until the folder reaches the disk, a power
+            // loss can bring back the old name. Best effort: the file is already safe either way.
+            (flushFolder ?? FolderFlush.Flush)(folder);
         }
         finally
         {
