@@ -87,6 +87,7 @@ var playing = new Thread(() =>
         player.WaitForWindow(() => !app.HasExited);
         // The splash holds a few seconds before the main menu takes taps.
         stop.Token.WaitHandle.WaitOne(6000);
+        player.Tour(stop.Token);
         while (!stop.IsCancellationRequested && !app.HasExited) player.Round(stop.Token);
     }
     catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception)

@@ -43,6 +43,39 @@ public sealed class SoakPlayer(string display, int seed)
         throw new TimeoutException("The app's window did not appear within 60 s.");
     }
 
+    /// <summary>
+    /// Once at the start: every item menu with every icon place tapped, each followed by a short
+    /// play, so everything the app makes on first use is made before growth is measured.
+    /// </summary>
+    public void Tour(CancellationToken stop)
+    {
+        foreach (int x in s_itemX)
+        {
+            if (stop.IsCancellationRequested) return;
+            Tap(x, ItemY);
+            MenuVisits++;
+            Rest(1500, stop);
+            // Two rows of icons, six to a row, as the menus lay them out.
+            for (int i = 0; i < 8 && !stop.IsCancellationRequested; i++)
+            {
+                Tap(195 + 178 * (i % 6), 311 + 178 * (i / 6));
+                Rest(500, stop);
+            }
+            Back();
+            Rest(1500, stop);
+            Tap(PlayX, PlayY);
+            Plays++;
+            Rest(2500, stop);
+            for (int i = 0; i < 8 && !stop.IsCancellationRequested; i++)
+            {
+                Tap(_random.Next(60, 1220), _random.Next(170, 660));
+                Rest(400, stop);
+            }
+            Back();
+            Rest(2500, stop);
+        }
+    }
+
     /// <summary>One round from the main menu and back to it.</summary>
     public void Round(CancellationToken stop)
     {
