@@ -55,11 +55,14 @@ public sealed class SoakPlayer(string display, int seed)
             Tap(x, ItemY);
             MenuVisits++;
             Rest(1500, stop);
-            // Two rows of icons, six to a row, as the menus lay them out.
-            for (int i = 0; i < 8 && !stop.IsCancellationRequested; i++)
+            // Icons stand 178 apart in rows centred on the card: one row through the middle, or two.
+            foreach (int y in new[] { 311, 400, 489 })
             {
-                Tap(195 + 178 * (i % 6), 311 + 178 * (i / 6));
-                Rest(500, stop);
+                for (int column = 0; column < 6 && !stop.IsCancellationRequested; column++)
+                {
+                    Tap(195 + 178 * column, y);
+                    Rest(400, stop);
+                }
             }
             Back();
             Rest(1500, stop);
