@@ -63,7 +63,8 @@ void Line(string? text)
             return;
         }
         outputBytes += Encoding.UTF8.GetByteCount(text) + 1;
-        if (text.Contains("Error", StringComparison.Ordinal) || text.Contains("Unhandled exception", StringComparison.Ordinal)) errorLines++;
+        // The host prints the world's errors as "ERROR: ..."; a crash report starts "Unhandled exception".
+        if (text.StartsWith("ERROR:", StringComparison.Ordinal) || text.Contains("Unhandled exception", StringComparison.Ordinal)) errorLines++;
         log.WriteLine(text);
     }
 }
