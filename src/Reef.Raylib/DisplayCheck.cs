@@ -18,18 +18,23 @@ internal static class DisplayCheck
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(3);
 
     /// <summary>Why no window can be opened here, with what to do about it; null when a display answers and OpenGL is installed.</summary>
-    public static string? Problem()
+    /// <param name="keepUntilWindowOpens">The check's own accepted connection: dispose it once the window is open, not before (see <see cref="XLogin.Refusal"/>).</param>
+    public static string? Problem(out IDisposable? keepUntilWindowOpens)
     {
+        keepUntilWindowOpens = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         // The process's own environment, as the window library reads it: a host may have set it natively after start.
         string display = Marshal.PtrToStringAnsi(getenv("DISPLAY")) ?? "";
         if (string.IsNullOrWhiteSpace(display)) return "Could not open a window: no display is set (DISPLAY is empty). " + Advice;
         if (!Answers(display)) return $"Could not open a window: the display '{display}' does not answer. Check DISPLAY. " + Advice;
         string? authority = Marshal.PtrToStringAnsi(getenv("XAUTHORITY"));
-        if (XLogin.Refusal(display, authority, Marshal.PtrToStringAnsi(getenv("HOME"))) is string refused)
+        if (XLogin.Refusal(display, authority, Marshal.PtrToStringAnsi(getenv("HOME")), out Socket? accepted) is string refused)
             return $"Could not open a window: the display '{display}' refused the connection ({refused}). Check XAUTHORITY{(string.IsNullOrEmpty(authority) ? "" : $" ('{authority}')")}, or run as the desktop's own user. " + Advice;
+        keepUntilWindowOpens = accepted;
         if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
         {
+            accepted?.Dispose();
+            keepUntilWindowOpens = null;
             return "Could not open a window: no OpenGL library (libGL.so.1) is installed; install Mesa's (Debian: libgl1 and libgl1-mesa-dri).";
         }
         NativeLibrary.Free(gl);

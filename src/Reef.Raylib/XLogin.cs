@@ -21,8 +21,14 @@ internal static class XLogin
     /// it accepts one or cannot be asked (then the window library finds out for itself).
     /// </summary>
     /// <param name="authorityFile">XAUTHORITY; when empty, ~/.Xauthority under <paramref name="home"/>.</param>
-    public static string? Refusal(string display, string? authorityFile, string? home)
+    /// <param name="accepted">
+    /// The accepted connection, to be closed only once the window library has its own: an X
+    /// server resets when its last client leaves (a virtual display always does), and a window
+    /// opening during the reset is turned away.
+    /// </param>
+    public static string? Refusal(string display, string? authorityFile, string? home, out Socket? accepted)
     {
+        accepted = null;
         if (DisplayCheck.Number(display) is not int number) return null;
         string? file = !string.IsNullOrEmpty(authorityFile) ? authorityFile : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".Xauthority");
         var offers = new List<byte[]>(file is null ? [] : Cookies(file, number)) { Array.Empty<byte>() };
@@ -31,10 +37,16 @@ internal static class XLogin
         {
             foreach (var (where, protocol) in DisplayCheck.Endpoints(display))
             {
-                using Socket? socket = DisplayCheck.Connect(where, protocol);
+                Socket? socket = DisplayCheck.Connect(where, protocol);
                 if (socket is null) continue;
-                (bool? accepted, string reason) = Exchange(socket, cookie);
-                if (accepted != false) return null;
+                (bool? taken, string reason) = Exchange(socket, cookie);
+                if (taken == true)
+                {
+                    accepted = socket;
+                    return null;
+                }
+                socket.Dispose();
+                if (taken is null) return null;
                 refusal = reason;
                 break;
             }
