@@ -65,7 +65,7 @@ public sealed class RaylibHost
     {
         ArgumentNullException.ThrowIfNull(buildScene);
         // Opening a window without a display crashes the process inside the window library.
-        if (DisplayCheck.Problem() is string noDisplay)
+        if (DisplayCheck.Problem(out IDisposable? checkConnection) is string noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
@@ -85,6 +85,8 @@ public sealed class RaylibHost
             RL.SetConfigFlags(ConfigFlags.ResizableWindow);
             RL.InitWindow(_options.Width, _options.Height, _options.Title);
             windowOpen = RL.IsWindowReady();
+            // Only now that the window holds its own connection may the check's go.
+            checkConnection?.Dispose();
             if (!windowOpen)
             {
                 Console.Error.WriteLine("Could not open a window: is there a display (DISPLAY) and OpenGL 3.3?");
@@ -128,6 +130,7 @@ public sealed class RaylibHost
             Audio?.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
             if (windowOpen) RL.CloseWindow();
+            checkConnection?.Dispose();
         }
     }
 
