@@ -46,9 +46,12 @@ foreach (string xdg in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HO
 
 var memoryLine = new Regex(@"^memory managed-bytes=(\d+) committed-bytes=(\d+)", RegexOptions.CultureInvariant);
 long outputBytes = 0, lastManaged = -1, lastCommitted = -1;
+var clock = new Stopwatch();
 int errorLines = 0;
 var gate = new object();
 using var log = new StreamWriter(outputLog, append: false, Encoding.UTF8) { AutoFlush = true };
+// The app's own memory reports as they came, with the scene objects' count, for a closer look.
+using var memoryLog = new StreamWriter(Path.Combine(options.Output, "app-memory.log"), append: false, Encoding.UTF8) { AutoFlush = true };
 void Line(string? text)
 {
     if (text is null) return;
@@ -60,6 +63,7 @@ void Line(string? text)
             // The runner's own readings are not the app's log.
             lastManaged = long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             lastCommitted = long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+            memoryLog.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalMinutes:0.00} {text}"));
             return;
         }
         outputBytes += Encoding.UTF8.GetByteCount(text) + 1;
@@ -73,7 +77,7 @@ using var app = new Process { StartInfo = info };
 app.OutputDataReceived += (_, e) => Line(e.Data);
 app.ErrorDataReceived += (_, e) => Line(e.Data);
 app.Start();
-var clock = Stopwatch.StartNew();
+clock.Start();
 app.BeginOutputReadLine();
 app.BeginErrorReadLine();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: {options.App} for {options.Duration.TotalMinutes:0.#} min on {display.Name}, a sample every {options.SampleEvery.TotalSeconds:0} s; output in {options.Output}"));

@@ -44,7 +44,7 @@ public static class AppStartup
         var host = new RaylibHost(options.Host);
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
         using Timer? memoryReport = options.ReportMemorySeconds is double every
-            ? new Timer(_ => ReportMemory(), null, TimeSpan.Zero, TimeSpan.FromSeconds(every))
+            ? new Timer(_ => ReportMemory(host), null, TimeSpan.Zero, TimeSpan.FromSeconds(every))
             : null;
         watch?.Invoke(host);
         DesktopServices? services = null;
@@ -191,12 +191,15 @@ public static class AppStartup
     }
 
     // A full collection first, so the figure is what is still reachable, not what waits to be collected.
-    private static void ReportMemory()
+    // The scene objects' count too (read from the timer's thread; a figure a frame old is good
+    // enough), so a growing heap can be told apart from objects that are never destroyed.
+    private static void ReportMemory(RaylibHost host)
     {
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         GCMemoryInfo info = GC.GetGCMemoryInfo();
+        int objects = host.World?.AllObjects.Count ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"memory managed-bytes={managed} committed-bytes={info.TotalCommittedBytes} collections={GC.CollectionCount(2)}"));
+            $"memory managed-bytes={managed} committed-bytes={info.TotalCommittedBytes} collections={GC.CollectionCount(2)} objects={objects}"));
     }
 
     private static void ReportFirstFrame(RaylibHost host)
