@@ -45,16 +45,15 @@ public sealed class SoakPlayer(string display, int seed)
 
     /// <summary>
     /// Once at the start: every item menu with every icon place tapped, each followed by a short
-    /// play, so everything the app makes on first use is made before growth is measured.
+    /// play, then every scenery played, so everything the app makes on first use is made before
+    /// growth is measured.
     /// </summary>
     public void Tour(CancellationToken stop)
     {
         foreach (int x in s_itemX)
         {
             if (stop.IsCancellationRequested) return;
-            Tap(x, ItemY);
-            MenuVisits++;
-            Rest(1500, stop);
+            OpenMenu(x, stop);
             // Icons stand 178 apart in rows centred on the card: one row through the middle, or two.
             foreach (int y in new[] { 311, 400, 489 })
             {
@@ -66,17 +65,39 @@ public sealed class SoakPlayer(string display, int seed)
             }
             Back();
             Rest(1500, stop);
-            Tap(PlayX, PlayY);
-            Plays++;
-            Rest(2500, stop);
-            for (int i = 0; i < 8 && !stop.IsCancellationRequested; i++)
-            {
-                Tap(_random.Next(60, 1220), _random.Next(170, 660));
-                Rest(400, stop);
-            }
-            Back();
-            Rest(2500, stop);
+            ShortPlay(stop);
         }
+        // A scenery's picture is loaded the first time the tank shows it, so each is played once.
+        for (int i = 0; i < 4 && !stop.IsCancellationRequested; i++)
+        {
+            OpenMenu(s_itemX[^1], stop);
+            Tap(373 + 178 * i, 400);
+            Rest(400, stop);
+            Back();
+            Rest(1500, stop);
+            ShortPlay(stop);
+        }
+    }
+
+    private void OpenMenu(int x, CancellationToken stop)
+    {
+        Tap(x, ItemY);
+        MenuVisits++;
+        Rest(1500, stop);
+    }
+
+    private void ShortPlay(CancellationToken stop)
+    {
+        Tap(PlayX, PlayY);
+        Plays++;
+        Rest(2500, stop);
+        for (int i = 0; i < 8 && !stop.IsCancellationRequested; i++)
+        {
+            Tap(_random.Next(60, 1220), _random.Next(170, 660));
+            Rest(400, stop);
+        }
+        Back();
+        Rest(2500, stop);
     }
 
     /// <summary>One round from the main menu and back to it.</summary>
