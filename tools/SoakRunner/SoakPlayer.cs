@@ -60,7 +60,7 @@ public sealed class SoakPlayer(string display, int seed)
                 for (int column = 0; column < 6 && !stop.IsCancellationRequested; column++)
                 {
                     Tap(195 + 178 * column, y);
-                    Rest(400, stop);
+                    Rest(250, stop);
                 }
             }
             Back();
@@ -90,14 +90,14 @@ public sealed class SoakPlayer(string display, int seed)
     {
         Tap(PlayX, PlayY);
         Plays++;
-        Rest(2500, stop);
-        for (int i = 0; i < 8 && !stop.IsCancellationRequested; i++)
+        Rest(1500, stop);
+        for (int i = 0; i < 6 && !stop.IsCancellationRequested; i++)
         {
             Tap(_random.Next(60, 1220), _random.Next(170, 660));
-            Rest(400, stop);
+            Rest(300, stop);
         }
         Back();
-        Rest(2500, stop);
+        Rest(1500, stop);
     }
 
     /// <summary>One round from the main menu and back to it.</summary>
