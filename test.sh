@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds and runs every test, the window tests included, and prints the totals as the last
-# line: "N passed, N failed, N skipped".
+# Builds and runs every test, the window tests included, checks the house style with
+# `dotnet format --verify-no-changes`, and prints the totals as the last line:
+# "N passed, N failed, N skipped".
 #
 #   ./test.sh                  the Debug build
 #   ./test.sh Release          the Release build
@@ -31,7 +32,10 @@ missing_packages() {
   compgen -G '/usr/lib/*/dri/*swrast*' >/dev/null || compgen -G '/usr/lib/dri/*swrast*' >/dev/null || need+=(libgl1-mesa-dri)
   ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libglx-mesa0)
   ldconfig -p 2>/dev/null | grep -q 'libasound.so.2' || need+=(libasound2)
-  ldconfig -p 2>/dev/null | grep -q 'libXrandr.so.2' || need+=(libxrandr2 libxinerama1 libxcursor1 libxi6)
+  ldconfig -p 2>/dev/null | grep -q 'libXrandr.so.2' || need+=(libxrandr2)
+  ldconfig -p 2>/dev/null | grep -q 'libXinerama.so.1' || need+=(libxinerama1)
+  ldconfig -p 2>/dev/null | grep -q 'libXcursor.so.1' || need+=(libxcursor1)
+  ldconfig -p 2>/dev/null | grep -q 'libXi.so.6' || need+=(libxi6)
   echo "${need[@]}"
 }
 
@@ -72,14 +76,40 @@ else
   export AQUARIUM_NATIVE_BUILD_PROBLEM="dotnet publish of the native build failed; see out/native-publish.log"
 fi
 
+# The packages, once, from that native build (the Windows and macOS ones too when their runtime
+# packs can be had); the package tests install, run and remove them.
+filter=()
+if [ -n "${AQUARIUM_NATIVE_BUILD:-}" ]; then
+  if bash packaging/build.sh --native "$native" --out "$PWD/out/packages" > out/packages.log 2>&1; then
+    export AQUARIUM_PACKAGES="$PWD/out/packages"
+    if [ -f out/packages/other-platforms.problem ]; then
+      # Their layout test is left out, not passed: it has nothing to look at.
+      echo "the Windows and macOS layout test is not run: $(cat out/packages/other-platforms.problem)"
+      filter=(--filter 'Needs!=OtherPlatformBuilds')
+    fi
+  else
+    tail -n 20 out/packages.log
+    export AQUARIUM_PACKAGES_PROBLEM="packaging/build.sh failed; see out/packages.log"
+  fi
+else
+  export AQUARIUM_PACKAGES_PROBLEM="there is no native build to package: $AQUARIUM_NATIVE_BUILD_PROBLEM"
+fi
+
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 rc=0
 for c in "${configs[@]}"; do
   dotnet build Aquarium.sln -c "$c" --no-restore -warnaserror || exit 1
-  dotnet test Aquarium.sln -c "$c" --no-build 2>&1 | tee -a "$log"
+  dotnet test Aquarium.sln -c "$c" --no-build "${filter[@]}" 2>&1 | tee -a "$log"
   [ "${PIPESTATUS[0]}" -eq 0 ] || rc=1
 done
+
+# The house style (.editorconfig, CODESTYLE.md): the build has checked the rules it can; this
+# checks the layout of every file, and names each file and line that `dotnet format` would change.
+if ! dotnet format Aquarium.sln --verify-no-changes --no-restore; then
+  echo "house style: the files above are not as \`dotnet format\` leaves them; run \`dotnet format Aquarium.sln\` and commit the result" >&2
+  rc=1
+fi
 
 # The soak's five-minute form, once whatever the configurations: it plays the shipped (native)
 # build when it was published, else the first configuration's, with scripted touches, menus and

@@ -25,6 +25,8 @@ public sealed class VirtualDisplay : IDisposable
     public static bool IsInstalled => FindOnPath("Xvfb") is not null;
 
     /// <summary>Starts Xvfb with one screen of the given size; fails with a message saying what to install when it is missing.</summary>
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
     /// <param name="authorityFile">An X authority file the server admits by (its clients must show a cookie from it); null admits every local client.</param>
     public static VirtualDisplay Start(int width = 1280, int height = 720, string? authorityFile = null)
     {

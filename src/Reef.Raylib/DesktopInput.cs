@@ -8,8 +8,14 @@ namespace Reef.Raylib;
 /// the mouse is finger 0 and the primary pointer button; a right click leaves an extra finger
 /// held where it was; F2/F3 roll the device, F4 lays it flat or lifts it, F5 turns the screen
 /// orientation, F6 lifts the extra fingers; Escape is the back key.
+/// <para>
+/// A press shorter than a frame still counts. Keys come from the library's queue of key presses,
+/// which keeps every press however soon it was released. The mouse button has no such queue, so
+/// on an X display its presses are read a second time, losslessly, and a tap the library missed
+/// is given one frame late (<see cref="QuickTapLatch"/>).
+/// </para>
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
     /// <summary>Degrees per second that F2/F3 roll the device while held.</summary>
     public const float RollSpeed = 90f;
@@ -29,6 +35,11 @@ public sealed class DesktopInput
 
     private int _heldCount;
     private bool _mouseFingerDown;
+    private readonly QuickTapLatch _tapLatch = new();
+    private X11ButtonEvents? _buttonEvents;
+    private bool _buttonEventsOpened;
+    // The library's key presses of this frame, drained from its queue once.
+    private readonly List<KeyboardKey> _pressedKeys = new();
 
     public SimulatedDevice Device { get; } = new();
 
@@ -44,7 +55,19 @@ public sealed class DesktopInput
         var mouse = new Vector2(raw.X, ScreenRows.Flip(raw.Y, height));
 
         input.MovePointer(mouse);
-        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (!_buttonEventsOpened)
+        {
+            // Opened with the first frame, once the window exists, on the display it is shown on.
+            _buttonEventsOpened = true;
+            _buttonEvents = X11ButtonEvents.TryOpen();
+        }
+        _buttonEvents?.Drain(_tapLatch, Raylib_cs.Raylib.IsCursorOnScreen());
+        bool libraryPressed = Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (_tapLatch.EndFrame(libraryPressed, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)) && !_mouseFingerDown)
+        {
+            input.Tap(mouse);
+        }
+        if (libraryPressed)
         {
             input.PressPointer(mouse);
             input.PressFinger(0, mouse);
@@ -66,14 +89,21 @@ public sealed class DesktopInput
             input.PressFinger(1 + _heldCount, mouse);
             _heldCount++;
         }
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F6)) ReleaseHeldFingers(input);
+        _pressedKeys.Clear();
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed()) _pressedKeys.Add((KeyboardKey)k);
+        if (_pressedKeys.Contains(KeyboardKey.F6)) ReleaseHeldFingers(input);
 
         float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Scroll(wheel);
 
         foreach ((KeyboardKey from, Key to) in s_keys)
         {
-            if (Raylib_cs.Raylib.IsKeyPressed(from)) input.PressKey(to);
+            if (_pressedKeys.Contains(from))
+            {
+                // Released again before this frame: the frame sees it go down and up.
+                if (Raylib_cs.Raylib.IsKeyDown(from)) input.PressKey(to);
+                else input.TapKey(to);
+            }
             else if (Raylib_cs.Raylib.IsKeyReleased(from)) input.ReleaseKey(to);
         }
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
@@ -83,9 +113,15 @@ public sealed class DesktopInput
 
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F2)) Device.RollDegrees += RollSpeed * deltaTime;
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F3)) Device.RollDegrees -= RollSpeed * deltaTime;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F4)) Device.Flat = !Device.Flat;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F5)) input.Orientation = NextOrientation(input.Orientation);
+        if (_pressedKeys.Contains(KeyboardKey.F4)) Device.Flat = !Device.Flat;
+        if (_pressedKeys.Contains(KeyboardKey.F5)) input.Orientation = NextOrientation(input.Orientation);
         input.Gyroscope.Attitude = Device.Attitude;
+    }
+
+    public void Dispose()
+    {
+        _buttonEvents?.Dispose();
+        _buttonEvents = null;
     }
 
     /// <summary>The orientation after a turn of the simulated screen: landscape left, portrait, landscape right, upside down, round again.</summary>

@@ -100,7 +100,7 @@ internal static class DisplayCheck
     }
 
 #pragma warning disable SYSLIB1054 // one plain call; no marshalling that a generated stub would improve
-    [DllImport("libc")]
-    private static extern IntPtr getenv([MarshalAs(UnmanagedType.LPStr)] string name);
+    [DllImport("libc", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern IntPtr getenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 #pragma warning restore SYSLIB1054
 }

@@ -15,6 +15,12 @@ public sealed record HostOptions
 
     public string Title { get; init; } = "Aquarium";
 
+    /// <summary>PNG pictures of the window's icon, one per size (the desktop picks the size it shows); none for no icon.</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = [];
+
+    /// <summary>Where the world's log and the window library's messages are also kept on disk; null for the console only.</summary>
+    public RollingLogOptions? LogFile { get; init; }
+
     /// <summary>Close after this many frames; 0 runs until the window is closed.</summary>
     public int ExitAfterFrames { get; init; }
 

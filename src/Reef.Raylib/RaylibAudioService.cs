@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -6,7 +7,8 @@ namespace Reef.Raylib;
 /// <summary>
 /// Plays clips through Raylib's audio device. Each clip is decoded once; one-shots play on
 /// aliases of it (copies sharing the samples), so they overlap instead of cutting each other
-/// off. Without an audio device every call does nothing.
+/// off. Looping voices are streams that wrap from their end to their start inside the mixer,
+/// so a seamless loop plays without a gap. Without an audio device every call does nothing.
 /// </summary>
 public sealed class RaylibAudioService : IAudioService, IDisposable
 {
@@ -22,7 +24,15 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
     }
 
     private readonly Dictionary<AudioClip, ClipSounds?> _clips = new(ReferenceEqualityComparer.Instance);
+    /// <summary>A looping voice: the stream, and the file's bytes in native memory, which the stream reads as it plays.</summary>
+    private sealed unsafe class LoopVoice
+    {
+        public Music Music;
+        public byte* Data;
+    }
+
     private readonly Dictionary<int, (Sound Sound, bool Loop)> _voices = new();
+    private readonly Dictionary<int, LoopVoice> _loops = new();
     private readonly List<int> _endedVoices = new();
     private readonly WorldLog? _log;
     private int _nextVoice = 1;
@@ -47,7 +57,14 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (_disposed || !DeviceReady || SoundsOf(clip) is not { } sounds) return 0;
+        if (_disposed || !DeviceReady) return 0;
+        if (loop && StartLoop(clip, volume, pitch) is { } stream)
+        {
+            int looping = _nextVoice++;
+            _loops[looping] = stream;
+            return looping;
+        }
+        if (SoundsOf(clip) is not { } sounds) return 0;
         // A voice of its own: a fresh alias, so stopping it never stops another source's sound.
         Sound s = RL.LoadSoundAlias(sounds.Source);
         RL.SetSoundVolume(s, volume);
@@ -61,7 +78,14 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
 
     public void SetVoice(int voice, float volume, float pitch)
     {
-        if (!DeviceReady || !_voices.TryGetValue(voice, out var v)) return;
+        if (!DeviceReady) return;
+        if (_loops.TryGetValue(voice, out LoopVoice? stream))
+        {
+            RL.SetMusicVolume(stream.Music, volume);
+            RL.SetMusicPitch(stream.Music, SafePitch(pitch));
+            return;
+        }
+        if (!_voices.TryGetValue(voice, out var v)) return;
         Sound s = v.Sound;
         RL.SetSoundVolume(s, volume);
         RL.SetSoundPitch(s, SafePitch(pitch));
@@ -69,18 +93,25 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
 
     public void Stop(int voice)
     {
+        if (_loops.Remove(voice, out LoopVoice? stream))
+        {
+            EndLoop(stream);
+            return;
+        }
         if (!_voices.Remove(voice, out var v) || !DeviceReady) return;
         RL.StopSound(v.Sound);
         RL.UnloadSoundAlias(v.Sound);
     }
 
     /// <summary>A looping voice plays until stopped; another until its clip has ended.</summary>
-    public bool IsPlaying(int voice) => DeviceReady && _voices.TryGetValue(voice, out var v) && (v.Loop || RL.IsSoundPlaying(v.Sound));
+    public bool IsPlaying(int voice) => DeviceReady && (_loops.ContainsKey(voice) || _voices.TryGetValue(voice, out var v) && (v.Loop || RL.IsSoundPlaying(v.Sound)));
 
-    /// <summary>Restarts looping voices that ended and frees finished ones; the host calls it each frame.</summary>
+    /// <summary>Feeds the looping streams, restarts looping voices that ended and frees finished ones; the host calls it each frame.</summary>
     public void Update()
     {
-        if (!DeviceReady || _voices.Count == 0) return;
+        if (!DeviceReady) return;
+        foreach (LoopVoice stream in _loops.Values) RL.UpdateMusicStream(stream.Music);
+        if (_voices.Count == 0) return;
         foreach (KeyValuePair<int, (Sound Sound, bool Loop)> v in _voices)
         {
             if (RL.IsSoundPlaying(v.Value.Sound)) continue;
@@ -95,6 +126,8 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (LoopVoice stream in _loops.Values) EndLoop(stream);
+        _loops.Clear();
         if (!DeviceReady) return;
         foreach ((Sound s, bool _) in _voices.Values)
         {
@@ -134,6 +167,38 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
         RL.UnloadWave(wave);
         _clips[clip] = made;
         return made;
+    }
+
+    /// <summary>A looping stream of the clip, playing; null when the library cannot stream it (the voice then plays as a sound restarted at its end).</summary>
+    private unsafe LoopVoice? StartLoop(AudioClip clip, float volume, float pitch)
+    {
+        byte[] bytes = clip.EncodedData;
+        var stream = new LoopVoice { Data = (byte*)NativeMemory.Alloc((nuint)bytes.Length) };
+        bytes.AsSpan().CopyTo(new Span<byte>(stream.Data, bytes.Length));
+        ReadOnlySpan<byte> type = clip.Format == AudioFormat.Ogg ? ".ogg\0"u8 : ".wav\0"u8;
+        fixed (byte* t = type) stream.Music = RL.LoadMusicStreamFromMemory((sbyte*)t, stream.Data, bytes.Length);
+        if (!RL.IsMusicValid(stream.Music))
+        {
+            NativeMemory.Free(stream.Data);
+            _log?.Warning($"Sound '{clip.Name}' could not be streamed; its loop restarts at its end instead.");
+            return null;
+        }
+        stream.Music.Looping = true;
+        RL.SetMusicVolume(stream.Music, volume);
+        RL.SetMusicPitch(stream.Music, SafePitch(pitch));
+        RL.PlayMusicStream(stream.Music);
+        return stream;
+    }
+
+    private static unsafe void EndLoop(LoopVoice stream)
+    {
+        if (DeviceReady)
+        {
+            RL.StopMusicStream(stream.Music);
+            RL.UnloadMusicStream(stream.Music);
+        }
+        NativeMemory.Free(stream.Data);
+        stream.Data = null;
     }
 
     private static Sound FreeCopy(ClipSounds sounds)

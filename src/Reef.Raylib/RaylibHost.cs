@@ -73,6 +73,9 @@ public sealed class RaylibHost
         NativeHeap.KeepFreedMemory();
         World = new World(_options.Seed);
         World.Log.Written += PrintLog;
+        using RollingLogFile? logFile = _options.LogFile is { } fileOptions ? new RollingLogFile(fileOptions) : null;
+        logFile?.Follow(World.Log);
+        WindowLibraryLog.Capture(World.Log);
         DescribeDevice(World);
         World.Screen.Width = _options.Width;
         World.Screen.Height = _options.Height;
@@ -92,6 +95,7 @@ public sealed class RaylibHost
                 Console.Error.WriteLine("Could not open a window: is there a display (DISPLAY) and OpenGL 3.3?");
                 return 1;
             }
+            WindowIcon.Set(_options.IconFiles, World.Log);
             // Escape is the app's back key and must never close the window.
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(320, 200);
@@ -128,9 +132,11 @@ public sealed class RaylibHost
             World.Dispose();
             Renderer?.Dispose();
             Audio?.Dispose();
+            Input.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
             if (windowOpen) RL.CloseWindow();
             checkConnection?.Dispose();
+            WindowLibraryLog.Release(World.Log);
         }
     }
 

@@ -47,8 +47,9 @@ internal static unsafe class XErrorLine
         XErrorEvent e = *(XErrorEvent*)errorEvent;
         byte* text = stackalloc byte[160];
         text[0] = 0;
-        XGetErrorText(display, e.ErrorCode, text, 160);
-        string errorText = Marshal.PtrToStringAnsi((IntPtr)text) ?? "unknown error";
+        string errorText = XGetErrorText(display, e.ErrorCode, text, 160) == 0 && text[0] != 0
+            ? Marshal.PtrToStringAnsi((IntPtr)text) ?? "unknown error"
+            : "unknown error";
         Console.Error.WriteLine(Describe(errorText, e.ErrorCode, e.RequestCode, e.MinorCode));
         Console.Error.Flush();
         Console.Out.Flush();

@@ -20,7 +20,9 @@ internal static class XLogin
     /// Why <paramref name="display"/> refuses a connection (the server's own words), or null when
     /// it accepts one or cannot be asked (then the window library finds out for itself).
     /// </summary>
+    /// <param name="display">The DISPLAY value ("[host]:number[.screen]").</param>
     /// <param name="authorityFile">XAUTHORITY; when empty, ~/.Xauthority under <paramref name="home"/>.</param>
+    /// <param name="home">The user's home folder (HOME).</param>
     /// <param name="accepted">
     /// The accepted connection, to be closed only once the window library has its own: an X
     /// server resets when its last client leaves (a virtual display always does), and a window

@@ -1,5 +1,4 @@
 using Reef.CheckScene;
-using Reef.Raylib;
 
 namespace Aquarium.WindowTests;
 

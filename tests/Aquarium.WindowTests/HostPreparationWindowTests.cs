@@ -65,7 +65,10 @@ public class HostPreparationWindowTests(DisplayFixture display)
         // The stack it was thrown from is kept.
         Assert.Contains(nameof(A_fault_in_the_preparation_ends_the_run_as_itself_with_the_window_closed), fault.StackTrace);
         Assert.False(built);
+        // The one test that asks the window library itself: the failed run left no window open.
+#pragma warning disable RS0030
         Assert.False(Raylib_cs.Raylib.IsWindowReady());
+#pragma warning restore RS0030
         Assert.Throws<ObjectDisposedException>(() => host.World.Step(0.01f));
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Aquarium.Tests.Items;
 using Reef;
 using Reef.Raylib;

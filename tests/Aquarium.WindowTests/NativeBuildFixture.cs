@@ -1,5 +1,5 @@
-using Aquarium.TestSupport;
 using System.Diagnostics;
+using Aquarium.TestSupport;
 
 namespace Aquarium.WindowTests;
 

@@ -14,20 +14,21 @@ public sealed class NativeDisplay : IDisposable
     private NativeDisplay(string display)
     {
         _previous = Environment.GetEnvironmentVariable("DISPLAY");
-        SetNativeEnvironment("DISPLAY", display, 1);
+        _ = SetNativeEnvironment("DISPLAY", display, 1);
     }
 
     public static NativeDisplay Use(string display) => new(display);
 
     public void Dispose()
     {
-        if (_previous is null) UnsetNativeEnvironment("DISPLAY");
-        else SetNativeEnvironment("DISPLAY", _previous, 1);
+        // Putting the old value back is best effort: a failed call leaves the test's display.
+        if (_previous is null) _ = UnsetNativeEnvironment("DISPLAY");
+        else _ = SetNativeEnvironment("DISPLAY", _previous, 1);
     }
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+    [DllImport("libc", EntryPoint = "setenv", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int UnsetNativeEnvironment(string name);
+    [DllImport("libc", EntryPoint = "unsetenv", BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int UnsetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 }

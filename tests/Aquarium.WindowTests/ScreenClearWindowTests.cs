@@ -1,6 +1,5 @@
 using System.Numerics;
 using Reef;
-using Reef.Raylib;
 
 namespace Aquarium.WindowTests;
 

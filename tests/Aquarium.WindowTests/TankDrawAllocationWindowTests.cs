@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-using Reef;
 using Reef.Raylib;
 
 namespace Aquarium.WindowTests;
@@ -12,19 +10,11 @@ namespace Aquarium.WindowTests;
 [Collection(WindowCollection.Name)]
 public class TankDrawAllocationWindowTests(DisplayFixture display)
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int UnsetNativeEnvironment(string name);
-
     [Fact]
     public void A_steady_frame_of_the_drawn_tank_allocates_nothing()
     {
-        string? oldDisplay = Environment.GetEnvironmentVariable("DISPLAY");
-        try
+        using (NativeDisplay.Use(display.RequireDisplay()))
         {
-            SetNativeEnvironment("DISPLAY", display.RequireDisplay(), 1);
             // The water's 64 frames at 26 a second take about 150 frames to be shown once each.
             var host = new RaylibHost(new HostOptions { ExitAfterFrames = 240, FixedFrameTime = 1f / 60f, Mute = true, Seed = 3, Unlocked = true });
             long allocatedAt180 = -1, allocatedAt230 = -1;
@@ -46,11 +36,6 @@ public class TankDrawAllocationWindowTests(DisplayFixture display)
             // shift this thread's count by a few bytes as it tidies the allocation buffer.
             long allocated = allocatedAt230 - allocatedAt180;
             Assert.True(allocated < 24, $"50 frames allocated {allocated} bytes");
-        }
-        finally
-        {
-            if (oldDisplay is null) UnsetNativeEnvironment("DISPLAY");
-            else SetNativeEnvironment("DISPLAY", oldDisplay, 1);
         }
     }
 }

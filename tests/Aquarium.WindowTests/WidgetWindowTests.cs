@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Reef;
 using Reef.Raylib;
@@ -53,7 +54,7 @@ public class WidgetWindowTests(DisplayFixture display)
         Sprite sprite = Sprite.FromTexture(picture);
         for (int i = 0; i < 16; i++)
         {
-            Image tile = UiBuilder.Panel(content, i.ToString(), Color.White, 0f);
+            Image tile = UiBuilder.Panel(content, i.ToString(CultureInfo.InvariantCulture), Color.White, 0f);
             tile.Sprite = sprite;
         }
     }

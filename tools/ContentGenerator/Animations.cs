@@ -1,39 +1,43 @@
 using System.Text.Json.Nodes;
-using static ContentGenerator.SceneJson;
+using Reef;
 
 namespace ContentGenerator;
 
-/// <summary>The animator controllers the menus and dialogues share.</summary>
+/// <summary>
+/// The animator controllers the menus and dialogues share, written into the scene from the
+/// engine's own <see cref="AnimatorPresets"/>, so the document and the code that builds menus
+/// in code (tests, benchmarks) play the same fade and pop-up.
+/// </summary>
 internal static class Animations
 {
-    internal static JsonObject FadeController()
-    {
-        JsonObject Key(float time, float value, string ease) => new() { ["Time"] = time, ["Value"] = value, ["Ease"] = ease };
-        JsonObject State(string name, float from, float to, string ease) => new()
-        {
-            ["Name"] = name,
-            ["Tracks"] = new JsonArray(new JsonObject { ["Property"] = "Alpha", ["Keys"] = new JsonArray(Key(0, from, ease), Key(0.15f, to, "Linear")) }),
-        };
-        return new JsonObject
-        {
-            ["Name"] = "Fade",
-            ["DefaultState"] = "FadeIn",
-            ["States"] = new JsonArray(State("FadeIn", 0, 1, "OutQuad"), State("FadeOut", 1, 0, "InQuad")),
-        };
-    }
+    internal static JsonObject FadeController() => Write(AnimatorPresets.MenuFade());
 
-    internal static JsonObject PopupController()
+    internal static JsonObject PopupController() => Write(AnimatorPresets.Popup());
+
+    private static JsonObject Write(AnimatorController controller)
     {
-        JsonObject Key(float time, float value, string ease = "Linear") => new() { ["Time"] = time, ["Value"] = value, ["Ease"] = ease };
-        JsonObject Track(string property, params JsonObject[] keys) => new() { ["Property"] = property, ["Keys"] = new JsonArray(keys) };
-        return new JsonObject
+        var states = new JsonArray();
+        foreach (AnimatorState state in controller.States)
         {
-            ["Name"] = "Popup",
-            ["DefaultState"] = "Popup",
-            ["States"] = new JsonArray(
-                new JsonObject { ["Name"] = "Popup", ["Next"] = "Open", ["Tracks"] = new JsonArray(Track("Scale", Key(0, 0.6f, "OutBack"), Key(0.3f, 1)), Track("Alpha", Key(0, 0, "OutQuad"), Key(0.2f, 1))) },
-                new JsonObject { ["Name"] = "Open", ["Tracks"] = new JsonArray(Track("Scale", Key(0, 1)), Track("Alpha", Key(0, 1))) },
-                new JsonObject { ["Name"] = "Close", ["Tracks"] = new JsonArray(Track("Scale", Key(0, 1, "InBack"), Key(0.25f, 0.7f)), Track("Alpha", Key(0, 1, "InQuad"), Key(0.25f, 0))) }),
-        };
+            // Timed calls name objects of a scene; a shared controller has none to name.
+            if (state.Calls.Count > 0) throw new NotSupportedException($"Controller '{controller.Name}', state '{state.Name}': timed calls are not written.");
+            var node = new JsonObject { ["Name"] = state.Name };
+            if (state.Next.Length > 0) node["Next"] = state.Next;
+            if (state.Loop) node["Loop"] = true;
+            var tracks = new JsonArray();
+            foreach (AnimationTrack track in state.Tracks)
+            {
+                var keys = new JsonArray();
+                foreach (AnimationKey key in track.Keys) keys.Add(new JsonObject { ["Time"] = key.Time, ["Value"] = key.Value, ["Ease"] = key.Ease.ToString() });
+                var t = new JsonObject();
+                if (track.Path.Length > 0) t["Path"] = track.Path;
+                t["Property"] = track.Property.ToString();
+                t["Keys"] = keys;
+                tracks.Add(t);
+            }
+            node["Tracks"] = tracks;
+            states.Add(node);
+        }
+        return new JsonObject { ["Name"] = controller.Name, ["DefaultState"] = controller.DefaultState, ["States"] = states };
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace ContentGenerator;
 
 /// <summary>
@@ -41,41 +39,5 @@ public sealed record FishBreed(
     ];
 
     /// <summary>The species' template document: a sprite cut from the shared fish picture and its swimming settings.</summary>
-    public string TemplateDocument()
-    {
-        string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-        return $$"""
-            {
-              "version": 1,
-              "name": "{{Title}}",
-              "objects": [
-                {
-                  "name": "{{Title}}",
-                  "tag": "Fish",
-                  "transform": { "scale": [{{F(Scale)}}, {{F(Scale)}}, 1] },
-                  "components": [
-                    {
-                      "type": "SpriteRenderer",
-                      "fields": {
-                        "Sprite": { "resource": "Textures/{{Look.Name}}" }
-                      }
-                    },
-                    {
-                      "type": "FishAI3D",
-                      "fields": {
-                        "FishID": {{FishID}},
-                        "minSpeed": {{F(MinSpeed)}},
-                        "maxSpeed": {{F(MaxSpeed)}},
-                        "rotateSpeed": {{F(RotateSpeed)}},
-                        "allowRotate": {{(AllowRotate ? "true" : "false")}},
-                        "chanceToMoveFactor": {{F(ChanceToMove)}}
-                      }
-                    }
-                  ]
-                }
-              ]
-            }
-
-            """;
-    }
+    public string TemplateDocument() => MainSceneWriter.Write(FishTemplateWriter.Template(Title, Look.Name, FishID, MinSpeed, MaxSpeed, RotateSpeed, AllowRotate, Scale, ChanceToMove));
 }

@@ -10,15 +10,15 @@ public static class IconPainter
 {
     public const int Size = 256;
 
-    private static readonly Shape TileShape = RoundedRect(6, 6, Size - 6, Size - 6, 52);
+    private static readonly Shape s_tileShape = RoundedRect(6, 6, Size - 6, Size - 6, 52);
 
     /// <summary>A rounded tile in a soft gradient, with a light rim.</summary>
     public static Canvas Tile(uint top, uint bottom)
     {
         var c = new Canvas(Size, Size);
         Paint a = Paint.Hex(top), b = Paint.Hex(bottom);
-        c.Fill(TileShape, (_, y) => a.Mix(b, y / Size));
-        c.Fill(Subtract(TileShape, RoundedRect(14, 14, Size - 14, Size - 14, 44)), Paint.Hex(0xFFFFFF, 0.55f));
+        c.Fill(s_tileShape, (_, y) => a.Mix(b, y / Size));
+        c.Fill(Subtract(s_tileShape, RoundedRect(14, 14, Size - 14, Size - 14, 44)), Paint.Hex(0xFFFFFF, 0.55f));
         return c;
     }
 
@@ -43,9 +43,9 @@ public static class IconPainter
     {
         var c = new Canvas(Size, Size);
         Paint w = Paint.Hex(water), s = Paint.Hex(sand);
-        c.Fill(TileShape, (_, y) => w.Mix(new Paint(1f, 1f, 1f), 0.25f * (1f - y / Size)).Mix(w.Mix(new Paint(0f, 0f, 0f), 0.35f), y / Size));
-        c.Fill(Intersect(TileShape, (x, y) => y > 180 + 14 * MathF.Sin(x / 40f)), s);
-        c.Fill(Subtract(TileShape, RoundedRect(14, 14, Size - 14, Size - 14, 44)), Paint.Hex(0xFFFFFF, 0.55f));
+        c.Fill(s_tileShape, (_, y) => w.Mix(new Paint(1f, 1f, 1f), 0.25f * (1f - y / Size)).Mix(w.Mix(new Paint(0f, 0f, 0f), 0.35f), y / Size));
+        c.Fill(Intersect(s_tileShape, (x, y) => y > 180 + 14 * MathF.Sin(x / 40f)), s);
+        c.Fill(Subtract(s_tileShape, RoundedRect(14, 14, Size - 14, Size - 14, 44)), Paint.Hex(0xFFFFFF, 0.55f));
         return c;
     }
 
@@ -70,10 +70,10 @@ public static class IconPainter
     {
         Canvas c = Tile(0x7FD3F7, 0x2E86C1);
         Canvas small = normal.Reduced(4);
-        c.Fill(Intersect(TileShape, (_, y) => y > 200), Paint.Hex(0xF2D59B));
+        c.Fill(Intersect(s_tileShape, (_, y) => y > 200), Paint.Hex(0xF2D59B));
         c.Overlay(small, (Size - small.Width) / 2, 205 - small.Height);
-        c.Mask(TileShape);
-        c.Fill(Subtract(TileShape, RoundedRect(14, 14, Size - 14, Size - 14, 44)), Paint.Hex(0xFFFFFF, 0.55f));
+        c.Mask(s_tileShape);
+        c.Fill(Subtract(s_tileShape, RoundedRect(14, 14, Size - 14, Size - 14, 44)), Paint.Hex(0xFFFFFF, 0.55f));
         return c;
     }
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using static ContentGenerator.SceneJson;
-using static ContentGenerator.Widgets;
 
 namespace ContentGenerator;
 
@@ -29,18 +28,10 @@ internal static class InterfaceWriter
                 })),
             children: menus);
 
-        // The item menus start shown under the splash, so their icon lists start at launch and
-        // restore the saved choices at once; a moment later they are put away until opened.
-        var hide = ItemMenus.All.Select(m => CallBool(Ref(m.Id), "SetActive", false)).ToArray();
-        JsonObject startup = Obj("Start-up", components: List(
-            Comp("DelayedEvent", new JsonObject { ["m_delayTime"] = 0.25f, ["m_event"] = Event(hide) }),
-            Comp("BasicEvents", new JsonObject { ["m_whenEnabled"] = Event(Call(Ref("startup", "DelayedEvent"), "Trigger")) })));
-        startup["id"] = "startup";
-
         return Obj("Interface", "ui", transform: Stretch(), components: List(
                 Comp("Canvas"),
                 Comp("CanvasScaler", new JsonObject { ["ScaleMode"] = "FollowScreen", ["ReferenceResolution"] = Arr(1280, 720), ["MatchHeight"] = 1f })),
-            children: List(menuManager, Templates(), SplashWriter.Splash(), startup));
+            children: List(menuManager, Templates(), SplashWriter.Splash(), LinkNoticeWriter.LinkNotice()));
     }
 
     /// <summary>The icon templates of the five menus, kept inactive: the icon lists copy them.</summary>

@@ -1,14 +1,13 @@
 using System.Text.Json.Nodes;
 using static ContentGenerator.SceneJson;
-using static ContentGenerator.Widgets;
 
 namespace ContentGenerator;
 
 /// <summary>An item menu (its icon list, which its selector fills) and the icon template the lists copy.</summary>
 internal static class ItemMenuWriter
 {
-    internal static JsonObject Menu(ItemMenu menu) => Widgets.Menu(menu.Kind + "Menu", menu.Id, menu.Key, active: true,
-        Obj("Icons", transform: Rect(0, 0, 1, 1, -160, -230, 0, -40), components: List(
+    internal static JsonObject Menu(ItemMenu menu) => Widgets.Menu(menu.Kind + "Menu", menu.Id, menu.Key, active: false,
+        Obj("Icons", menu.Id + "Icons", transform: Rect(0, 0, 1, 1, -160, -230, 0, -40), components: List(
             Comp("GridLayout", new JsonObject
             {
                 ["CellSize"] = Arr(150, 150),

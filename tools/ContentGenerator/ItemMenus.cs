@@ -5,11 +5,11 @@ internal static class ItemMenus
 {
     internal static readonly ItemMenu[] All =
     [
-        new("fishMenu", "menu.fish", "Textures/Icons/Fish/fish_orange", "Fish", "FishItemSelect", "fishItems", Several: true),
-        new("particlesMenu", "menu.particles", "Textures/Icons/Particles/Bubbles", "Particles", "ParticleItemSelect", "particleItems", Several: false),
-        new("backgroundMenu", "menu.background", "Textures/Icons/Backgrounds/Ocean", "Background", "BackgroundItemSelect", "backgroundItems", Several: false),
-        new("numberMenu", "menu.numberOfFish", "Textures/Icons/Numbers/10", "NumberFish", "NumberOfFishItemSelect", "countItems", Several: false),
-        new("sceneMenu", "menu.scene", "Textures/Icons/Sceneries/Reef", "Scene", "SceneItemSelect", "sceneItems", Several: false),
+        new("fishMenu", "menu.fish", "Textures/Icons/Fish/fish_orange", "Fish", "FishItemSelect", "fishItems", Several: true, "FishSelector"),
+        new("particlesMenu", "menu.particles", "Textures/Icons/Particles/Bubbles", "Particles", "ParticleItemSelect", "particleItems", Several: false, "ParticleSelector"),
+        new("backgroundMenu", "menu.background", "Textures/Icons/Backgrounds/Ocean", "Background", "BackgroundItemSelect", "backgroundItems", Several: false, "BackgroundSelector"),
+        new("numberMenu", "menu.numberOfFish", "Textures/Icons/Numbers/10", "NumberFish", "NumberOfFishItemSelect", "countItems", Several: false, "NumberOfFishSelector"),
+        new("sceneMenu", "menu.scene", "Textures/Icons/Sceneries/Reef", "Scene", "SceneItemSelect", "sceneItems", Several: false, "SceneSelector"),
     ];
 
     internal static readonly int[] FishCounts = [5, 10, 15, 20, 30];

@@ -31,9 +31,13 @@ internal static class MainMenuWriter
         // The grown-ups' corner: settings, rating and the social page, each behind the gate.
         children.Add(RoundButton("Settings", 1, 1, -70, -70, "icon_settings", 0x5B8DB8, ThroughGate("settingsButton"), "settingsButton", List(Guarded("ChangeMenu", "settingsMenu"))));
         children.Add(RoundButton("Rate", 0, 1, 70, -70, "icon_rate", 0xE3A21A, ThroughGate("rateButton"), "rateButton", List(Guarded("OpenRate"))));
-        children.Add(RoundButton("Social", 0, 1, 180, -70, "icon_social", 0xE05A8A, ThroughGate("socialButton"), "socialButton", List(Guarded("OpenFB"))));
-        // Other apps: offered only while the remote settings allow it; binders switch the button's
-        // picture, glyph and press on and off with OtherGamesEnabled at every fetch.
+        // The social page and other apps are offered only while the remote settings allow them;
+        // binders switch each button's picture, glyph and press on and off at every fetch.
+        children.Add(RoundButton("Social", 0, 1, 180, -70, "icon_social", 0xE05A8A, ThroughGate("socialButton"), "socialButton", List(
+            Guarded("OpenFB"),
+            Binder("FacebookEnabled", Ref("socialButton", "Image")),
+            Binder("FacebookEnabled", Ref("socialButton", "Button")),
+            Binder("FacebookEnabled", Ref("socialButton", "Image", "Glyph")))));
         children.Add(RoundButton("Other apps", 0, 1, 290, -70, "icon_apps", 0x4FB477, ThroughGate("otherAppsButton"), "otherAppsButton", List(
             Guarded("ChangeMenu", "otherAppsMenu"),
             Binder("OtherGamesEnabled", Ref("otherAppsButton", "Image")),

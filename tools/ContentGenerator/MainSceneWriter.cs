@@ -18,10 +18,12 @@ public static class MainSceneWriter
         foreach ((string kind, JsonObject doc) in ParticleTemplateWriter.Documents()) yield return ($"Scenes/Particles/{kind}.json", Write(doc));
         yield return ("Scenes/Main/Icon.json", Write(ItemMenuWriter.IconTemplate()));
         yield return ("Scenes/Main.json", Write(MainDocument()));
+        foreach ((string path, JsonObject doc) in DemoTankWriter.Documents()) yield return (path, Write(doc));
+        foreach ((string path, JsonObject doc) in ItemTemplateWriter.Documents()) yield return (path, Write(doc));
         yield return ("BuildList.json", Write(new JsonObject { ["scenes"] = new JsonArray("Scenes/Main") }));
     }
 
-    private static string Write(JsonNode node) => node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    internal static string Write(JsonNode node) => node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
 
     internal static JsonObject Doc(string name, params JsonObject[] objects) => new()
     {
@@ -61,5 +63,12 @@ public static class MainSceneWriter
             ["audioClose"] = Res("Sounds/UI/Close"),
             ["audioSelect"] = Res("Sounds/UI/Select"),
             ["googleAnalytics"] = Ref("settings", "AnalyticsComponent"),
+            ["linkNotice"] = Ref("linkNotice", "LinkNotice"),
+            ["soundToggle"] = Ref("soundToggle", "Toggle"),
+            ["volumeChoice"] = Ref("volumeChoice", "StepChoice"),
+            ["ambientWaterToggle"] = Ref("ambientToggle", "Toggle"),
+            ["playLimitChoice"] = Ref("playLimitChoice", "StepChoice"),
+            ["bedtimeToggle"] = Ref("bedtimeToggle", "Toggle"),
+            ["PromoApps"] = OtherAppsMenuWriter.PromoApps(),
         })));
 }

@@ -10,11 +10,12 @@ internal static class PlayPanelWriter
     /// <summary>
     /// Shown while the child plays: nothing but a small, faint button in the corner that needs two
     /// quick taps (the exit gesture) to go back, and the hint it shows after the first tap.
-    /// Leaving the panel, however it happens, ends the game.
+    /// Leaving the panel, however it happens, ends the game. Once the play-time limit has run out,
+    /// a grown-up's button to play on shows in the other corner; it asks at the gate first.
     /// </summary>
     internal static JsonObject PlayPanel() => Obj("PlayPanel", "playPanel", active: false, transform: Stretch(),
+        // LogStartGame reports the panel's screen view itself, so the panel has no LogScreen.
         components: List(
-            Comp("LogScreen"),
             Comp("LogStartGame"),
             Comp("BasicEvents", new JsonObject { ["m_whenDisabled"] = Event(Call(Ref("game", "GameOptions"), "EndGame")) }),
             Comp("ExitGame", new JsonObject
@@ -24,11 +25,20 @@ internal static class PlayPanelWriter
             })),
         children: List(
             RoundButton("Back", 1, 0, -56, 56, "icon_back", 0xFFFFFF, Event(Call(Ref("playPanel", "ExitGame"), "ExitClick")), alpha: 0.35f, size: 72),
+            GoOnButton(),
             Obj("Hint", transform: Box(1, 0, 420, 50, -320, 56), components: List(
                 Comp("CanvasRenderer"),
                 Comp("Text", new JsonObject { ["FontSize"] = 26, ["Alignment"] = "MiddleRight", ["Color"] = Colour(0xFFFFFF), ["TakesPresses"] = false }),
                 Comp("LocalisedString", new JsonObject { ["key"] = "play.backHint" }),
                 Comp("Fader")))));
+
+    private static JsonObject GoOnButton()
+    {
+        JsonObject button = Button("Go on", Box(0, 0, 240, 72, 140, 56), 0xFFFFFF, ThroughGate("goOnButton"),
+            List(Label("Label", "play.goOn", 26, Stretch(), 0x1D3D5C)), "goOnButton", List(Guarded("ContinuePlay")), alpha: 0.5f);
+        button["active"] = false;
+        return button;
+    }
 
     internal static JsonObject RoundButton(string name, float anchorX, float anchorY, float x, float y, string glyph, uint colour, JsonObject onClick, float alpha, float size) =>
         Button(name, Box(anchorX, anchorY, size, size, x, y), colour, onClick, List(Picture("Glyph", "Textures/UI/" + glyph, Rect(0, 0, 1, 1, -size * 0.45f, -size * 0.45f), 0x1D3D5C, 0.8f)), sprite: "Textures/UI/ui_round", alpha: alpha);

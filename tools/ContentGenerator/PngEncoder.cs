@@ -10,8 +10,11 @@ namespace ContentGenerator;
 /// </summary>
 public static class PngEncoder
 {
-    private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    private static readonly byte[] s_signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
+    /// <summary>The PNG file of a <paramref name="width"/> × <paramref name="height"/> picture.</summary>
+    /// <param name="width">Pixels across.</param>
+    /// <param name="height">Pixels down.</param>
     /// <param name="rgba">Rows from the top, four bytes per pixel, straight (not premultiplied) alpha.</param>
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -19,7 +22,7 @@ public static class PngEncoder
         if (rgba.Length != width * height * 4) throw new ArgumentException($"Expected {width * height * 4} bytes of pixels, got {rgba.Length}.", nameof(rgba));
 
         using var output = new MemoryStream();
-        output.Write(Signature);
+        output.Write(s_signature);
 
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
@@ -71,7 +74,10 @@ public static class PngEncoder
         output.Write(data);
 
         // The CRC covers the chunk type and its data, not the length.
-        uint crc = Crc32.Append(Crc32.Compute(typeBytes), data);
+        var crc32 = new System.IO.Hashing.Crc32();
+        crc32.Append(typeBytes);
+        crc32.Append(data);
+        uint crc = crc32.GetCurrentHashAsUInt32();
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
     }

@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
 using System.Globalization;
+using System.Text.Json.Nodes;
 using static ContentGenerator.SceneJson;
 
 namespace ContentGenerator;
@@ -19,6 +19,8 @@ internal static class SelectorWriter
             ["ItemSelectType"] = menu.Kind,
             ["multiselect"] = menu.Several,
             ["selectColour"] = Colour(0xFFC83D),
+            // Wired so the selector restores the saved choice at launch, before its menu is ever shown.
+            ["iconList"] = Ref(menu.Id + "Icons", "SelectItemCreator"),
         });
         JsonObject Picture(string path) => Comp("Image", new JsonObject { ["Sprite"] = Res(path) });
 
@@ -55,14 +57,9 @@ internal static class SelectorWriter
         }
         var components = new JsonArray();
         foreach (ItemMenu menu in ItemMenus.All) components.Add(Selector(menu));
-        components.Add(Comp("ItemSelectors", new JsonObject
-        {
-            ["FishSelector"] = Ref("selectors", "FishItemSelect"),
-            ["ParticleSelector"] = Ref("selectors", "ParticleItemSelect"),
-            ["BackgroundSelector"] = Ref("selectors", "BackgroundItemSelect"),
-            ["NumberOfFishSelector"] = Ref("selectors", "NumberOfFishItemSelect"),
-            ["SceneSelector"] = Ref("selectors", "SceneItemSelect"),
-        }));
+        var selectors = new JsonObject();
+        foreach (ItemMenu menu in ItemMenus.All) selectors[menu.SelectorsField] = Ref("selectors", menu.Selector);
+        components.Add(Comp("ItemSelectors", selectors));
         // Each menu's items in its container, by kind.
         var items = new Dictionary<string, (string Name, JsonArray Children)>
         {

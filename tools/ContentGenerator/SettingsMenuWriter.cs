@@ -15,18 +15,25 @@ internal static class SettingsMenuWriter
 
     private const float ColumnGap = 40, FirstRowY = 190, RowStep = 96;
 
-    private static readonly SettingsRow[] Left =
+    private static readonly SettingsRow[] s_left =
     [
         new SettingsSwitch("settings.vibration", "vibrationToggle", "SetVibration"),
         new SettingsSwitch("settings.classic", "classicToggle", "SetClassicBackground", "settings.classicHint"),
+        new SettingsSwitch("settings.bedtime", "bedtimeToggle", "SetBedtime", "settings.bedtimeHint"),
     ];
 
-    private static readonly SettingsRow[] Right = [];
+    private static readonly SettingsRow[] s_right =
+    [
+        new SettingsSwitch("settings.sound", "soundToggle", "SetSound"),
+        new SettingsSteps("settings.volume", "volumeChoice", "SetVolume", ["volume.quiet", "volume.normal", "volume.loud"]),
+        new SettingsSwitch("settings.ambientWater", "ambientToggle", "SetAmbientWater"),
+        new SettingsSteps("settings.playLimit", "playLimitChoice", "SetPlayLimit", ["playLimit.off", "playLimit.10", "playLimit.20", "playLimit.30"]),
+    ];
 
     internal static JsonObject SettingsMenu()
     {
         var children = new List<JsonObject>();
-        SettingsRow[][] columns = new[] { Left, Right }.Where(c => c.Length > 0).ToArray();
+        SettingsRow[][] columns = new[] { s_left, s_right }.Where(c => c.Length > 0).ToArray();
         for (int c = 0; c < columns.Length; c++)
         {
             float x = (c - (columns.Length - 1) / 2f) * (RowWidth + ColumnGap);

@@ -6,7 +6,7 @@ namespace ContentGenerator;
 
 /// <summary>
 /// A settings row with a switch: its label, an optional hint under the label, and a toggle at the
-/// row's right end that calls the settings hub's method with its new value.
+/// row's right end that calls the settings hub's method with its new value and plays the toggle click.
 /// </summary>
 internal sealed record SettingsSwitch(string Key, string ToggleId, string Method, string? HintKey = null) : SettingsRow(Key)
 {
@@ -22,7 +22,7 @@ internal sealed record SettingsSwitch(string Key, string ToggleId, string Method
                     Comp("Toggle", new JsonObject
                     {
                         ["CheckMark"] = Ref(ToggleId, "Image", "Check"),
-                        ["OnValueChanged"] = Event(Call(Ref("settings", "GameSettings"), Method)),
+                        ["OnValueChanged"] = Event(Call(Ref("settings", "GameSettings"), Method), Call(Ref("settings", "GameSettings"), "PlayUIToggleClick")),
                     })),
                 children: List(Picture("Check", "Textures/UI/icon_check", Rect(0, 0, 1, 1, -22, -22)))));
         if (HintKey is not null) children.Add(Label("Hint", HintKey, 20, Rect(0, 0, 1, 0.42f, -110, 0, -55, 0), 0x4A6A88, "MiddleLeft"));

@@ -1,8 +1,8 @@
 namespace ContentGenerator;
 
 /// <summary>
-/// The app's sounds: one soft touch sound per particle kind and the interface's click, close
-/// and select. Gentle sine tones on a pentatonic scale (nothing clashes when several play at
+/// The app's sounds: one soft touch sound per particle kind, the interface's click, close
+/// and select, and the ambient water loop. Gentle sine tones on a pentatonic scale (nothing clashes when several play at
 /// once), levelled to −9 dBFS so even a pitch-raised copy on top of another stays clean.
 /// </summary>
 public static class SoundPainter
@@ -49,6 +49,68 @@ public static class SoundPainter
             .Tone(0.05f, 0.95f, D6 * 2f, D6 * 2f, 0.25f, attack: 0.05f, decay: 0.25f, vibrato: 0.01f)
             .Levelled(PeakDb)),
     ];
+
+    /// <summary>The ambient water loop's sample rate: it holds nothing high, so half the touch sounds' rate does.</summary>
+    public const int AmbientRate = 22050;
+
+    /// <summary>The ambient loop's peak, well under the touch sounds so it stays in the background.</summary>
+    public const float AmbientPeakDb = -18.5f;
+
+    public const float AmbientSeconds = 12f;
+
+    /// <summary>
+    /// A soft wash of water, made to loop: noise through two gentle low-pass stages, swelling
+    /// slowly like small waves, with a few low bubbles. The swells make whole cycles in the loop's
+    /// length, and its end is cross-faded into its start, so the last sample runs on into the first
+    /// as any two neighbours do.
+    /// </summary>
+    public static float[] AmbientWater()
+    {
+        const int rate = AmbientRate;
+        int length = (int)(AmbientSeconds * rate);
+        int fade = rate;                       // one second of cross-fade
+        var wash = new float[length + fade];
+        uint noise = 0x9E3779B9u;
+        float low1 = 0f, low2 = 0f;
+        // About 350 Hz: water heard through glass, no hiss.
+        float k = 1f - MathF.Exp(-2f * MathF.PI * 350f / rate);
+        for (int i = 0; i < wash.Length; i++)
+        {
+            // xorshift: the same noise on every machine.
+            noise ^= noise << 13;
+            noise ^= noise >> 17;
+            noise ^= noise << 5;
+            float white = noise / (float)uint.MaxValue * 2f - 1f;
+            low1 += k * (white - low1);
+            low2 += k * (low1 - low2);
+            float t = (i % length) / (float)rate;
+            // Two, three and five swells per loop, so the loop's end meets its start in step.
+            float swell = 0.6f + 0.2f * MathF.Sin(2f * MathF.PI * 2f * t / AmbientSeconds)
+                + 0.12f * MathF.Sin(2f * MathF.PI * 3f * t / AmbientSeconds + 1f)
+                + 0.08f * MathF.Sin(2f * MathF.PI * 5f * t / AmbientSeconds + 2f);
+            wash[i] = low2 * swell;
+        }
+        var loop = new float[length];
+        for (int i = 0; i < length; i++)
+        {
+            float w = i < fade ? 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade) : 1f;
+            loop[i] = wash[i] * w + (i < fade ? wash[length + i] * (1f - w) : 0f);
+        }
+        // A few low bubbles, well inside the loop so none is cut at the seam.
+        float[] bubbles = new Sound(AmbientSeconds)
+            .Tone(2.1f, 0.25f, 180f, 320f, 0.5f, attack: 0.02f, decay: 0.1f)
+            .Tone(5.7f, 0.3f, 150f, 260f, 0.4f, attack: 0.02f, decay: 0.12f)
+            .Tone(8.4f, 0.22f, 210f, 380f, 0.35f, attack: 0.02f, decay: 0.09f)
+            .Levelled(0f);
+        float washPeak = 0f;
+        foreach (float v in loop) washPeak = MathF.Max(washPeak, MathF.Abs(v));
+        for (int i = 0; i < length; i++) loop[i] = loop[i] / washPeak + 0.35f * bubbles[i * (Sound.SampleRate / rate)];
+        float peak = 0f;
+        foreach (float v in loop) peak = MathF.Max(peak, MathF.Abs(v));
+        float gain = MathF.Pow(10f, AmbientPeakDb / 20f) / peak;
+        for (int i = 0; i < length; i++) loop[i] *= gain;
+        return loop;
+    }
 
     /// <summary>The interface sounds, by file name.</summary>
     public static IReadOnlyList<(string Name, float[] Samples)> InterfaceSounds() =>

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using static ContentGenerator.SceneJson;
-using static ContentGenerator.Widgets;
 
 namespace ContentGenerator;
 
@@ -23,12 +22,15 @@ internal static class TankWriter
 
     internal static JsonObject Sand() =>
         Obj("Sand", "sand", transform: Placed(0, -4.2f, 60, 48, 2), components: List(
-            Comp("QuadRenderer", new JsonObject { ["material"] = new JsonObject
+            Comp("QuadRenderer", new JsonObject
             {
-                ["MainTexture"] = Res("Textures/tank_sand"),
-                ["MainTextureScale"] = Arr(4.5f, 1),
-                ["ReceivesFog"] = false,
-            } })));
+                ["material"] = new JsonObject
+                {
+                    ["MainTexture"] = Res("Textures/tank_sand"),
+                    ["MainTextureScale"] = Arr(4.5f, 1),
+                    ["ReceivesFog"] = false,
+                }
+            })));
 
     internal static JsonObject Touch() =>
         Obj("Touch", "touch", components: List(
@@ -53,7 +55,24 @@ internal static class TankWriter
                 ["sandMaterial"] = Ref("sand"),
                 ["defaultBackground"] = Ref("backgroundItems", "BackgroundSettings", BackgroundPalette.All[0].Name),
             }),
-            Comp("TimeDelta")));
+            Comp("TimeDelta"),
+            // The evening: the play-time limit, the wind-down and night tank, the water loop under play.
+            Comp("AudioSource", new JsonObject { ["Clip"] = Res("Sounds/Ambient/Water"), ["Loop"] = true }),
+            Comp("NightTank", new JsonObject
+            {
+                ["gameOptions"] = Ref("game", "GameOptions"),
+                ["particlePooler"] = Ref("touch", "ParticlePooler"),
+                ["fishContainer"] = Ref("fishContainer"),
+                ["sceneries"] = Ref("sceneries"),
+                ["ambientWater"] = Ref("game", "AudioSource"),
+                ["goOnButton"] = Ref("goOnButton"),
+                ["nightWater"] = Colour32(NightWater),
+                ["nightSand"] = Colour32(NightSand),
+            }),
+            Comp("PlayTimeLimit", new JsonObject { ["nightTank"] = Ref("game", "NightTank") })));
+
+    /// <summary>The night's water and sand: a deep blue, and the sand in moonlight.</summary>
+    internal const uint NightWater = 0x0B1630, NightSand = 0x2A2C3C;
 
     internal static JsonObject Camera() => Obj("Main Camera", "camera", tag: "MainCamera", transform: Position(0, 0, -10), components: List(
         Comp("Camera", new JsonObject
@@ -93,11 +112,11 @@ internal static class TankWriter
                         ["scrollSpeed"] = Arr(0.03f, 0),
                     })))));
             roots.Add(Obj(name, rootId, active: id == 0, components: List(Comp("SceneId", new JsonObject
-                {
-                    ["id"] = id,
-                    ["Normal"] = Ref(rootId, path: "Normal"),
-                    ["Classic"] = Ref(rootId, path: "Classic"),
-                })),
+            {
+                ["id"] = id,
+                ["Normal"] = Ref(rootId, path: "Normal"),
+                ["Classic"] = Ref(rootId, path: "Classic"),
+            })),
                 children: List(
                     Variant("Normal", $"Textures/Scenery/{name}", "Textures/water_surface_sheet", 8, 26, 1f),
                     Variant("Classic", $"Textures/Scenery/{name}_classic", "Textures/water_surface_classic", 4, 10, 2f))));

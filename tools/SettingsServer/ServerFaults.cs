@@ -6,43 +6,43 @@ namespace SettingsServer;
 /// </summary>
 public sealed class ServerFaults
 {
-    private readonly object m_lock = new();
-    private int? m_failStatus;
-    private TimeSpan m_slow;
-    private bool m_garbage;
-    private bool m_huge;
+    private readonly object _lock = new();
+    private int? _failStatus;
+    private TimeSpan _slow;
+    private bool _garbage;
+    private bool _huge;
 
     public ServerFaults(ServerOptions options)
     {
-        m_failStatus = options.FailStatus;
-        m_slow = options.Slow;
-        m_garbage = options.Garbage;
-        m_huge = options.Huge;
+        _failStatus = options.FailStatus;
+        _slow = options.Slow;
+        _garbage = options.Garbage;
+        _huge = options.Huge;
     }
 
-    public int? FailStatus { get { lock (m_lock) return m_failStatus; } set { lock (m_lock) m_failStatus = value; } }
+    public int? FailStatus { get { lock (_lock) return _failStatus; } set { lock (_lock) _failStatus = value; } }
 
-    public TimeSpan Slow { get { lock (m_lock) return m_slow; } set { lock (m_lock) m_slow = value; } }
+    public TimeSpan Slow { get { lock (_lock) return _slow; } set { lock (_lock) _slow = value; } }
 
-    public bool Garbage { get { lock (m_lock) return m_garbage; } set { lock (m_lock) m_garbage = value; } }
+    public bool Garbage { get { lock (_lock) return _garbage; } set { lock (_lock) _garbage = value; } }
 
-    public bool Huge { get { lock (m_lock) return m_huge; } set { lock (m_lock) m_huge = value; } }
+    public bool Huge { get { lock (_lock) return _huge; } set { lock (_lock) _huge = value; } }
 
     /// <summary>Back to serving the document as it is, at once.</summary>
     public void Clear()
     {
-        lock (m_lock)
+        lock (_lock)
         {
-            m_failStatus = null;
-            m_slow = TimeSpan.Zero;
-            m_garbage = false;
-            m_huge = false;
+            _failStatus = null;
+            _slow = TimeSpan.Zero;
+            _garbage = false;
+            _huge = false;
         }
     }
 
     internal Snapshot Take()
     {
-        lock (m_lock) return new Snapshot(m_failStatus, m_slow, m_garbage, m_huge);
+        lock (_lock) return new Snapshot(_failStatus, _slow, _garbage, _huge);
     }
 
     internal readonly record struct Snapshot(int? FailStatus, TimeSpan Slow, bool Garbage, bool Huge);

@@ -8,15 +8,15 @@ namespace SettingsServer;
 /// </summary>
 public sealed class SettingsFile
 {
-    private readonly Action<string> m_log;
-    private readonly object m_lock = new();
-    private string? m_last;
-    private bool m_seen;
+    private readonly Action<string> _log;
+    private readonly object _lock = new();
+    private string? _last;
+    private bool _seen;
 
     public SettingsFile(string path, Action<string> log)
     {
         Path = System.IO.Path.GetFullPath(path);
-        m_log = log;
+        _log = log;
     }
 
     public string Path { get; }
@@ -31,17 +31,17 @@ public sealed class SettingsFile
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_log($"cannot read {Path}: {error.Message}");
+            _log($"cannot read {Path}: {error.Message}");
             text = null;
         }
-        lock (m_lock)
+        lock (_lock)
         {
-            if (!m_seen || text != m_last)
+            if (!_seen || text != _last)
             {
-                m_log(text is null ? $"no settings file at {Path}" : m_seen ? $"reloaded {Path}" : $"serving {Path}");
+                _log(text is null ? $"no settings file at {Path}" : _seen ? $"reloaded {Path}" : $"serving {Path}");
                 if (text is not null) WarnIfNotJson(text);
-                m_last = text;
-                m_seen = true;
+                _last = text;
+                _seen = true;
             }
         }
         return text;
@@ -56,7 +56,7 @@ public sealed class SettingsFile
         }
         catch (JsonException error)
         {
-            m_log($"note: the file is not valid JSON ({error.Message}); serving it as it is");
+            _log($"note: the file is not valid JSON ({error.Message}); serving it as it is");
         }
     }
 }

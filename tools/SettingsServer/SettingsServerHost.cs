@@ -24,18 +24,18 @@ public sealed class SettingsServerHost : IAsyncDisposable
     // Twice the app's default cap on a body, so that the app refuses it.
     private const int HugeBytes = 2 * 1024 * 1024;
 
-    private readonly WebApplication m_app;
-    private readonly SettingsFile m_file;
-    private readonly Action<string> m_log;
-    private readonly Lazy<byte[]> m_huge = new(MakeHugeDocument);
-    private int m_settingsRequests;
-    private int m_probeRequests;
+    private readonly WebApplication _app;
+    private readonly SettingsFile _file;
+    private readonly Action<string> _log;
+    private readonly Lazy<byte[]> _huge = new(MakeHugeDocument);
+    private int _settingsRequests;
+    private int _probeRequests;
 
     private SettingsServerHost(WebApplication app, SettingsFile file, ServerFaults faults, Action<string> log)
     {
-        m_app = app;
-        m_file = file;
-        m_log = log;
+        _app = app;
+        _file = file;
+        _log = log;
         Faults = faults;
     }
 
@@ -45,10 +45,10 @@ public sealed class SettingsServerHost : IAsyncDisposable
     public string Url { get; private set; } = "";
 
     /// <summary>How many settings requests have arrived and taken their document and faults.</summary>
-    public int SettingsRequests => Volatile.Read(ref m_settingsRequests);
+    public int SettingsRequests => Volatile.Read(ref _settingsRequests);
 
     /// <summary>How many probe requests have arrived.</summary>
-    public int ProbeRequests => Volatile.Read(ref m_probeRequests);
+    public int ProbeRequests => Volatile.Read(ref _probeRequests);
 
     public string SettingsUrl => Url + SettingsPath;
 
@@ -73,7 +73,7 @@ public sealed class SettingsServerHost : IAsyncDisposable
         app.MapGet(SettingsPath, host.ServeSettings);
         app.MapGet(ProbePath, () =>
         {
-            Interlocked.Increment(ref host.m_probeRequests);
+            Interlocked.Increment(ref host._probeRequests);
             return Results.Text("ok");
         });
         await app.StartAsync().ConfigureAwait(false);
@@ -85,24 +85,24 @@ public sealed class SettingsServerHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await m_app.StopAsync().ConfigureAwait(false);
-        await m_app.DisposeAsync().ConfigureAwait(false);
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
     }
 
     /// <summary>Runs until the process is asked to stop (Ctrl+C).</summary>
-    public Task WaitForShutdownAsync() => m_app.WaitForShutdownAsync();
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     // The document and the faults are taken when the request arrives, then the answer waits: a
     // slow answer carries the document as it was when asked for.
     private async Task ServeSettings(HttpContext context)
     {
         ServerFaults.Snapshot faults = Faults.Take();
-        string? document = m_file.Read();
+        string? document = _file.Read();
         // Counted once taken, so whoever sees the count may change the faults or the file
         // without touching this answer.
-        Interlocked.Increment(ref m_settingsRequests);
+        Interlocked.Increment(ref _settingsRequests);
         CancellationToken stop = CancellationTokenSource.CreateLinkedTokenSource(
-            context.RequestAborted, m_app.Lifetime.ApplicationStopping).Token;
+            context.RequestAborted, _app.Lifetime.ApplicationStopping).Token;
         try
         {
             if (faults.Slow > TimeSpan.Zero)
@@ -110,7 +110,7 @@ public sealed class SettingsServerHost : IAsyncDisposable
         }
         catch (OperationCanceledException)
         {
-            m_log("GET settings: cancelled while waiting");
+            _log("GET settings: cancelled while waiting");
             return;
         }
 
@@ -130,7 +130,7 @@ public sealed class SettingsServerHost : IAsyncDisposable
         }
         else if (faults.Huge)
         {
-            byte[] huge = m_huge.Value;
+            byte[] huge = _huge.Value;
             response.ContentType = "application/json";
             response.ContentLength = huge.Length;
             await response.Body.WriteAsync(huge, stop).ConfigureAwait(false);
@@ -139,7 +139,7 @@ public sealed class SettingsServerHost : IAsyncDisposable
         else if (document is null)
         {
             response.StatusCode = StatusCodes.Status404NotFound;
-            await response.WriteAsync($"no settings file at {m_file.Path}", stop).ConfigureAwait(false);
+            await response.WriteAsync($"no settings file at {_file.Path}", stop).ConfigureAwait(false);
             answer = "404 (no file)";
         }
         else
@@ -149,7 +149,7 @@ public sealed class SettingsServerHost : IAsyncDisposable
             answer = $"200 {Encoding.UTF8.GetByteCount(document)} bytes";
         }
         string delay = faults.Slow > TimeSpan.Zero ? $" after {faults.Slow.TotalSeconds:0.###} s" : "";
-        m_log($"GET {SettingsPath} -> {answer}{delay}");
+        _log($"GET {SettingsPath} -> {answer}{delay}");
     }
 
     // Valid JSON with the known members, padded: only its size is wrong.

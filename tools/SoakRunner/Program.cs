@@ -99,7 +99,8 @@ var playing = new Thread(() =>
     {
         lock (gate) ended ??= "the player stopped: " + e.Message;
     }
-}) { IsBackground = true, Name = "soak player" };
+})
+{ IsBackground = true, Name = "soak player" };
 playing.Start();
 
 long LogFiles()

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Reef.CheckScene;
-using Reef.Raylib;
 
 namespace Aquarium.Bench.Render;
 

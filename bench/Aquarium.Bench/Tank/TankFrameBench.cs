@@ -83,14 +83,19 @@ public static class TankFrameBench
             Heading($"The app itself on a first launch, at its 60 fps cap over {o.CappedSeconds} s from {CappedWarmUp} frames after the view is up, median [min–max] of {o.RunCount} alternated runs; the bare window draws nothing:",
                 "| view | cores | ÷ bare window | main-thread ms per frame | ÷ bare window | bytes/frame |",
                 "|------|------:|--------------:|-------------------------:|--------------:|------------:|");
-            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["app-menu", "app-tank", "minimal"], 0, frames, CappedWarmUp, capped: true, o.RunCount);
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["app-menu", "app-tank", "app-night", "minimal"], 0, frames, CappedWarmUp, capped: true, o.RunCount);
             Spread bareCores = Spread.Of(runs["minimal"], "process-cores"), bareMs = Spread.Of(runs["minimal"], "cpu-mean");
-            foreach ((string view, string name) in new[] { ("app-menu", "main menu"), ("app-tank", "tank after Play"), ("minimal", "bare window") })
+            foreach ((string view, string name) in new[] { ("app-menu", "main menu"), ("app-tank", "tank after Play"), ("app-night", "still night tank"), ("minimal", "bare window") })
             {
                 Spread cores = Spread.Of(runs[view], "process-cores"), ms = Spread.Of(runs[view], "cpu-mean");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"| {name} | {cores} | {cores.Median / bareCores.Median:F2} | {ms} | {ms.Median / bareMs.Median:F2} | {Spread.Of(runs[view], "alloc-per-frame").Max:F1} |"));
             }
+            // The night tank against the same tank awake, and how much of its measured time it really was at rest.
+            double night = Spread.Of(runs["app-night"], "process-cores").Median, awake = Spread.Of(runs["app-tank"], "process-cores").Median;
+            double rest = runs["app-night"].Min(r => double.Parse(r["at-rest"], CultureInfo.InvariantCulture));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Still night tank ÷ the same tank awake: {night / awake:F2}; at rest in at least {rest:P0} of its measured frames."));
         }
 
         if (o.Runs("parts"))
@@ -178,7 +183,7 @@ public static class TankFrameBench
             case "bare-tank":
                 Console.WriteLine(TankBareLoop.Run(count, warmUp, frames, capped, allMipmaps).Report("bare-tank", count));
                 return 0;
-            case "app-menu" or "app-tank":
+            case "app-menu" or "app-tank" or "app-night":
                 return AppChild.Run(variant, warmUp, frames, capped);
             case "minimal" or "minimal-turned" or "minimal-small":
                 MinimalLoop.Quads shape = variant switch { "minimal" => MinimalLoop.FishSized, "minimal-turned" => MinimalLoop.FishSizedTurned, _ => MinimalLoop.Small };

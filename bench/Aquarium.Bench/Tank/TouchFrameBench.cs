@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Reef;
 using Reef.CheckScene;
-using Reef.Raylib;
 
 namespace Aquarium.Bench.Tank;
 

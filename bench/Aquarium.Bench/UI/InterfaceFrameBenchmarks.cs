@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Reef;
@@ -34,7 +35,7 @@ public class InterfaceFrameBenchmarks
         UiBuilder.Grid(content, new Vector2(130, 130), new Vector2(16, 16), 4);
         for (int i = 0; i < 24; i++)
         {
-            Button icon = UiBuilder.Button(content, i.ToString(), (i + 1).ToString(), UiBuilder.Sea);
+            Button icon = UiBuilder.Button(content, i.ToString(CultureInfo.InvariantCulture), (i + 1).ToString(CultureInfo.InvariantCulture), UiBuilder.Sea);
             _ = icon;
         }
         foreach (SceneObject obj in _world.AllObjects)

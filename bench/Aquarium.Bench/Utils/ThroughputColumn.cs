@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
@@ -23,7 +24,7 @@ public sealed class ThroughputColumn(long bytesPerOperation) : IColumn
         double? meanNanoseconds = summary[benchmarkCase]?.ResultStatistics?.Mean;
         if (meanNanoseconds is not > 0)
             return "-";
-        return (bytesPerOperation / meanNanoseconds.Value * 1e3).ToString("N0");
+        return (bytesPerOperation / meanNanoseconds.Value * 1e3).ToString("N0", CultureInfo.InvariantCulture);
     }
 
     public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;

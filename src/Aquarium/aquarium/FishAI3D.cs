@@ -5,6 +5,8 @@ using Reef;
 /// Makes a fish swim: it picks random points on the screen and swims to them in the plane of
 /// its own fixed depth, turning smoothly and facing left or right. A click or a touch may draw
 /// it toward the finger at double speed, at most once every <see cref="minTimeForInput"/> seconds.
+/// At night it grows drowsy (<see cref="Drowsiness"/>): slower, keeping near the sand, deaf to
+/// touches; told to settle (<see cref="Settling"/>) it swims to a resting place there and lies still.
 /// Two fish compare equal when their <see cref="FishID"/>s are equal.
 /// </summary>
 public class FishAI3D : Behaviour
@@ -56,6 +58,13 @@ public class FishAI3D : Behaviour
     private float startZ = 20f;
     private float minInputTimer;
     private Quaternion rotation = Quaternion.Identity;
+    private float drowsiness;
+    private bool settling;
+
+    // A drowsy fish's targets lie in this band of the screen's height, just above the sand.
+    private const float RestBandLow = 0.12f, RestBandHigh = 0.3f;
+    // A fully drowsy fish swims at this share of its speed.
+    private const float DrowsySpeed = 0.3f;
 
     // Read by tests and by the tank's diagnostics.
     internal Vector3 WorldMoveTarget => worldMoveTarget;
@@ -68,17 +77,45 @@ public class FishAI3D : Behaviour
     internal float MinInputTimer { get => minInputTimer; set => minInputTimer = value; }
     internal Quaternion SmoothedRotation => rotation;
 
+    /// <summary>0 awake to 1 asleep: the fish swims slower, picks its targets nearer the sand, and from the first drowsy moment ignores touches.</summary>
+    public float Drowsiness
+    {
+        get => drowsiness;
+        set => drowsiness = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// While set the fish swims straight to a resting place near the sand and then lies still
+    /// (<see cref="FishState.Sleeping"/>); cleared, it wakes and picks a new target.
+    /// </summary>
+    public bool Settling
+    {
+        get => settling;
+        set
+        {
+            if (settling == value) return;
+            settling = value;
+            if (value) PickRestingPlace();
+            else if (state == FishState.Sleeping) state = FishState.Waiting;
+        }
+    }
+
+    /// <summary>Whether the fish has settled and no longer moves.</summary>
+    public bool IsAsleep => state == FishState.Sleeping;
+
     /// <summary>Fixes the depth the fish swims at; the spawner calls it on every new fish.</summary>
     public void SetZ(float z) => startZ = z;
 
     protected override void OnUpdate()
     {
+        if (state == FishState.Sleeping) return;
         if (state == FishState.Waiting) SetRandomMoveTarget();
         UpdateTransform();
 
         InputState input = World.Input;
         int touchCount = input.TouchCount;
         minInputTimer += World.Time.DeltaTime;
+        if (drowsiness > 0f) return;
 
         // A click wins over the touches of the same frame, even when it comes too soon to count.
         if (input.PrimaryButtonDown)
@@ -109,7 +146,21 @@ public class FishAI3D : Behaviour
         float u = random.Value;
         float v = random.Value;
         ScreenInfo screen = World.Screen;
-        SetMoveTarget(new Vector3(u * screen.Width, v * screen.Height, 0f), 1f, 0.5f);
+        SetMoveTarget(new Vector3(u * screen.Width, SleepyHeight(v) * screen.Height, 0f), 1f, 0.5f);
+    }
+
+    // The share of the screen's height a target at v (0..1) moves to as the fish grows drowsy.
+    private float SleepyHeight(float v) => v + (RestBandLow + v * (RestBandHigh - RestBandLow) - v) * drowsiness;
+
+    private void PickRestingPlace()
+    {
+        RandomSource random = World.Random;
+        float u = random.Value;
+        float v = random.Value;
+        ScreenInfo screen = World.Screen;
+        // Certain to be taken, whatever the fish was doing.
+        SetMoveTarget(new Vector3((0.08f + 0.84f * u) * screen.Width, (RestBandLow + v * (RestBandHigh - RestBandLow)) * screen.Height, 0f), 1f, 1f);
+        state = FishState.Moving;
     }
 
     private void SetMoveTarget(Vector3 screenTarget, float speedMultiplier, float chanceOfMove)
@@ -137,7 +188,8 @@ public class FishAI3D : Behaviour
         Vector3 d = worldMoveTarget - Transform.Position;
         var path = new Vector2(d.X, d.Y);
         currentDirection = FishHeading.FacesLeft(path) ? Direction.Left : Direction.Right;
-        directionTarget = FishHeading.Of(path);
+        // A settling fish glides straight to its place and levels out on the way, so it lies flat.
+        directionTarget = FishHeading.Of(settling ? new Vector2(path.X, 0f) : path);
         // A zero correction is the identity exactly, so skipping it changes nothing.
         if (eulaRotation != Vector3.Zero) directionTarget *= Rotation.Euler(eulaRotation);
     }
@@ -159,8 +211,15 @@ public class FishAI3D : Behaviour
             }
         }
 
+        float step = moveSpeed * dt * (1f - (1f - DrowsySpeed) * drowsiness);
+        if (settling)
+        {
+            Settle(t, MathF.Max(step, minSpeed * DrowsySpeed * dt));
+            return;
+        }
+
         // Swim along the smoothed heading, never leaving the fish's own depth.
-        Vector3 p = t.Position + Rotation.Apply(rotation, Vector3.UnitX) * (moveSpeed * dt);
+        Vector3 p = t.Position + Rotation.Apply(rotation, Vector3.UnitX) * step;
         var position = new Vector3(p.X, p.Y, startZ);
         t.Position = position;
 
@@ -168,6 +227,21 @@ public class FishAI3D : Behaviour
         bool targetOnScreen = screenMoveTarget.X >= 0f && screenMoveTarget.X < screen.Width
             && screenMoveTarget.Y >= 0f && screenMoveTarget.Y < screen.Height;
         if (Vector3.DistanceSquared(position, worldMoveTarget) < 0.25f || !targetOnScreen) SetRandomMoveTarget();
+    }
+
+    // Straight to the resting place, so the fish surely gets there, and still once it has.
+    private void Settle(Transform t, float step)
+    {
+        Vector3 position = t.Position;
+        Vector3 to = worldMoveTarget - position;
+        float distance = to.Length();
+        if (distance <= step)
+        {
+            t.Position = worldMoveTarget;
+            state = FishState.Sleeping;
+            return;
+        }
+        t.Position = position + to / distance * step;
     }
 
     /// <summary>Fish are equal when their ids are; comparing a fish with anything else is a mistake and throws.</summary>

@@ -63,10 +63,7 @@ public class FishPooler : MonoSingleton<FishPooler>
     // menu's default species, quietly; the fish menu's change handler hands it over through SetFish.
     private static void SelectDefaultFish()
     {
-        if (ItemSelectors.Instance is { FishSelector: { } selector } && selector.defaultItem is { } item)
-        {
-            selector.SelectItem(item, true);
-        }
+        if (ItemSelectors.Instance is { FishSelector: { } selector }) selector.SelectDefault();
     }
 
     private IEnumerator CreateFish()

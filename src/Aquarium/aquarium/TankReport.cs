@@ -12,7 +12,7 @@ public class TankReport : Behaviour
     /// <summary>Frames (counted from 1) at whose end the fish are reported.</summary>
     public int[] ReportFrames = [];
 
-    /// <summary>Also report the fish at the end of every frame in which the primary button went down.</summary>
+    /// <summary>Also report the fish at the end of every frame in which the primary button went down, and every burst of touch particles.</summary>
     public bool ReportClicks = true;
 
     internal TextWriter Output { get; set; } = Console.Out;
@@ -20,6 +20,12 @@ public class TankReport : Behaviour
     protected override void OnLateUpdate()
     {
         long frame = World.Time.FrameCount;
+        // The pool's burst timer starts again from nothing in exactly the frames it bursts at the touches.
+        if (ReportClicks && ParticlePooler.Instance is { ParticlePool.Count: > 0 } pool && pool.MinInputTimer == 0f && World.Input.TouchCount > 0)
+        {
+            Output.WriteLine(Invariant($"tank-burst frame={frame} touches={World.Input.TouchCount}"));
+            Output.Flush();
+        }
         bool click = ReportClicks && World.Input.PrimaryButtonDown;
         if (!click && Array.IndexOf(ReportFrames, (int)frame) < 0) return;
 

@@ -3,7 +3,9 @@ using Reef;
 /// <summary>
 /// Starts and ends a play session, and owns the tank's two colours: the water, which the fog
 /// takes too, and the sand. A newly chosen background blends in over <see cref="timeMax"/> seconds,
-/// each frame moving on from the colour the previous frame reached.
+/// each frame moving on from the colour the previous frame reached. A long blend (the tank growing
+/// dark for the night) goes instead evenly from the colours shown when it starts, so it takes all
+/// of its time.
 /// </summary>
 public class GameOptions : MonoSingleton<GameOptions>
 {
@@ -29,6 +31,13 @@ public class GameOptions : MonoSingleton<GameOptions>
     public float timeMax = 0.5f;
 
     private float currentTime;
+    // The length of the blend under way, and for an even blend the colours it started from.
+    private float blendSeconds;
+    private bool evenBlend;
+    private Color32 blendFromColour, blendFromSand;
+    // The background last chosen, which the tank goes back to after a night.
+    private Color32 chosenColour = new(0, 0, 0, 255);
+    private Color32 chosenSandColour = new(0, 0, 0, 255);
     private Color32 targetColour = new(0, 0, 0, 255);
     private Color32 targetSandColour = new(0, 0, 0, 255);
     private Renderer? backgroundRenderer;
@@ -56,32 +65,67 @@ public class GameOptions : MonoSingleton<GameOptions>
             ReportBlendError(error);
         }
         currentTime = 0f;
-        targetColour = defaultBackground.colour;
-        targetSandColour = defaultBackground.sandColour;
+        targetColour = chosenColour = defaultBackground.colour;
+        targetSandColour = chosenSandColour = defaultBackground.sandColour;
     }
 
-    /// <summary>Starts play: the fish, then the particle pool, then a click.</summary>
+    /// <summary>Starts play: the fish, then the particle pool, then a click; then the session's clock and its night tank.</summary>
     public void StartGame()
     {
         fishPooler?.StartFish();
         particlePooler?.StartParticles();
-        GameSettings.Instance?.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
+        PlayTimeLimit.Instance?.StartCounting();
+        NightTank.Instance?.StartSession();
     }
 
-    /// <summary>Leaves play: every fish goes, then the particle pool, then a click.</summary>
+    /// <summary>Leaves play: every fish goes, then the particle pool, then a click; the tank wakes for the menus.</summary>
     public void EndGame()
     {
         fishPooler?.EndFish();
         particlePooler?.EndParticles();
-        GameSettings.Instance?.PlayUIClick();
+        PlayTimeLimit.Instance?.StopCounting();
+        NightTank.Instance?.EndSession();
+        GameSettings.Expected(this)?.PlayUIClick();
     }
 
-    /// <summary>Blends the tank toward these colours over the following frames, from the colours shown now.</summary>
+    /// <summary>Blends the tank toward these colours over the following frames, from the colours shown now; they become the chosen background.</summary>
     public void SetTargetColour(Color32 colour, Color32 sandColour)
+    {
+        chosenColour = colour;
+        chosenSandColour = sandColour;
+        StartBlend(colour, sandColour, 0f, even: false);
+    }
+
+    /// <summary>
+    /// Blends the tank evenly from the colours shown now to these over <paramref name="seconds"/>
+    /// (at once for 0), leaving the chosen background as it was.
+    /// </summary>
+    public void BlendTo(Color32 colour, Color32 sandColour, float seconds) => StartBlend(colour, sandColour, Math.Max(0f, seconds), even: true);
+
+    /// <summary>Blends back to the background last chosen, as a choice in the menu does.</summary>
+    public void BlendToChosen() => StartBlend(chosenColour, chosenSandColour, 0f, even: false);
+
+    /// <summary>Whether the tank's colours are still on their way to the target.</summary>
+    public bool IsBlending => !SameColour(targetColour, OpaqueBlack) && backgroundRenderer is not null
+        && !SameColour(targetColour, backgroundRenderer.Material.Color) && currentTime <= BlendLength;
+
+    // The menu's blend takes the length set on the scene now; an even one the length it was given.
+    private float BlendLength => evenBlend ? blendSeconds : timeMax;
+
+    private void StartBlend(Color32 colour, Color32 sandColour, float seconds, bool even)
     {
         targetColour = colour;
         targetSandColour = sandColour;
         currentTime = 0f;
+        blendSeconds = seconds;
+        evenBlend = even;
+        if (even && backgroundRenderer is not null && islandRenderer is not null)
+        {
+            blendFromColour = backgroundRenderer.Material.Color;
+            blendFromSand = islandRenderer.Material.Color;
+        }
+        else evenBlend = false;
     }
 
     protected override void OnUpdate()
@@ -90,14 +134,16 @@ public class GameOptions : MonoSingleton<GameOptions>
         if (SameColour(targetColour, OpaqueBlack)) return;
         // Only the water colour is compared: a target that differs in its sand alone is not blended to.
         if (backgroundRenderer is null || SameColour(targetColour, backgroundRenderer.Material.Color)) return;
-        if (currentTime > timeMax) return;
+        float length = BlendLength;
+        if (currentTime > length) return;
 
         currentTime += Time.DeltaTime;
         try
         {
-            float t = timeMax > 0f ? Math.Clamp(currentTime / timeMax, 0f, 1f) : 1f;
-            Color32 water = Towards(backgroundRenderer.Material.Color, targetColour, t);
-            Color32 sand = Towards(RequireRenderer(islandRenderer, sandMaterial, "sand").Material.Color, targetSandColour, t);
+            float t = length > 0f ? Math.Clamp(currentTime / length, 0f, 1f) : 1f;
+            // The menu's blend moves on from the colour shown; the even one from where it started.
+            Color32 water = Towards(evenBlend ? blendFromColour : backgroundRenderer.Material.Color, targetColour, t);
+            Color32 sand = Towards(evenBlend ? blendFromSand : RequireRenderer(islandRenderer, sandMaterial, "sand").Material.Color, targetSandColour, t);
             (Instance ?? throw new InvalidOperationException("No game session is registered.")).SetColour(water, sand);
         }
         catch (InvalidOperationException error)

@@ -66,13 +66,14 @@ public class GameSettings : MonoSingleton<GameSettings>
     /// <summary>The same page as the social network's own app opens it; the web page is the fallback.</summary>
     public string AppFB = "fb://facewebmodal/f?href=https://example.org/social/aquarium";
 
-    /// <summary>The three cross-promoted apps, whose store pages are web pages of the Android store.</summary>
-    public PromotedApp[] PromoApps =
-    [
-        new() { Name = "Night Garden", Link = "https://example.org/store/android/night-garden" },
-        new() { Name = "Bubble Bath", Link = "https://example.org/store/android/bubble-bath" },
-        new() { Name = "Star Mobile", Link = "https://example.org/store/android/star-mobile" },
-    ];
+    /// <summary>
+    /// The three cross-promoted apps, whose store pages are web pages of the Android store. The
+    /// Main scene sets them, from the same table that labels the other-apps menu's buttons.
+    /// </summary>
+    public PromotedApp[] PromoApps = [];
+
+    /// <summary>Says so on the screen when an outward link could not be opened.</summary>
+    public LinkNotice? linkNotice;
 
     private AudioSource? audioSource;
 
@@ -87,6 +88,8 @@ public class GameSettings : MonoSingleton<GameSettings>
 
     protected override void OnStart()
     {
+        // A packaged build's own addresses replace the scene's before any button can use them.
+        World.Services.Find<PublisherLinks>()?.ApplyTo(this);
         CheckSavedValues();
 
         bool vibration = TryReadSwitch(VibrationKey, out bool storedVibration) ? storedVibration : DeviceHasVibrator;
@@ -101,6 +104,7 @@ public class GameSettings : MonoSingleton<GameSettings>
         classicBackgroundToggle?.SetOnQuietly(classic);
 
         audioSource = GetComponent<AudioSource>();
+        RestoreGrownUpChoices();
         googleAnalytics?.StartSession();
         StartRoutine(UpdateBackground());
 
@@ -184,6 +188,9 @@ public class GameSettings : MonoSingleton<GameSettings>
         if (text.Length > 0) Damaged(key, $"'{text}' is not a list of item ids");
         return [0];
     }
+
+    /// <summary>Whether the saved choice of <paramref name="itemType"/> was found damaged when read, so the restored one is to be written back.</summary>
+    public bool IsSelectionDamaged(ItemSelectHelper.ItemType itemType) => m_damagedKeys.Contains(ItemSelectHelper.PrefKey(itemType));
 
     /// <summary>The saved text unchanged (for analytics labels); "0" when nothing, or nothing readable, is saved.</summary>
     public string GetSelectedString(ItemSelectHelper.ItemType itemType)
@@ -278,7 +285,7 @@ public class GameSettings : MonoSingleton<GameSettings>
         googleAnalytics?.LogEvent("Open Facebook", "Facebook");
         PlayUIClick();
         if (LinkOpener() is not ILinkOpener opener) return;
-        if (!opener.Open(AppFB)) opener.Open(WebFB);
+        if (!opener.Open(AppFB) && !opener.Open(WebFB)) linkNotice?.Show(WebFB);
     }
 
     public void OpenPromoApp1() => OpenPromoApp(0);
@@ -310,7 +317,7 @@ public class GameSettings : MonoSingleton<GameSettings>
             World.Log.Warning($"{setting} on {this} holds no link; nothing opened.", this);
             return;
         }
-        LinkOpener()?.Open(link);
+        if (LinkOpener() is ILinkOpener opener && !opener.Open(link)) linkNotice?.Show(link);
     }
 
     private ILinkOpener? LinkOpener()
@@ -322,6 +329,126 @@ public class GameSettings : MonoSingleton<GameSettings>
             World.Log.Warning("No link opener in this world; outward links do nothing.", this);
         }
         return opener;
+    }
+
+    // ---- Sound, play time and bedtime ----
+
+    private const string SoundKey = "sound";
+    private const string VolumeKey = "volume";
+    private const string AmbientWaterKey = "ambientWater";
+    private const string PlayLimitKey = "playLimit";
+    private const string BedtimeKey = "bedtime";
+
+    /// <summary>The volume steps: quiet, normal, loud.</summary>
+    public const int VolumeSteps = 3;
+
+    public const int DefaultVolumeStep = 1;
+
+    /// <summary>The play-time limit's steps: off, 10, 20, 30 minutes.</summary>
+    public const int PlayLimitSteps = 4;
+
+    /// <summary>Its on-state is the live sound setting; off silences every sound.</summary>
+    public Toggle? soundToggle;
+
+    /// <summary>Its current step is the live volume.</summary>
+    public StepChoice? volumeChoice;
+
+    /// <summary>Its on-state plays the water loop under the tank while the child plays.</summary>
+    public Toggle? ambientWaterToggle;
+
+    /// <summary>Its current step is the live play-time limit.</summary>
+    public StepChoice? playLimitChoice;
+
+    /// <summary>Its on-state shows the night tank from the start of play.</summary>
+    public Toggle? bedtimeToggle;
+
+    /// <summary>The loudness of a volume step, against the sounds as made.</summary>
+    public static float VolumeLevel(int step) => step switch
+    {
+        0 => 0.3f,
+        2 => 1f,
+        _ => 0.6f,
+    };
+
+    /// <summary>The minutes of a play-time limit step; 0 is no limit.</summary>
+    public static int PlayLimitMinutes(int step) => step is > 0 and < PlayLimitSteps ? 10 * step : 0;
+
+    public bool IsSoundEnabled() => soundToggle is null || soundToggle.IsOn;
+
+    public int GetVolumeStep() => volumeChoice?.Current ?? DefaultVolumeStep;
+
+    public bool IsAmbientWaterEnabled() => ambientWaterToggle is not null && ambientWaterToggle.IsOn;
+
+    public int GetPlayLimitMinutes() => PlayLimitMinutes(playLimitChoice?.Current ?? 0);
+
+    public bool IsBedtimeEnabled() => bedtimeToggle is not null && bedtimeToggle.IsOn;
+
+    /// <summary>Saves the sound switch and applies it at once; bound to its toggle's change event.</summary>
+    public void SetSound()
+    {
+        SaveSwitch(SoundKey, IsSoundEnabled());
+        ApplyVolume();
+    }
+
+    /// <summary>Saves the volume step and applies it at once, with a click at the new loudness; bound to its row's change event.</summary>
+    public void SetVolume()
+    {
+        Preferences.SetInt(VolumeKey, GetVolumeStep());
+        Preferences.Save();
+        ApplyVolume();
+        PlayUIClick();
+    }
+
+    public void SetAmbientWater() => SaveSwitch(AmbientWaterKey, IsAmbientWaterEnabled());
+
+    /// <summary>Saves the play-time limit's step; the next Play counts toward it.</summary>
+    public void SetPlayLimit()
+    {
+        Preferences.SetInt(PlayLimitKey, playLimitChoice?.Current ?? 0);
+        Preferences.Save();
+    }
+
+    public void SetBedtime() => SaveSwitch(BedtimeKey, IsBedtimeEnabled());
+
+    private void SaveSwitch(string key, bool on)
+    {
+        Preferences.SetInt(key, on ? 1 : 0);
+        Preferences.Save();
+    }
+
+    // Every sound goes through the world's mixer: the switch and the volume set its level.
+    private void ApplyVolume()
+    {
+        if (AudioMixer.Install(World) is { } mixer) mixer.Volume = IsSoundEnabled() ? VolumeLevel(GetVolumeStep()) : 0f;
+    }
+
+    private void RestoreGrownUpChoices()
+    {
+        soundToggle?.SetOnQuietly(!TryReadSwitch(SoundKey, out bool sound) || sound);
+        ambientWaterToggle?.SetOnQuietly(TryReadSwitch(AmbientWaterKey, out bool ambient) && ambient);
+        bedtimeToggle?.SetOnQuietly(TryReadSwitch(BedtimeKey, out bool bedtime) && bedtime);
+        volumeChoice?.SetQuietly(ReadStep(VolumeKey, VolumeSteps) ?? DefaultVolumeStep);
+        playLimitChoice?.SetQuietly(ReadStep(PlayLimitKey, PlayLimitSteps) ?? 0);
+        ApplyVolume();
+    }
+
+    private void CheckGrownUpChoices()
+    {
+        TryReadSwitch(SoundKey, out _);
+        TryReadSwitch(AmbientWaterKey, out _);
+        TryReadSwitch(BedtimeKey, out _);
+        ReadStep(VolumeKey, VolumeSteps);
+        ReadStep(PlayLimitKey, PlayLimitSteps);
+    }
+
+    /// <summary>A saved step from 0 to <paramref name="steps"/> - 1; null when none is saved or it is not one.</summary>
+    private int? ReadStep(string key, int steps)
+    {
+        IPreferenceStore prefs = Preferences;
+        if (!prefs.HasKey(key)) return null;
+        if (ReadInt(prefs, key) is int step && step >= 0 && step < steps) return step;
+        Damaged(key, $"is not a step from 0 to {steps - 1}");
+        return null;
     }
 
     // ---- Reading saved values ----
@@ -351,22 +478,21 @@ public class GameSettings : MonoSingleton<GameSettings>
         TryReadSwitch(VibrationKey, out _);
         TryReadSwitch(ClassicBackgroundKey, out _);
         GetLaunchCount();
+        CheckGrownUpChoices();
         foreach (ItemSelectHelper.ItemType type in Enum.GetValues<ItemSelectHelper.ItemType>()) GetSelected(type);
-        if (m_damagedKeys.Count > before && Preferences is FilePreferenceStore file) KeepCopy(file.FilePath);
+        if (m_damagedKeys.Count > before) KeepCopy();
     }
 
-    private void KeepCopy(string path)
+    private void KeepCopy()
     {
         try
         {
-            if (!File.Exists(path)) return;
-            string copy = SideFiles.FreeName(path, "damaged");
-            File.Copy(path, copy, overwrite: false);
-            World.Log.Warning($"The preference file {path} holds damaged values; a copy is kept at {copy}.", this);
+            if (Preferences.KeepCopy("damaged") is string copy)
+                World.Log.Warning($"The saved preferences hold damaged values; a copy is kept at {copy}.", this);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning($"The preference file {path} holds damaged values and no copy could be kept ({error.Message}).", this);
+            World.Log.Warning($"The saved preferences hold damaged values and no copy could be kept ({error.Message}).", this);
         }
     }
 

@@ -11,6 +11,6 @@ public class BackgroundItemSelect : ItemSelect
             return;
         }
         if (ItemKinds.Setting<BackgroundSettings>(this, selected[0]) is not { } background) return;
-        if (ItemKinds.Require<GameOptions>(this, GameOptions.Instance) is { } options) options.SetTargetColour(background.colour, background.sandColour);
+        if (GameOptions.Expected(this) is { } options) options.SetTargetColour(background.colour, background.sandColour);
     }
 }

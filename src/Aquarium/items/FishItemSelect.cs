@@ -7,9 +7,9 @@ public class FishItemSelect : ItemSelect
     {
         if (selected.Count == 0)
         {
-            SelectItem(defaultItem, true);
+            SelectDefault();
             return;
         }
-        if (ItemKinds.Require<FishPooler>(this, FishPooler.Instance) is { } pooler) pooler.SetFish(selected);
+        if (FishPooler.Expected(this) is { } pooler) pooler.SetFish(selected);
     }
 }

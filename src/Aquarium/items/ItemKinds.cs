@@ -15,12 +15,4 @@ internal static class ItemKinds
         selector.World.Log.Error($"{selector.GetType().Name}: the item '{item.Name}' has no {typeof(T).Name}; the choice before it stays.", selector);
         return null;
     }
-
-    /// <summary>The singleton the kind hands its choice to, or null after an error.</summary>
-    public static T? Require<T>(ItemSelect selector, T? instance) where T : Component
-    {
-        if (instance is not null) return instance;
-        selector.World.Log.Error($"{selector.GetType().Name}: there is no {typeof(T).Name} in the scene to take the choice.", selector);
-        return null;
-    }
 }

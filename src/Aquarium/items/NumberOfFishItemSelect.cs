@@ -11,6 +11,6 @@ public class NumberOfFishItemSelect : ItemSelect
             return;
         }
         if (ItemKinds.Setting<NumberOfFishSettings>(this, selected[0]) is not { } count) return;
-        if (ItemKinds.Require<FishPooler>(this, FishPooler.Instance) is { } pooler) pooler.NumberOfFish = count.NumberOfFish;
+        if (FishPooler.Expected(this) is { } pooler) pooler.NumberOfFish = count.NumberOfFish;
     }
 }

@@ -11,6 +11,6 @@ public class ParticleItemSelect : ItemSelect
             return;
         }
         if (ItemKinds.Setting<ParticlePlayer>(this, selected[0]) is not { } player) return;
-        if (ItemKinds.Require<ParticlePooler>(this, ParticlePooler.Instance) is { } pooler) pooler.particleTemplate = player;
+        if (ParticlePooler.Expected(this) is { } pooler) pooler.particleTemplate = player;
     }
 }

@@ -12,7 +12,7 @@ internal static class PreviewItem
             preview.World.Log.Error($"{preview.GetType().Name} on '{preview.SceneObject.Name}' is not inside an icon named with an item id.", preview);
             return null;
         }
-        SceneObject? container = ItemSelectors.Instance?.GetItemContainer(itemSelectType);
+        SceneObject? container = ItemSelectors.Expected(preview)?.GetItemContainer(itemSelectType);
         if (container is null || id >= container.Transform.ChildCount) return null;
         return container.Transform.GetChild(id).SceneObject;
     }

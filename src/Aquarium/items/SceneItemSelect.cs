@@ -11,6 +11,6 @@ public class SceneItemSelect : ItemSelect
             return;
         }
         if (ItemKinds.Setting<SceneId>(this, selected[0]) is not { } scene) return;
-        if (ItemKinds.Require<SceneSettings>(this, SceneSettings.Instance) is { } settings) settings.SetScene(scene.id);
+        if (SceneSettings.Expected(this) is { } settings) settings.SetScene(scene.id);
     }
 }

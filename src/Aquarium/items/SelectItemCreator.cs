@@ -5,9 +5,11 @@ using Reef;
 
 /// <summary>
 /// Makes a menu's icons, one per item of its selector's container (at most <see cref="maxItems"/>),
-/// spread over frames: icon 0 in the first frame, then four a frame. Each icon is named with its
-/// item id; the saved choice is selected quietly on the icons as they are made, so the stored
-/// list comes out rewritten in ascending id order, and icon 0 becomes the selector's default.
+/// spread over frames: icon 0 in the first frame, then <see cref="iconsPerStep"/> every
+/// <see cref="framesPerStep"/> frames. Each icon is named with its item id and joins the
+/// selector, which colours it from the selection; icon 0 becomes the selector's default. The
+/// saved choice does not wait for the icons: the selector restores it whole when it starts (or,
+/// when it has no icon list wired to it, when this list starts).
 /// </summary>
 public class SelectItemCreator : Behaviour
 {
@@ -19,17 +21,31 @@ public class SelectItemCreator : Behaviour
 
     public ItemSelectHelper.ItemType ItemSelectType;
 
+    /// <summary>Icons made in each step after the first icon.</summary>
+    public int iconsPerStep = 4;
+
+    /// <summary>Frames waited after each step.</summary>
+    public int framesPerStep = 1;
+
     // Where the making of the icons stands, so a menu closed before its icons were all made
     // makes the rest when it is shown again (a routine ends with its object's activity).
-    private List<int>? m_saved;
     private int m_next;
+    private bool m_started;
     private bool m_done;
 
-    protected override void OnStart() => StartRoutine(SpawnItemIcons());
+    /// <summary>How many icons the list makes: the items, at most <see cref="maxItems"/>; ids from here on have no icon.</summary>
+    public int ItemLimit() =>
+        itemSelect?.ItemContainer is { } container ? Math.Min(maxItems, container.Transform.ChildCount) : 0;
+
+    protected override void OnStart()
+    {
+        m_started = true;
+        StartRoutine(SpawnItemIcons());
+    }
 
     protected override void OnEnable()
     {
-        if (m_saved is not null && !m_done) StartRoutine(SpawnItemIcons());
+        if (m_started && !m_done) StartRoutine(SpawnItemIcons());
     }
 
     private IEnumerator SpawnItemIcons()
@@ -40,9 +56,9 @@ public class SelectItemCreator : Behaviour
             m_done = true;
             yield break;
         }
-        int max = Math.Min(maxItems, itemSelect.ItemContainer.Transform.ChildCount);
-        // Read once, before the first icon, so every restored selection re-saves only the ids with icons.
-        m_saved ??= GameSettings.Instance?.GetSelected(ItemSelectType) ?? [0];
+        int max = ItemLimit();
+        itemSelect.RestoreSaved(max);
+        int perStep = Math.Max(1, iconsPerStep);
         while (m_next < max)
         {
             int i = m_next++;
@@ -50,9 +66,12 @@ public class SelectItemCreator : Behaviour
             icon.Transform.SetParent(Transform, keepWorldPlacement: true);
             icon.Name = i.ToString(CultureInfo.InvariantCulture);
             icon.Transform.LocalScale = Vector3.One;
-            if (m_saved.Contains(i)) itemSelect.SelectItem(icon, true);
+            itemSelect.AddIcon(icon);
             if (i == 0) itemSelect.SetDefault(icon);
-            if (i % 4 == 0) yield return null;
+            if (i % perStep == 0)
+            {
+                for (int f = 0; f < Math.Max(1, framesPerStep); f++) yield return null;
+            }
         }
         m_done = true;
     }

@@ -22,7 +22,7 @@ public class SetSelectAction : Behaviour
 
     private void Select()
     {
-        if (ItemSelectors.Instance is { } selectors) selectors.SelectItem(itemSelectType, SceneObject, false);
+        if (ItemSelectors.Expected(this) is { } selectors) selectors.SelectItem(itemSelectType, SceneObject, false);
         else World.Log.Error($"SetSelectAction on '{SceneObject.Name}': there is no ItemSelectors in the scene.", this);
     }
 }

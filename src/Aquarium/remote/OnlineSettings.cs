@@ -30,8 +30,8 @@ public class OnlineSettings : MonoSingleton<OnlineSettings>
     public class Settings
     {
         public bool splashFade = true;
-        public bool facebookEnabled = false;
-        public bool otherGamesEnabled = false;
+        public bool facebookEnabled;
+        public bool otherGamesEnabled;
         public int splashFadeTime = 3;
     }
 
@@ -194,7 +194,7 @@ public class OnlineSettings : MonoSingleton<OnlineSettings>
         }
         catch (ArgumentException error)
         {
-            World.Log.Error($"ERROR: {error.Message}", this);
+            World.Log.Error($"Online settings: {error.Message}", this);
             return null;
         }
     }
@@ -243,5 +243,6 @@ public class OnlineSettings : MonoSingleton<OnlineSettings>
         return bounded;
     }
 
-    private void LogError(string? error) => World.Log.Error("ERROR: " + (error ?? "unknown error"), this);
+    // The console already marks the line as an error; the message says only whose it is and why.
+    private void LogError(string? error) => World.Log.Error("Online settings: " + (error ?? "unknown error"), this);
 }

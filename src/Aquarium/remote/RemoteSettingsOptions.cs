@@ -29,6 +29,7 @@ public sealed record RemoteSettingsOptions
     /// Removes the remote options and their values from <paramref name="args"/> and reads them,
     /// falling back to the environment variables; an option wins over its variable.
     /// </summary>
+    /// <param name="args">The command line; the remote options and their values are taken out of it.</param>
     /// <param name="environment">Reads an environment variable; null for the process's environment.</param>
     /// <exception cref="ArgumentException">An option without its value, given twice, or an address that is not allowed.</exception>
     public static RemoteSettingsOptions Take(List<string> args, Func<string, string?>? environment = null)

@@ -30,6 +30,6 @@ public class LanguageChoice : Behaviour
             preferences.SetString(PrefKey, localisation.CurrentLanguage);
             preferences.Save();
         }
-        GameSettings.Instance?.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
     }
 }

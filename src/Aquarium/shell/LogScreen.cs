@@ -12,10 +12,12 @@ public class LogScreen : Behaviour
 
     private IEnumerator SendWhenReady()
     {
-        while (!ClientReady()) yield return null;
-        GameSettings.Instance!.GetGoogleAnalytics()!.LogScreen(SceneObject.Name);
+        AnalyticsComponent? client;
+        while ((client = ReadyClient()) is null) yield return null;
+        client.LogScreen(SceneObject.Name);
     }
 
-    private static bool ClientReady() =>
-        GameSettings.Instance is { } settings && settings.GetGoogleAnalytics() is { } client && client.IsActiveAndEnabled;
+    // Waited for rather than expected: the settings hub and its client may start after the menu.
+    private static AnalyticsComponent? ReadyClient() =>
+        GameSettings.Instance?.GetGoogleAnalytics() is { IsActiveAndEnabled: true } client ? client : null;
 }

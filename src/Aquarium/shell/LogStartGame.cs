@@ -12,21 +12,21 @@ public class LogStartGame : Behaviour
 
     protected override void OnEnable()
     {
-        GameSettings settings = GameSettings.Instance!;
-        AnalyticsComponent client = settings.GetGoogleAnalytics()!;
+        // The lock goes on whatever else is missing, as it comes off in OnDisable.
+        ChildLock.Expected(this)?.TurnImmersiveModeOn();
+        if (GameSettings.Expected(this) is not { } settings || settings.GetGoogleAnalytics() is not { } client) return;
         client.LogScreen(SceneObject.Name);
         client.LogEvent(StartCategory, "BoostPerformance: " + (settings.IsClassicBackgroundEnabled() ? "True" : "False"));
         client.LogEvent(StartCategory, "Particle ID: " + settings.GetSelectedString(ItemSelectHelper.ItemType.Particles));
         client.LogEvent(StartCategory, "Scene ID: " + settings.GetSelectedString(ItemSelectHelper.ItemType.Scene));
         client.LogEvent(StartCategory, "Background ID: " + settings.GetSelectedString(ItemSelectHelper.ItemType.Background));
         client.LogEvent(StartCategory, "NoOfFish: " + settings.GetSelectedString(ItemSelectHelper.ItemType.NumberFish));
-        ChildLock.Instance!.TurnImmersiveModeOn();
     }
 
     protected override void OnDisable()
     {
         // The lock is released whatever else is missing.
-        if (ChildLock.Instance is { } childLock) childLock.TurnImmersiveModeOff();
-        if (GameSettings.Instance?.GetGoogleAnalytics() is { } client) client.LogEvent(StopCategory, StopCategory);
+        ChildLock.Expected(this)?.TurnImmersiveModeOff();
+        if (GameSettings.Expected(this)?.GetGoogleAnalytics() is { } client) client.LogEvent(StopCategory, StopCategory);
     }
 }

@@ -78,7 +78,7 @@ public class MenuManager : MonoSingleton<MenuManager>
     protected override void OnUpdate()
     {
         if (!Input.GetKeyUp(Key.Back)) return;
-        if (menus.Count > 0 && menus.Peek() == ExitFromMenu && !Instance!.IsShowingDialogue())
+        if (menus.Count > 0 && menus.Peek() == ExitFromMenu && !IsShowingDialogue())
         {
             if (ExitMenu is not null) ShowDialogue(ExitMenu);
             return;
@@ -92,7 +92,7 @@ public class MenuManager : MonoSingleton<MenuManager>
     {
         if (!Usable(menuObject, nameof(ChangeMenu))) return;
         StartRoutine(ChangeMenuFade(menuObject));
-        GameSettings.Instance!.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
     }
 
     public void ChangeMenuSilent(SceneObject menuObject)
@@ -110,7 +110,7 @@ public class MenuManager : MonoSingleton<MenuManager>
     {
         if (!Usable(menuObject, nameof(ChangeMenuClosingDialogue))) return;
         StartRoutine(ChangeMenuFade(menuObject, closeDialogueFirst: true));
-        GameSettings.Instance!.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
     }
 
     public IEnumerator ChangeMenuFade(SceneObject menuObject) => ChangeMenuFade(menuObject, closeDialogueFirst: false);
@@ -139,7 +139,7 @@ public class MenuManager : MonoSingleton<MenuManager>
     public void PreviousMenu()
     {
         if (!enablePrevious) return;
-        GameSettings.Instance!.PlayUIClose();
+        GameSettings.Expected(this)?.PlayUIClose();
         StartRoutine(PreviousMenuFade());
     }
 
@@ -168,7 +168,7 @@ public class MenuManager : MonoSingleton<MenuManager>
     {
         if (!Usable(dialogObject, nameof(ShowDialogue), "dialogue")) return;
         ShowDialogueSilent(dialogObject);
-        GameSettings.Instance!.PlayUIClick();
+        GameSettings.Expected(this)?.PlayUIClick();
     }
 
     public void ShowDialogueSilent(SceneObject dialogObject)
@@ -187,7 +187,7 @@ public class MenuManager : MonoSingleton<MenuManager>
         Animator? popup = ObjectUtils.GetComponentInChildren<Animator>(currentDialogue);
         if (popup is { ControllerName: "Popup" } && popup.GetPlayingState(0).Name != "Popup") popup.Play("Close");
         StartRoutine(WaitAndExit());
-        if (!silent) GameSettings.Instance!.PlayUIClose();
+        if (!silent) GameSettings.Expected(this)?.PlayUIClose();
     }
 
     /// <summary>Hides the dialogue that is current when it starts, half a second later.</summary>

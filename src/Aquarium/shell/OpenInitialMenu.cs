@@ -5,7 +5,7 @@ public class OpenInitialMenu : Behaviour
 {
     protected override void OnStart()
     {
-        GameSettings settings = GameSettings.Instance!;
+        if (GameSettings.Expected(this) is not { } settings) return;
         settings.GetLaunchCount();
         settings.IncrementLaunchCount();
     }

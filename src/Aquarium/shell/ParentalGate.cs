@@ -93,7 +93,7 @@ public class ParentalGate : Behaviour
         }
         if (answers[answerID] == answer)
         {
-            GameSettings.Instance!.PlayUIClick();
+            GameSettings.Expected(this)?.PlayUIClick();
             if (gateAction is null)
             {
                 World.Log.Error($"Parental gate '{SceneObject.Name}' was answered with no action pending.", this);
@@ -103,7 +103,7 @@ public class ParentalGate : Behaviour
             gateAction.PerformAction();
             return;
         }
-        GameSettings.Instance!.PlayUIClickLow();
+        GameSettings.Expected(this)?.PlayUIClickLow();
         GenerateQuestion();
     }
 

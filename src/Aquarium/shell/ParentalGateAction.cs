@@ -2,7 +2,8 @@ using Reef;
 
 /// <summary>
 /// What a guarded button does once a grown-up has passed the gate: open the social page, open
-/// the store's rating page, change to a menu or show a dialogue. The button calls
+/// the store's rating page, change to a menu, show a dialogue, or let play go on past the
+/// play-time limit. The button calls
 /// <see cref="MenuManager.ShowParentalGate"/> with this component.
 /// </summary>
 public class ParentalGateAction : Behaviour
@@ -13,6 +14,7 @@ public class ParentalGateAction : Behaviour
         OpenRate,
         ChangeMenu,
         ShowDialogue,
+        ContinuePlay,
     }
 
     public ActionType Action = ActionType.ChangeMenu;
@@ -35,15 +37,15 @@ public class ParentalGateAction : Behaviour
     public void PerformAction()
     {
         if (ConfigurationProblem() is not null) return;
-        MenuManager menus = MenuManager.Instance!;
+        if (MenuManager.Expected(this) is not { } menus) return;
         switch (Action)
         {
             case ActionType.OpenFB:
-                GameSettings.Instance!.OpenFB();
+                GameSettings.Expected(this)?.OpenFB();
                 menus.ExitDialogue(true);
                 break;
             case ActionType.OpenRate:
-                GameSettings.Instance!.RateGame();
+                GameSettings.Expected(this)?.RateGame();
                 menus.ExitDialogue(true);
                 break;
             case ActionType.ChangeMenu:
@@ -54,6 +56,10 @@ public class ParentalGateAction : Behaviour
             case ActionType.ShowDialogue:
                 // The new dialogue replaces the gate, which closes silently.
                 menus.ShowDialogue(ActionObject!);
+                break;
+            case ActionType.ContinuePlay:
+                NightTank.Instance?.GoOn();
+                menus.ExitDialogue(true);
                 break;
         }
     }

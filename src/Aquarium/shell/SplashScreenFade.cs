@@ -41,7 +41,7 @@ public class SplashScreenFade : Behaviour
             group.Alpha -= Time.DeltaTime * DownTimeSpeed;
             yield return null;
         }
-        if (MainMenu is not null) MenuManager.Instance!.ChangeMenuSilent(MainMenu);
+        if (MainMenu is not null) MenuManager.Expected(this)?.ChangeMenuSilent(MainMenu);
         while (group is not null && group.Alpha > 0f)
         {
             group.Alpha -= Time.DeltaTime * DownTimeSpeed;

@@ -21,7 +21,7 @@ public class TimeDelta : Behaviour
     /// <summary>The last measured real frame time, clamped to 0 … the maximum step.</summary>
     public static float Independent => Clock.s_timeDelta;
 
-    private static State Clock => World.Require().Services.GetOrAdd(static () => new State());
+    private static State Clock => World.Require().Statics.GetOrAdd(static () => new State());
 
     protected override void OnStart()
     {

@@ -5,6 +5,13 @@ using Reef;
 /// Rolls its object (the view) about the forward axis to follow the device's roll while the
 /// device is held up, and settles it on the nearest quarter turn while the device lies flat.
 /// It eases a fifth of the remaining way every frame.
+/// <para>
+/// The angles read from the device pass through a few float products (the attitude's conversion
+/// into the tank's frame, then to angles), which leave noise in the last bits: a device rolled
+/// 45 degrees reads 45.000004, and a pitch of exactly 60 may read 59.99999. Every angle is
+/// therefore snapped to a thousandth of a degree before it is compared or rounded, so the halfway
+/// roll and the flat boundary behave as their exact values do.
+/// </para>
 /// </summary>
 public class AccelerometerRotate : Behaviour
 {
@@ -23,7 +30,7 @@ public class AccelerometerRotate : Behaviour
     /// <summary>Whether the device lies within <paramref name="leniancy"/> degrees of flat (strictly); <paramref name="x"/> is not used.</summary>
     public static bool IsFlat(float x, float leniancy)
     {
-        float ex = Rotation.ToEuler(CurrentDeviceRotation()).X;
+        float ex = DeviceAngles().X;
         return 90f - leniancy < ex && ex < 90f + leniancy;
     }
 
@@ -36,12 +43,29 @@ public class AccelerometerRotate : Behaviour
         }
         else
         {
-            zRotation = Rotation.ToEuler(CurrentDeviceRotation()).Z;
+            zRotation = DeviceAngles().Z;
             target = Rotation.AboutZ(zRotation);
             detectedTilt = true;
         }
         if (inverse) target = Quaternion.Inverse(target);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, 0.2f);
+    }
+
+    /// <summary>The device's angles in degrees, in [0, 360), snapped to thousandths of a degree to shed the products' float noise.</summary>
+    internal static Vector3 DeviceAngles()
+    {
+        Vector3 e = Rotation.ToEuler(CurrentDeviceRotation());
+        return new Vector3(Snap(e.X), Snap(e.Y), Snap(e.Z));
+    }
+
+    // Steps per degree: far coarser than the noise (a few millionths of a degree), far finer than
+    // any turn a hand makes. Dividing the whole number of steps keeps whole degrees exact.
+    private const float StepsPerDegree = 1000f;
+
+    private static float Snap(float degrees)
+    {
+        float snapped = MathF.Round(degrees * StepsPerDegree) / StepsPerDegree;
+        return snapped >= 360f ? snapped - 360f : snapped;
     }
 
     // Without a sampler in the scene the device reads as not turned at all.

@@ -17,7 +17,7 @@ public static class DeviceRotation
         public bool Initialized;
     }
 
-    private static GyroState State => World.Require().Services.GetOrAdd(() => new GyroState());
+    private static GyroState State => World.Require().Statics.GetOrAdd(() => new GyroState());
 
     /// <summary>Whether <see cref="InitGyro"/> has run since the start or since the last <see cref="StopGyro"/>.</summary>
     public static bool gyroInitialized

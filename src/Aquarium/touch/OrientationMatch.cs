@@ -1,4 +1,3 @@
-using System.Numerics;
 using Reef;
 
 /// <summary>Turns its object at once by a fixed angle for each screen orientation, whenever the orientation changes.</summary>

@@ -38,6 +38,10 @@ public class ParticlePlayer : Behaviour
     private ParticleSystem? ps;
     private AudioSource? audioSource;
 
+    // What a fully soft burst keeps of an ordinary one: a few particles, slower and smaller.
+    private const int GlowCount = 3;
+    private const float GlowSpeed = 0.25f, GlowSize = 0.6f;
+
     internal ParticleSystem? Particles => ps;
     internal AudioSource? Source => audioSource;
 
@@ -53,8 +57,15 @@ public class ParticlePlayer : Behaviour
     /// Emits one burst at a screen point: x and y in pixels, z the distance from the camera for
     /// the mapping. The more fingers touch, the fewer particles each burst has.
     /// </summary>
-    public void EmitParticles2(Vector3 position)
+    public void EmitParticles2(Vector3 position) => EmitSoftly(position, 0f);
+
+    /// <summary>
+    /// A burst as <see cref="EmitParticles2"/> makes, made gentler by <paramref name="softness"/>
+    /// (0 to 1): at 1 a soft glow of a few small, slow particles that fade in their own time.
+    /// </summary>
+    public void EmitSoftly(Vector3 position, float softness)
     {
+        softness = Math.Clamp(softness, 0f, 1f);
         if (ps is null || !EngineObject.Exists(ps)) return;
         Camera? camera = EngineObject.Exists(particleCamera) ? particleCamera : World.MainCamera;
         if (camera is null) return;
@@ -62,7 +73,10 @@ public class ParticlePlayer : Behaviour
 
         int t = Math.Max(1, World.Input.TouchCount);
         int n = Math.Max(minEmit, maxEmit / t);
+        n = (int)MathF.Round(n + (Math.Min(n, GlowCount) - n) * softness);
         if (n < 1) return;
+        float speedScale = 1f - (1f - GlowSpeed) * softness;
+        float sizeScale = 1f - (1f - GlowSize) * softness;
 
         RandomSource random = World.Random;
         for (int k = 0; k < n; k++)
@@ -70,14 +84,14 @@ public class ParticlePlayer : Behaviour
             float pz = Transform.Position.Z;
             float r1 = random.Value, r2 = random.Value, r3 = random.Value, r4 = random.Value, r5 = random.Value;
             float a = 360f * r2;
-            float speed = minSpeed + r3 * (maxSpeed - minSpeed);
+            float speed = (minSpeed + r3 * (maxSpeed - minSpeed)) * speedScale;
             // The direction takes the angle's number as radians: the look of the bursts was tuned
             // that way, while the particle's own turn takes it as degrees.
             var p = new ParticleEmitParams
             {
                 Position = new Vector3(world.X, world.Y, pz + k + 2f + r1),
                 Velocity = new Vector3(speed * MathF.Cos(a), speed * MathF.Sin(a), 0f),
-                StartSize = minSize + r4 * (maxSize - minSize),
+                StartSize = (minSize + r4 * (maxSize - minSize)) * sizeScale,
                 StartLifetime = minLife + r5 * (maxLife - minLife),
                 Rotation = a,
             };

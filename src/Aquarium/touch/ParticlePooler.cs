@@ -28,6 +28,9 @@ public class ParticlePooler : MonoSingleton<ParticlePooler>
     /// <summary>Maps touches into the world; handed to every player.</summary>
     public Camera? particleCamera;
 
+    /// <summary>0 to 1: how gentle the bursts are; at night a touch only makes a soft glow (<see cref="ParticlePlayer.EmitSoftly"/>).</summary>
+    public float Softness { get; set; }
+
     private float minInputTimer;
     private float minSoundInputTimer;
 
@@ -81,6 +84,19 @@ public class ParticlePooler : MonoSingleton<ParticlePooler>
         }
     }
 
+    /// <summary>Whether any player still shows particles.</summary>
+    public bool HasLiveParticles
+    {
+        get
+        {
+            foreach (ParticlePlayer player in particlePool)
+            {
+                if (EngineObject.Exists(player) && player.Particles is { } ps && EngineObject.Exists(ps) && ps.ParticleCount > 0) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>The first player whose particle system is not playing, or null.</summary>
     public ParticlePlayer? GetParticlePlayer()
     {
@@ -113,7 +129,7 @@ public class ParticlePooler : MonoSingleton<ParticlePooler>
             for (int i = 0; i < input.TouchCount; i++)
             {
                 Touch touch = input.GetTouch(i);
-                player.EmitParticles2(new Vector3(touch.Position.X, touch.Position.Y, 0f));
+                player.EmitSoftly(new Vector3(touch.Position.X, touch.Position.Y, 0f), Softness);
             }
         }
 

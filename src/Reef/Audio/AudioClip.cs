@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Reef;
 
 /// <summary>
@@ -75,31 +73,6 @@ public sealed class AudioClip : EngineObject
     }
 
     /// <summary>A clip made from samples in -1..1 (interleaved when there are several channels), kept as 16-bit WAV.</summary>
-    public static AudioClip FromSamples(ReadOnlySpan<float> samples, int channels, int sampleRate, string name = "")
-    {
-        if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has 1 to 8 channels.");
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "The sample rate must be positive.");
-        if (samples.Length % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(samples));
-        int dataBytes = samples.Length * 2;
-        var wav = new byte[44 + dataBytes];
-        Span<byte> s = wav;
-        "RIFF"u8.CopyTo(s);
-        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(s[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], (short)channels);
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
-        "data"u8.CopyTo(s[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float v = Math.Clamp(float.IsNaN(samples[i]) ? 0f : samples[i], -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], (short)MathF.Round(v * 32767f));
-        }
-        return FromWav(wav, name);
-    }
+    public static AudioClip FromSamples(ReadOnlySpan<float> samples, int channels, int sampleRate, string name = "") =>
+        FromWav(WavFile.Encode(samples, channels, sampleRate), name);
 }

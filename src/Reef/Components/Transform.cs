@@ -126,6 +126,7 @@ public class Transform : Component
     public Vector3 TransformDirection(Vector3 local) => Reef.Rotation.Apply(Rotation, local);
 
     /// <summary>Moves this object under <paramref name="parent"/> (null: a root of its scene).</summary>
+    /// <param name="parent">The new parent, or null to make this object a root.</param>
     /// <param name="keepWorldPlacement">Keep where it is in the world (true) or keep its local values (false).</param>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {

@@ -15,6 +15,14 @@ public sealed class ApplicationState
 
     public string Version { get; set; } = "1.0";
 
+    /// <summary>
+    /// Set by the app when what it shows has come to rest: nothing it draws changes from one frame
+    /// to the next until input arrives or the window changes (is resized, uncovered or refocused).
+    /// A host may then stop drawing and sleep until one of those happens. The app clears it in the
+    /// frame anything starts moving again; a host that ignores it only draws still frames.
+    /// </summary>
+    public bool AtRest { get; set; }
+
     /// <summary>Asks the host to close the app after this frame.</summary>
     public void Quit() => QuitRequested = true;
 }

@@ -12,15 +12,5 @@ public sealed class ServiceRegistry
     public T Get<T>() where T : class =>
         Find<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service in this world.");
 
-    /// <summary>The service, made with <paramref name="make"/> and kept the first time it is asked for.</summary>
-    public T GetOrAdd<T>(Func<T> make) where T : class
-    {
-        T? s = Find<T>();
-        if (s is not null) return s;
-        s = make();
-        Set(s);
-        return s;
-    }
-
     public bool Remove<T>() where T : class => _services.Remove(typeof(T));
 }

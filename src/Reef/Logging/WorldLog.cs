@@ -2,7 +2,8 @@ namespace Reef;
 
 /// <summary>
 /// The world's log. Keeps the most recent entries for tests to read and hands each entry to
-/// <see cref="Written"/> (the host prints them). Any thread may write.
+/// <see cref="Written"/> (the host prints them and keeps them in its log file). Any thread may
+/// write, and reads take the same lock, so a reader never sees the list while it changes.
 /// </summary>
 public sealed class WorldLog
 {
@@ -11,7 +12,14 @@ public sealed class WorldLog
     /// <summary>How many entries are kept; older ones are dropped so a long run stays small.</summary>
     public int Capacity { get; set; } = 2000;
 
-    public IReadOnlyList<LogEntry> Entries => _entries;
+    /// <summary>A copy of the entries kept, oldest first, taken under the writers' lock.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_entries) return _entries.ToArray();
+        }
+    }
 
     public event Action<LogEntry>? Written;
 
@@ -39,9 +47,12 @@ public sealed class WorldLog
 
     public bool Contains(LogLevel level, string fragment)
     {
-        foreach (LogEntry e in _entries)
+        lock (_entries)
         {
-            if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+            foreach (LogEntry e in _entries)
+            {
+                if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+            }
         }
         return false;
     }
@@ -49,12 +60,18 @@ public sealed class WorldLog
     public int Count(LogLevel level)
     {
         int n = 0;
-        foreach (LogEntry e in _entries)
+        lock (_entries)
         {
-            if (e.Level == level) n++;
+            foreach (LogEntry e in _entries)
+            {
+                if (e.Level == level) n++;
+            }
         }
         return n;
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
 }

@@ -6,6 +6,8 @@ namespace Reef;
 public sealed class Sprite : EngineObject
 {
     /// <summary>A sprite showing <paramref name="region"/> of <paramref name="texture"/>.</summary>
+    /// <param name="texture">The picture the sprite is cut from.</param>
+    /// <param name="region">The part of the picture shown, in pixels from its lower left.</param>
     /// <param name="pivot">The point the sprite is placed by, as fractions of its size from the lower left; the centre is (0.5, 0.5).</param>
     /// <param name="pixelsPerUnit">Texture pixels per world unit.</param>
     public Sprite(Texture2D texture, PixelRect region, Vector2 pivot, float pixelsPerUnit = 100f) : base(texture.World)

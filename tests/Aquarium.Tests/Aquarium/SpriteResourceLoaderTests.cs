@@ -6,7 +6,7 @@ public class SpriteResourceLoaderTests
 {
     private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>A content folder holding the shipped fish picture and one sprite file with <paramref name="text"/>.</summary>
+    /// <summary>A content folder holding the shipped fish picture and one sprite file holding a given text.</summary>
     private sealed class SpriteFolder : IDisposable
     {
         public SpriteFolder(string text)

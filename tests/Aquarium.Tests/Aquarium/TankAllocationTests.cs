@@ -1,5 +1,5 @@
-using Aquarium.TestSupport;
 using System.Numerics;
+using Aquarium.TestSupport;
 using Reef;
 
 namespace Aquarium.Tests.Aquarium;

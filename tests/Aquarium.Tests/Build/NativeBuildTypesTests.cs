@@ -1,9 +1,9 @@
-using Aquarium.TestSupport;
+using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Aquarium.TestSupport;
 using Reef;
 using Reef.Raylib;
-using Xunit;
 
 /// <summary>
 /// The natively compiled build keeps every member of the app's assemblies, but a collection or
@@ -101,8 +101,8 @@ public class NativeBuildTypesTests
         text.Append("  <Application>\n");
         foreach ((string assembly, SortedSet<string> names) in byAssembly)
         {
-            text.Append($"    <Assembly Name=\"{assembly}\">\n");
-            foreach (string name in names) text.Append($"      <Type Name=\"{System.Security.SecurityElement.Escape(name)}\" Dynamic=\"Required All\" />\n");
+            text.Append(CultureInfo.InvariantCulture, $"    <Assembly Name=\"{assembly}\">\n");
+            foreach (string name in names) text.Append(CultureInfo.InvariantCulture, $"      <Type Name=\"{System.Security.SecurityElement.Escape(name)}\" Dynamic=\"Required All\" />\n");
             text.Append("    </Assembly>\n");
         }
         text.Append("  </Application>\n");

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Reef;
 
 namespace Aquarium.Tests.Content;
@@ -43,6 +44,40 @@ public class PictureContentTests
         Assert.All(ai, a => Assert.False(a.allowRotate, $"fish {a.FishID} tilts"));
     }
 
+    /// <summary>The fish counts the count menu offers, read from its items in the generated Main scene, whose icons must exist.</summary>
+    internal static IEnumerable<int> CountMenuItems()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, "Scenes", "Main.json")));
+        JsonElement items = FindById(doc.RootElement, "countItems") ?? throw new InvalidDataException("Main.json has no object with id 'countItems'.");
+        var counts = new List<int>();
+        foreach (JsonElement item in items.GetProperty("children").EnumerateArray())
+        {
+            JsonElement settings = item.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "NumberOfFishSettings");
+            counts.Add(settings.GetProperty("fields").GetProperty("NumberOfFish").GetInt32());
+        }
+        return counts;
+    }
+
+    private static JsonElement? FindById(JsonElement node, string id)
+    {
+        if (node.ValueKind == JsonValueKind.Object)
+        {
+            if (node.TryGetProperty("id", out JsonElement own) && own.ValueKind == JsonValueKind.String && own.GetString() == id) return node.Clone();
+            foreach (JsonProperty p in node.EnumerateObject())
+            {
+                if (FindById(p.Value, id) is { } found) return found;
+            }
+        }
+        else if (node.ValueKind == JsonValueKind.Array)
+        {
+            foreach (JsonElement e in node.EnumerateArray())
+            {
+                if (FindById(e, id) is { } found) return found;
+            }
+        }
+        return null;
+    }
+
     public static TheoryData<string, int, int> Pictures()
     {
         var data = new TheoryData<string, int, int>
@@ -68,7 +103,7 @@ public class PictureContentTests
             data.Add("Textures/Icons/Fish/fish_" + look, 256, 256);
         foreach (string background in new[] { "Ocean", "Lagoon", "Deep", "Sunset", "Lavender", "Mint", "Lemon", "Coral" })
             data.Add("Textures/Icons/Backgrounds/" + background, 256, 256);
-        foreach (int number in new[] { 5, 10, 15, 20, 30 })
+        foreach (int number in CountMenuItems())
             data.Add("Textures/Icons/Numbers/" + number, 256, 256);
         foreach (string glyph in new[] { "icon_play", "icon_settings", "icon_back", "icon_close", "icon_check", "icon_rate", "icon_social", "icon_apps", "icon_exit", "ui_round", "ui_button" })
             data.Add("Textures/UI/" + glyph, 256, 256);

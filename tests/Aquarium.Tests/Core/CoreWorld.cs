@@ -11,6 +11,9 @@ internal sealed class CoreWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    /// <param name="memoryMB">The device's memory, in MB.</param>
+    /// <param name="cores">The device's processor count.</param>
+    /// <param name="vibrator">Whether the simulated device can vibrate.</param>
     /// <param name="preferenceFile">The preference file's text before the store reads it, as a grown-up editing it or a damaged disk would leave it.</param>
     public CoreWorld(int memoryMB = 4096, int cores = 4, bool vibrator = true, string? preferenceFile = null)
     {

@@ -225,7 +225,8 @@ public class GameSettingsTests
             (w.Click, 0.5f), (w.Click, 0.5f), (w.Select, 0.5f), (w.Click, 1f), (w.Click, 1f), (w.Click, 0.5f), (w.Close, 1f),
         };
         Assert.Equal(expected, w.Audio.Plays.Select(p => (p.Clip, p.Pitch)).ToArray());
-        Assert.All(w.Audio.Plays, p => Assert.True(p.OneShot && p.Volume == 1f));
+        // Nothing saved: the sounds play at the normal volume step.
+        Assert.All(w.Audio.Plays, p => Assert.True(p.OneShot && p.Volume == GameSettings.VolumeLevel(GameSettings.DefaultVolumeStep)));
     }
 
     [Fact]

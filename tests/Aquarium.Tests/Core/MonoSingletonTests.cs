@@ -89,4 +89,26 @@ public class MonoSingletonTests
         world.Step(0.01f);
         Assert.True(early.Done);
     }
+
+    [Fact]
+    public void A_component_that_expects_a_missing_singleton_logs_one_error_naming_itself_and_carries_on()
+    {
+        using var world = new World();
+        var menus = new SceneObject(world, "Menus").AddComponent<MenuManager>();
+        var second = new SceneObject(world, "Second");
+        second.SetActive(false);
+        world.Step(0.02f);
+
+        // The menu manager plays its click through the settings hub, which this scene lacks.
+        menus.ChangeMenu(second);
+        world.Step(0.5f);
+        Assert.True(second.ActiveSelf);
+        LogEntry error = Assert.Single(world.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("GameSettings", StringComparison.Ordinal));
+        Assert.StartsWith("MenuManager on 'Menus': there is no GameSettings", error.Message, StringComparison.Ordinal);
+        Assert.Same(menus, error.Context);
+
+        new SceneObject(world, "Settings").AddComponent<GameSettings>();
+        Assert.NotNull(GameSettings.Expected(menus));
+        Assert.Single(world.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("GameSettings", StringComparison.Ordinal));
+    }
 }

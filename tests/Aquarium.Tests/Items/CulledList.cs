@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Reef;
 
@@ -38,7 +39,7 @@ internal sealed class CulledList
         Scroll.Content = Content;
         for (int k = 0; k < count; k++)
         {
-            RectTransform entry = UiBuilder.Element(Content, k.ToString(), Vector2.Zero);
+            RectTransform entry = UiBuilder.Element(Content, k.ToString(CultureInfo.InvariantCulture), Vector2.Zero);
             entry.Pivot = new Vector2(0.5f, 0.5f);
             entry.SceneObject.AddComponent<VerticalListLayout>();
             Image picture = UiBuilder.Panel(entry, "Picture", UiBuilder.Sea, 8f);

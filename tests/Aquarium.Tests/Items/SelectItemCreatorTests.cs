@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Reef;
 
@@ -32,7 +33,7 @@ public class SelectItemCreatorTests
         Enumerable.Range(0, creator.Transform.ChildCount).Select(i => creator.Transform.GetChild(i).SceneObject.Name).ToArray();
 
     [Fact]
-    public void Thirty_items_make_24_icons_over_seven_frames_and_the_saved_choice_comes_back_in_id_order()
+    public void Thirty_items_make_24_icons_over_seven_frames_and_the_saved_choice_comes_back_whole_and_unwritten()
     {
         (ItemWorld w, SelectItemCreator creator) = Menu(ItemSelectHelper.ItemType.Fish, 30, "4,0,2");
         using (w)
@@ -47,18 +48,19 @@ public class SelectItemCreatorTests
                 before = creator.Transform.ChildCount;
             }
             Assert.Equal(new[] { 1, 4, 4, 4, 4, 4, 3, 0, 0 }, made);
-            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString()), IconNames(creator));
-            Assert.Equal([0, 2, 4], ItemWorld.Ids(w.Fish));
-            Assert.Equal("0,2,4", w.Saved(ItemSelectHelper.ItemType.Fish));
+            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString(CultureInfo.InvariantCulture)), IconNames(creator));
+            Assert.Equal([4, 0, 2], ItemWorld.Ids(w.Fish));
+            Assert.Equal("4,0,2", w.Saved(ItemSelectHelper.ItemType.Fish));
+            Assert.Equal(0, w.Prefs.SaveCount);
             Assert.Equal("0", w.Fish.defaultItem!.Name);
             Assert.Same(creator.Transform.GetChild(0).SceneObject, w.Fish.defaultItem);
             Assert.Equal(0, w.Sounds);
             Assert.Equal(Vector3.One, creator.Transform.GetChild(5).LocalScale);
-            Assert.Equal(new[] { "Fish 0", "Fish 2", "Fish 4" }, w.Pooler.selectedFish.Select(f => f.Name));
+            Assert.Equal(new[] { "Fish 4", "Fish 0", "Fish 2" }, w.Pooler.selectedFish.Select(f => f.Name));
 
             // The icons it made take taps.
             creator.Transform.GetChild(7).SceneObject.GetComponent<Button>()!.Press();
-            Assert.Equal("0,2,4,7", w.Saved(ItemSelectHelper.ItemType.Fish));
+            Assert.Equal("4,0,2,7", w.Saved(ItemSelectHelper.ItemType.Fish));
             Assert.Equal(1, w.Sounds);
         }
     }
@@ -77,7 +79,7 @@ public class SelectItemCreatorTests
             Assert.Equal(5, creator.Transform.ChildCount);
             creator.SceneObject.SetActive(true);
             w.Step(8);
-            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString()), IconNames(creator));
+            Assert.Equal(Enumerable.Range(0, 24).Select(i => i.ToString(CultureInfo.InvariantCulture)), IconNames(creator));
             Assert.Equal("0,13", w.Saved(ItemSelectHelper.ItemType.Fish));
             creator.SceneObject.SetActive(false);
             creator.SceneObject.SetActive(true);
@@ -87,13 +89,14 @@ public class SelectItemCreatorTests
     }
 
     [Theory]
-    [InlineData(ItemSelectHelper.ItemType.Fish, null, new[] { 0 }, "0")]              // nothing saved: item 0, quietly
-    [InlineData(ItemSelectHelper.ItemType.Fish, "2,2", new[] { 2 }, "2")]             // a duplicate selects once
-    [InlineData(ItemSelectHelper.ItemType.Fish, "3,9,-1", new[] { 3 }, "3")]          // ids without an icon are dropped
-    [InlineData(ItemSelectHelper.ItemType.Fish, "9,-1", new int[0], "9,-1")]          // none has an icon: nothing is restored or rewritten
-    [InlineData(ItemSelectHelper.ItemType.Background, "5,1,3", new[] { 5 }, "5")]     // single-item menu: the last in id order stays
-    [InlineData(ItemSelectHelper.ItemType.Scene, "x,1", new[] { 0 }, "0")]            // damaged: read as item 0
-    public void Saved_choices_are_restored_by_the_rules(ItemSelectHelper.ItemType type, string? saved, int[] selected, string stored)
+    [InlineData(ItemSelectHelper.ItemType.Fish, null, new[] { 0 }, "<absent>", false)]       // nothing saved: item 0, quietly
+    [InlineData(ItemSelectHelper.ItemType.Fish, "5,1,3", new[] { 5, 1, 3 }, "5,1,3", false)] // a sound choice is neither reordered nor written
+    [InlineData(ItemSelectHelper.ItemType.Fish, "2,2", new[] { 2 }, "2", true)]              // a duplicate selects once
+    [InlineData(ItemSelectHelper.ItemType.Fish, "3,9,-1", new[] { 3 }, "3", true)]           // ids without an item are dropped
+    [InlineData(ItemSelectHelper.ItemType.Fish, "9,-1", new[] { 0 }, "0", true)]             // none names an item: the default
+    [InlineData(ItemSelectHelper.ItemType.Background, "5,1,3", new[] { 5 }, "5", true)]      // single-item menu: the last in id order stays
+    [InlineData(ItemSelectHelper.ItemType.Scene, "x,1", new[] { 0 }, "0", true)]             // damaged: read as item 0
+    public void Saved_choices_are_restored_by_the_rules_and_written_back_only_when_they_change(ItemSelectHelper.ItemType type, string? saved, int[] selected, string stored, bool written)
     {
         (ItemWorld w, SelectItemCreator creator) = Menu(type, 6, saved);
         using (w)
@@ -104,23 +107,57 @@ public class SelectItemCreatorTests
             Assert.Equal(6, creator.Transform.ChildCount);
             Assert.Equal(selected, ItemWorld.Ids(selector));
             Assert.Equal(stored, w.Saved(type));
+            Assert.Equal(written, w.Prefs.SaveCount > 0);
             Assert.Equal(0, w.Sounds);
         }
     }
 
     [Fact]
-    public void A_fish_menu_that_restored_nothing_gets_its_default_when_play_starts()
+    public void A_fish_list_still_empty_when_play_starts_takes_the_default_before_any_icon_exists()
     {
-        (ItemWorld w, SelectItemCreator creator) = Menu(ItemSelectHelper.ItemType.Fish, 6, "9,-1");
+        using var w = new ItemWorld();
+        w.Pooler.StartFish();
+        Assert.Equal(new[] { "Fish 0" }, w.Pooler.selectedFish.Select(f => f.Name));
+        Assert.Equal("0", w.Saved(ItemSelectHelper.ItemType.Fish));
+        Assert.Equal(0, w.Sounds);
+    }
+
+    [Fact]
+    public void A_selector_wired_to_its_icon_list_restores_at_start_and_icons_made_later_take_the_colour()
+    {
+        var w = new ItemWorld(items: 30, beforeCreation: world =>
+        {
+            world.Prefs.SetString(ItemSelectHelper.PrefKey(ItemSelectHelper.ItemType.Fish), "1,2,5,7,26");
+            var grid = new SceneObject(world.World, "Grid", new RectTransform());
+            grid.SetActive(false);
+            SelectItemCreator list = grid.AddComponent<SelectItemCreator>();
+            list.iconTemplate = IconTemplate(world.World, ItemSelectHelper.ItemType.Fish);
+            list.itemSelect = world.Fish;
+            list.iconsPerStep = 1;
+            list.framesPerStep = 5;
+            world.Fish.iconList = list;
+        });
         using (w)
         {
+            int saves = w.Prefs.SaveCount;
+            // Restored at launch with no icon made: 26 is past the 24 icons and dropped.
+            Assert.Equal([1, 2, 5, 7], w.Fish.SelectedIds);
+            Assert.Equal("1,2,5,7", w.Saved(ItemSelectHelper.ItemType.Fish));
+            Assert.Equal(new[] { "Fish 1", "Fish 2", "Fish 5", "Fish 7" }, w.Pooler.selectedFish.Select(f => f.Name));
+
+            SelectItemCreator creator = w.Fish.iconList!;
             creator.SceneObject.SetActive(true);
-            w.Step(4);
-            Assert.Empty(w.Fish.selectedUI);
-            w.Pooler.StartFish();
-            Assert.Equal(new[] { "Fish 0" }, w.Pooler.selectedFish.Select(f => f.Name));
-            Assert.Equal("0", w.Saved(ItemSelectHelper.ItemType.Fish));
-            Assert.Equal(0, w.Sounds);
+            w.Step(12);
+            Assert.InRange(creator.Transform.ChildCount, 2, 4);
+            // A tap while the later icons are still to come keeps their items chosen.
+            creator.Transform.GetChild(0).SceneObject.GetComponent<Button>()!.Press();
+            Assert.Equal("1,2,5,7,0", w.Saved(ItemSelectHelper.ItemType.Fish));
+            w.Step(200);
+            Assert.Equal(24, creator.Transform.ChildCount);
+            Assert.Equal([1, 2, 5, 7, 0], ItemWorld.Ids(w.Fish));
+            Assert.Equal(new Color(0f, 1f, 0f, 1f), ItemWorld.ColourOf(creator.Transform.GetChild(7).SceneObject));
+            Assert.Equal(Color.White, ItemWorld.ColourOf(creator.Transform.GetChild(6).SceneObject));
+            Assert.Equal(saves + 1, w.Prefs.SaveCount);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Reef;
 
 namespace Aquarium.Tests.Main;
@@ -25,9 +24,9 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
         app.StepSeconds(1f);
         Assert.False(EngineObject.Exists(splash) && splash.ActiveInHierarchy);
-        // The item menus made their icons under the splash and were put away.
+        // The item menus stay hidden, with no icons made, until opened.
         Assert.False(app.Find("Interface/Menus/FishMenu").ActiveSelf);
-        Assert.Equal(8, app.Find("Interface/Menus/FishMenu/Icons").Transform.ChildCount);
+        Assert.Equal(0, app.Find("Interface/Menus/FishMenu/Icons").Transform.ChildCount);
         Assert.Equal(1, app.Preferences.GetInt("launchCount"));
         Assert.Contains(app.Analytics.Events, e => e.Kind == AnalyticsEventKind.ScreenView && e.Screen == "MainMenu");
         Assert.Empty(app.Errors.Select(e => e.Message));
@@ -125,10 +124,19 @@ public sealed class MainSceneTests : IDisposable
         string question = gate.QuestionText!.Content;
         Assert.Matches(@"^\d+ \+ \d+ = \?$", question);
 
-        app.AnswerGate(wrongFirst: true);
+        // A wrong answer keeps the gate up, the main menu under it, and asks another question.
+        int wrong = Enumerable.Range(0, 4).First(i => gate.Answers[i] != gate.Answer);
+        app.Tap(app.Find($"Interface/Menus/GateDialogue/Answer {wrong}"), 0.2f);
+        Assert.True(app.Find("Interface/Menus/GateDialogue").ActiveSelf);
+        Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
+        Assert.NotEqual(question, gate.QuestionText.Content);
+
+        app.AnswerGate(wrongFirst: false);
         Assert.Equal("SettingsMenu", app.Menus.CurrentMenu?.Name);
         app.StepSeconds(0.6f);
         Assert.False(app.Find("Interface/Menus/GateDialogue").ActiveSelf);
+        Assert.False(app.Find("Interface/Menus/MainMenu").ActiveSelf);
+        Assert.Contains(app.Analytics.Events, e => e.Kind == AnalyticsEventKind.ScreenView && e.Screen == "SettingsMenu");
         app.PressBack();
         Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
 
@@ -259,9 +267,9 @@ public sealed class MainSceneTests : IDisposable
         Assert.Empty(app.Errors.Select(e => e.Message));
         app.Dispose();
 
-        // The choice is kept: the next launch comes up in Spanish, the splash's title included.
+        // The choice is kept: the next launch comes up in Spanish; the product's name on the splash is the same in every language.
         using var again = new MainWorld(m_folder);
-        Assert.Equal("Pequeño Acuario", again.Find("Interface/Splash/Title").GetComponent<Text>()!.Content);
+        Assert.Equal("Little Aquarium", again.Find("Interface/Splash/Title").GetComponent<Text>()!.Content);
         again.PastSplash();
         Assert.Equal("Jugar", again.Find("Interface/Menus/MainMenu/Play/Label").GetComponent<Text>()!.Content);
     }
@@ -290,6 +298,55 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal("OtherAppsMenu", app.Menus.CurrentMenu?.Name);
         app.Tap(app.Find("Interface/Menus/OtherAppsMenu/Bubble Bath"));
         Assert.Equal(["https://example.org/store/android/bubble-bath"], app.Links.Opened);
+    }
+
+    [Theory]
+    [InlineData("Social", "facebookEnabled")]
+    [InlineData("Other apps", "otherGamesEnabled")]
+    public void The_social_and_other_apps_buttons_follow_their_remote_switch_both_ways(string name, string remoteSwitch)
+    {
+        const string server = "https://settings.example.org";
+        using var app = new MainWorld(m_folder, beforeStart: w =>
+        {
+            OnlineSettings online = w.Find("Online settings").GetComponent<OnlineSettings>()!;
+            online.SettingsServer = server;
+            online.CheckSettingsInterval = 2f;
+            w.Web.Respond(server + "/fish/settings.json", "{\"splashFadeTime\": 1}");
+        }).PastSplash();
+        SceneObject button = app.Find("Interface/Menus/MainMenu/" + name);
+        bool[] Shown() => [button.GetComponent<Image>()!.Enabled, button.GetComponent<Button>()!.Enabled, app.Find($"Interface/Menus/MainMenu/{name}/Glyph").GetComponent<Image>()!.Enabled];
+        Assert.Equal([false, false, false], Shown());
+
+        app.Web.Respond(server + "/fish/settings.json", $"{{\"{remoteSwitch}\": true}}");
+        app.StepSeconds(2.5f);
+        Assert.Equal([true, true, true], Shown());
+
+        app.Web.Respond(server + "/fish/settings.json", $"{{\"{remoteSwitch}\": false}}");
+        app.StepSeconds(2.5f);
+        Assert.Equal([false, false, false], Shown());
+    }
+
+    [Fact]
+    public void A_settings_switch_plays_the_toggle_click_when_tapped_and_not_when_it_shows_the_saved_value()
+    {
+        new MainWorld(m_folder).Dispose();
+        var saved = new FilePreferenceStore(new PreferenceStoreOptions { Folder = m_folder });
+        saved.SetInt("vibration", 0);
+        saved.Save();
+        using var app = new MainWorld(m_folder).PastSplash();
+        int Clicks() => app.Audio.OneShots.Count(p => p.Clip.Name == "Click");
+        Assert.Equal(0, Clicks());
+        app.Tap(app.Find("Interface/Menus/MainMenu/Settings"));
+        app.AnswerGate(wrongFirst: false);
+        int before = Clicks();
+        SceneObject vibration = app.Find("Interface/Menus/SettingsMenu/settings.vibration/Switch");
+        Assert.False(vibration.GetComponent<Toggle>()!.IsOn);
+
+        app.Tap(vibration);
+        Assert.True(vibration.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(before + 1, Clicks());
+        app.Tap(app.Find("Interface/Menus/SettingsMenu/settings.classic/Switch"));
+        Assert.Equal(before + 2, Clicks());
     }
 
     [Theory]

@@ -1,5 +1,5 @@
-using Aquarium.TestSupport;
 using System.Numerics;
+using Aquarium.TestSupport;
 using Reef;
 
 namespace Aquarium.Tests.Main;
@@ -63,5 +63,35 @@ public sealed class MainSessionAllocationTests : IDisposable
             Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
             Assert.Equal(atMenu, app.World.AllObjects.Count);
         }
+    }
+
+    [Fact]
+    public void The_wind_down_and_the_still_night_tank_allocate_nothing_per_frame()
+    {
+        var audio = new CountingAudio();
+        using var app = new MainWorld(m_folder, beforeLoad: w =>
+        {
+            w.Services.Set<IAudioService>(audio);
+            w.Statics.Set(new PlayLimitTrial(6f, 6f));
+        }, beforeStart: w => w.Find("Online settings").GetComponent<OnlineSettings>()!.CheckSettingsInterval = 1000f).PastSplash();
+        app.Play();
+        app.StepSeconds(6f);
+        Assert.Equal(NightTank.Phase.WindingDown, NightTank.Instance!.Current);
+
+        var allocating = new List<(int Frame, long Bytes)>();
+        void Measure(int frames, int from)
+        {
+            for (int frame = 0; frame < frames; frame++)
+            {
+                var window = AllocationWindow.Open();
+                app.World.Step(MainWorld.Dt);
+                if (window.Close() is long bytes && bytes > 0) allocating.Add((from + frame, bytes));
+            }
+        }
+        Measure(240, 0);
+        for (int i = 0; i < 60 * 60 && !app.World.Application.AtRest; i++) app.Step();
+        Assert.True(app.World.Application.AtRest);
+        Measure(240, 1000);
+        Assert.True(allocating.Count == 0, $"frames allocating: {string.Join(", ", allocating.Take(10))}");
     }
 }

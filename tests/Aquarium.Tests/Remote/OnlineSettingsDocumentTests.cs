@@ -1,5 +1,4 @@
 using Reef;
-using Vantrel.UI.Binding;
 
 namespace Aquarium.Tests.Remote;
 

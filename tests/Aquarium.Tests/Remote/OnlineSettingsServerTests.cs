@@ -38,8 +38,8 @@ public class OnlineSettingsServerTests
 
         remote.StepUntil(() => !remote.Settings.InternetConnection.Value);
         Assert.Equal(s_defaults, remote.Values);
-        Assert.Equal(2, remote.Errors); // the settings request and the probe, each "ERROR: " with its reason
-        Assert.Contains(remote.World.Log.Entries, e => e.Message.StartsWith("ERROR: connection refused", StringComparison.Ordinal));
+        Assert.Equal(2, remote.Errors); // the settings request and the probe, each with its reason
+        Assert.Contains(remote.World.Log.Entries, e => e.Message.StartsWith("Online settings: connection refused", StringComparison.Ordinal));
         Assert.Equal([dead + "/fish/settings.json", dead + "/probe"], web.Requests.Select(r => r.Url));
     }
 
@@ -109,7 +109,7 @@ public class OnlineSettingsServerTests
 
         Assert.Equal((false, true, true, 8), remote.Values);
         Assert.True(remote.Settings.InternetConnection.Value);
-        Assert.True(remote.World.Log.Contains(LogLevel.Error, "ERROR: status 500"));
+        Assert.True(remote.World.Log.Contains(LogLevel.Error, "Online settings: status 500"));
     }
 
     public enum Fault { Garbage, WrongTypes, NotAnObject, Huge, SlowerThanTimeout }

@@ -35,7 +35,7 @@ internal sealed class RemoteWorld : IDisposable
     public (bool SplashFade, bool FacebookEnabled, bool OtherGamesEnabled, int SplashFadeTime) Values =>
         (Settings.SplashFade.Value, Settings.FacebookEnabled.Value, Settings.OtherGamesEnabled.Value, Settings.SplashFadeTime.Value);
 
-    public int Errors => World.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("ERROR: ", StringComparison.Ordinal));
+    public int Errors => World.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("Online settings: ", StringComparison.Ordinal));
 
     public void Step(int frames = 1)
     {

@@ -8,7 +8,7 @@ namespace Aquarium.Tests.Shell;
 /// sounds (recorded), an analytics client (recorded), a link opener (recorded) and the simulated
 /// Android side; and a menu manager on "Menus" with the menu fade, three menus A, B, C, an exit
 /// dialogue with the pop-up animation, a plain dialogue, and a parental gate with answer buttons.
-/// Everything is made in one creation batch, so <paramref name="configure"/> can change fields
+/// Everything is made in one creation batch, so the constructor's configure step can change fields
 /// before any creation step reads them. One frame is stepped, so every start step has run.
 /// </summary>
 internal sealed class ShellWorld : IDisposable

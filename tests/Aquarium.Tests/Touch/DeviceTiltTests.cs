@@ -113,6 +113,9 @@ public class DeviceTiltTests
     [InlineData(170f, 180f)]
     [InlineData(30f, 0f)]
     [InlineData(330f, 0f)]
+    [InlineData(45f, 0f)]    // halfway, read through the gyroscope's conversion: to the even quarter
+    [InlineData(135f, 180f)]
+    [InlineData(315f, 0f)]
     public void Held_up_the_view_follows_the_roll_and_laid_flat_it_settles_on_the_nearest_quarter_turn(float roll, float settled)
     {
         using var tilt = new TiltWorld();
@@ -127,6 +130,24 @@ public class DeviceTiltTests
         // Rolling a flat device changes nothing: the last roll seen held up stays.
         tilt.Hold(roll + 60f, flat: true);
         AssertAngle(settled, tilt.ViewRoll);
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(120f)]
+    public void A_pitch_of_exactly_60_or_120_degrees_through_the_gyroscope_counts_as_held_up_at_every_roll(float pitch)
+    {
+        using var tilt = new TiltWorld();
+        var flatRolls = new List<float>();
+        for (float roll = 0f; roll < 360f; roll += 5f)
+        {
+            // The device lifted from face up by 90 - pitch about its x axis, after its roll in its own plane.
+            Quaternion attitude = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (90f - pitch) * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
+            tilt.World.Input.Gyroscope.Attitude = attitude;
+            tilt.World.Step(1f / 60f);
+            if (AccelerometerRotate.IsFlat(0f, 30f)) flatRolls.Add(roll);
+        }
+        Assert.Empty(flatRolls);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using Aquarium.TestSupport;
 using System.Numerics;
 using Aquarium.Tests.Aquarium;
+using Aquarium.TestSupport;
 using Reef;
 
 namespace Aquarium.Tests.Touch;

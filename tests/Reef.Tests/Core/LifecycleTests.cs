@@ -96,6 +96,65 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Destroying_an_enabled_component_alone_runs_its_disable_step_before_its_destroy_step()
+    {
+        using var world = new World();
+        var log = new List<string>();
+        var victim = Make(world, "v", log);
+        world.Step(Dt);
+        log.Clear();
+
+        EngineObject.Destroy(victim);
+        world.Step(Dt);
+        Assert.Equal(new[] { "v:disable", "v:destroy" }, log);
+
+        log.Clear();
+        var other = Make(world, "w", log);
+        world.Step(Dt);
+        log.Clear();
+        EngineObject.DestroyImmediate(other);
+        Assert.Equal(new[] { "w:disable", "w:destroy" }, log);
+        Assert.False(EngineObject.Exists(victim));
+        Assert.True(EngineObject.Exists(victim.SceneObject));
+    }
+
+    public static TheoryData<string> EngineComponents => new() { "camera", "renderer", "canvas", "particles", "input" };
+
+    [Theory]
+    [MemberData(nameof(EngineComponents))]
+    public void An_engine_component_destroyed_alone_leaves_the_engine_lists_as_its_object_would(string kind)
+    {
+        foreach (string how in new[] { "object", "component", "component at once" })
+        {
+            using var world = new World();
+            var obj = new SceneObject(world, kind);
+            Behaviour c = kind switch
+            {
+                "camera" => obj.AddComponent<Camera>(),
+                "renderer" => obj.AddComponent<QuadRenderer>(),
+                "canvas" => obj.AddComponent<Canvas>(),
+                "particles" => obj.AddComponent<ParticleSystem>(),
+                _ => obj.AddComponent<UiInput>(),
+            };
+            bool Registered() => kind switch
+            {
+                "camera" => world.RenderRegistry.Cameras.Contains(c),
+                "renderer" => world.RenderRegistry.Renderers.Contains(c),
+                "canvas" => world.Ui.Canvases.Contains(c),
+                "particles" => world.RenderRegistry.ParticleSystems.Contains(c),
+                _ => world.Ui.UiInput == c,
+            };
+            world.Step(Dt);
+            Assert.True(Registered());
+
+            if (how == "component at once") EngineObject.DestroyImmediate(c);
+            else EngineObject.Destroy(how == "object" ? obj : c);
+            world.Step(Dt);
+            Assert.False(Registered(), $"a {kind} stays registered after destroying its {how}");
+        }
+    }
+
+    [Fact]
     public void A_destroyed_object_counts_as_absent_everywhere()
     {
         using var world = new World();
@@ -175,7 +234,7 @@ public class LifecycleTests
         using (world.BeginCreation()) eo.AddComponent<Early>().Events = log;
         Make(world, "b", log);
         world.Step(Dt);
-        Assert.Equal(new[] { "e:update", "a:update", "b:update" }, log.Where(e => e.EndsWith(":update")));
+        Assert.Equal(new[] { "e:update", "a:update", "b:update" }, log.Where(e => e.EndsWith(":update", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Reef.Tests.Core;
 
 public class StableOrderTests
@@ -32,5 +34,5 @@ public class StableOrderTests
     }
 
     private static (int, long)[] Parse(string text) =>
-        [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(static e => (int.Parse(e.Split(':')[0]), long.Parse(e.Split(':')[1])))];
+        [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(static e => (int.Parse(e.Split(':')[0], CultureInfo.InvariantCulture), long.Parse(e.Split(':')[1], CultureInfo.InvariantCulture)))];
 }

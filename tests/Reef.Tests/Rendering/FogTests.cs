@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Reef.Tests.Rendering;
 
 public class FogTests

@@ -1,5 +1,4 @@
 using Reef;
-using Xunit;
 
 public class MipmapChainTests
 {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text;
 using static Reef.Tests.SceneDocuments.Fixture;
 
@@ -32,7 +33,7 @@ public class SceneLoaderTests
         for (int i = 0; i < count; i++)
         {
             if (i > 0) sb.Append(',');
-            sb.Append($$"""{ "name": "Rock {{i}}", "components": [ { "type": "Marker", "fields": { "Value": {{i}} } } ] }""");
+            sb.Append(CultureInfo.InvariantCulture, $$"""{ "name": "Rock {{i}}", "components": [ { "type": "Marker", "fields": { "Value": {{i}} } } ] }""");
         }
         return sb.Append("] }").ToString();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Reef.Tests.UI;
@@ -13,7 +14,7 @@ public class GridLayoutTests
         var cells = new List<RectTransform>();
         for (int i = 0; i < count; i++)
         {
-            RectTransform cell = ui.Element(i.ToString(), rt, 0, 0, 1, 1);
+            RectTransform cell = ui.Element(i.ToString(CultureInfo.InvariantCulture), rt, 0, 0, 1, 1);
             cell.Pivot = new Vector2(0.5f, 0.5f);
             cells.Add(cell);
         }

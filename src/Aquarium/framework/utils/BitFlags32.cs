@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vantrel.Utils;
 
 /// <summary>
@@ -44,7 +46,7 @@ public struct BitFlags32
         // Convert.ToInt32 raises OverflowException for a value outside the signed 32-bit range.
         // Read as the underlying numbers, which needs no enumeration array made at run time.
         foreach (object value in Enum.GetValuesAsUnderlyingType(typeof(T)))
-            result |= bitsOf(Convert.ToInt32(value));
+            result |= bitsOf(Convert.ToInt32(value, CultureInfo.InvariantCulture));
         return result;
     }
 }

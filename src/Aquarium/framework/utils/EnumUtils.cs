@@ -7,7 +7,7 @@ namespace Vantrel.Utils;
 public static class EnumUtils
 {
     /// <summary>The value named <paramref name="enumName"/> (exact case; a number is taken as that number).</summary>
-    public static T Parse<T>(string enumName) where T : struct => (T)Enum.Parse(typeof(T), enumName, ignoreCase: false);
+    public static T Parse<T>(string enumName) where T : struct => Enum.Parse<T>(enumName, ignoreCase: false);
 
     /// <summary>As <see cref="Parse{T}"/>, but any failure gives the value numbered 0.</summary>
     public static T SafeParse<T>(string? enumName) where T : struct

@@ -9,6 +9,8 @@ public static class MathUtils
         private readonly float m_to;
         private readonly float m_exp;
 
+        /// <param name="from">The value at the parameter 0.</param>
+        /// <param name="to">The value at the parameter 1.</param>
         /// <param name="exp">Easing exponent: 1 is linear; above 1 moves fast at first and slows towards the end.</param>
         public FloatFromTo(float from, float to, float exp)
         {

@@ -15,7 +15,7 @@ public static class NetworkUtils
         public bool ForceBrokenInternet;
     }
 
-    private static State s_state => World.Require().Services.GetOrAdd(static () => new State());
+    private static State s_state => World.Require().Statics.GetOrAdd(static () => new State());
 
     /// <summary>Seconds (scaled game time) between two tests of <see cref="PollForConnection"/>.</summary>
     public static float pollingNetworkDelay

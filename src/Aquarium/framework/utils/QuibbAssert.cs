@@ -8,18 +8,15 @@ namespace Vantrel.Utils;
 public static class QuibbAssert
 {
     /// <summary>
-    /// Nothing when <paramref name="test"/> holds. Otherwise: in an editor build with no world
-    /// current (edit time) it throws with <paramref name="message"/>; everywhere else it breaks
-    /// into an attached debugger and goes on. A thread without a world is not edit time in the
-    /// app (a service's worker thread while the game runs), and a check must not end the app.
+    /// Nothing when <paramref name="test"/> holds. Otherwise it breaks into an attached debugger
+    /// and goes on: a check must not end the app. The engine has no editor, so there is no edit
+    /// time at which a failed check could throw instead; <paramref name="message"/> is for the
+    /// reader of the call and the debugger, and is not logged.
     /// </summary>
     [Conditional(QuibbDebug.DebugConditional), Conditional(QuibbDebug.EditorConditional)]
     public static void True(bool test, string message)
     {
         if (test) return;
-#if REEF_EDITOR
-        if (World.Current is null) throw new InvalidOperationException(message);
-#endif
         // Without a debugger a break request would end the process on some platforms.
         if (Debugger.IsAttached) Debugger.Break();
     }

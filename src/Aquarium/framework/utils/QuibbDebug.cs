@@ -6,6 +6,9 @@ public static class QuibbDebug
     /// <summary>Defined in development builds (the Debug configuration).</summary>
     public const string DebugConditional = "BUILD_DEVELOPMENT";
 
-    /// <summary>Defined when the app runs inside the engine's editing tools.</summary>
+    /// <summary>
+    /// The symbol an editor build would define; the engine has no editor and no build defines it,
+    /// so the assertions exist in development builds only.
+    /// </summary>
     public const string EditorConditional = "REEF_EDITOR";
 }

@@ -10,11 +10,29 @@ namespace Vantrel.Utils;
 /// </summary>
 public class RoutineUtils : MonoSingleton<RoutineUtils>
 {
-    public static void OnFrameEnd(Action action) => Instance!.StartRoutine(Instance.EndOfFrameRoutine(action));
+    public static void OnFrameEnd(Action action)
+    {
+        if (Running(nameof(OnFrameEnd)) is { } r) r.StartRoutine(r.EndOfFrameRoutine(action));
+    }
 
-    public static void Delay(Action action, float seconds) => Instance!.StartRoutine(Instance.SecondsRoutine(action, seconds));
+    public static void Delay(Action action, float seconds)
+    {
+        if (Running(nameof(Delay)) is { } r) r.StartRoutine(r.SecondsRoutine(action, seconds));
+    }
 
-    public static void OnFixedUpdate(Action action) => Instance!.StartRoutine(Instance.FixedStepRoutine(action));
+    public static void OnFixedUpdate(Action action)
+    {
+        if (Running(nameof(OnFixedUpdate)) is { } r) r.StartRoutine(r.FixedStepRoutine(action));
+    }
+
+    // The callers are not components, so a missing instance is named by the call: one error, and
+    // the callback is dropped as it would be had the instance gone before it ran.
+    private static RoutineUtils? Running(string call)
+    {
+        RoutineUtils? instance = Instance;
+        if (instance is null) World.Current?.Log.Error($"RoutineUtils.{call}: there is no RoutineUtils in the scene; the callback is dropped.");
+        return instance;
+    }
 
     public IEnumerator EndOfFrameRoutine(Action action)
     {

@@ -40,6 +40,7 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
     private bool _logFailing;
     private readonly Task _worker;
 
+    /// <param name="options">Where events go and how many are kept; null for the defaults.</param>
     /// <param name="log">Receives the client's warnings through <see cref="DeliverWarnings"/>; null for the current world's.</param>
     public AnalyticsClient(AnalyticsOptions? options = null, WorldLog? log = null)
     {

@@ -1,6 +1,8 @@
 namespace Reef;
 
 /// <summary>One usage event as the app logged it: its kind, its time, and the names the app gave.</summary>
+/// <param name="Kind">A screen view or an event.</param>
+/// <param name="Time">When the app logged it.</param>
 /// <param name="Screen">The screen's name for a screen view; null otherwise.</param>
 /// <param name="Category">The category of an event; null otherwise.</param>
 /// <param name="Action">The action of an event; null otherwise.</param>

@@ -7,9 +7,12 @@ public sealed class RecordingLinkOpener : ILinkOpener
 
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <summary>Whether a link counts as opened (true for every link unless a test says otherwise); refused links are remembered too.</summary>
+    public Func<string, bool> Opens { get; set; } = _ => true;
+
     public bool Open(string link)
     {
         _opened.Add(link);
-        return true;
+        return Opens(link);
     }
 }

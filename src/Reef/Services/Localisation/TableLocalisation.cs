@@ -17,6 +17,8 @@ public sealed class TableLocalisation : ILocalisation
     private readonly HashSet<(string Language, string Key)> _reported = [];
     private IReadOnlyDictionary<string, string> _current;
 
+    /// <param name="tables">The language tables by language name ("en"), each from key to text.</param>
+    /// <param name="log">Receives one warning per missing key and language; null for the current world's log.</param>
     /// <param name="language">The language to start in; when it has no table, the default language, else any.</param>
     public TableLocalisation(IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> tables, string language = DefaultLanguage, WorldLog? log = null)
     {

@@ -10,20 +10,22 @@ namespace Reef;
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
-    private readonly PreferenceTable m_table = new();
-    private readonly ServiceLog m_log;
-    private readonly Action<string, string>? m_replace;
+    private readonly PreferenceTable _table = new();
+    private readonly ServiceLog _log;
+    private readonly Action<string, string>? _replace;
 
     public FilePreferenceStore(PreferenceStoreOptions? options = null, WorldLog? log = null)
         : this(options ?? new PreferenceStoreOptions(), log, replace: null)
     {
     }
 
+    /// <param name="options">Where the file is kept.</param>
+    /// <param name="log">Receives the store's warnings; null for the current world's log.</param>
     /// <param name="replace">The rename step of a save, swapped by tests to simulate a crash.</param>
     internal FilePreferenceStore(PreferenceStoreOptions options, WorldLog? log, Action<string, string>? replace)
     {
-        m_log = new ServiceLog(log);
-        m_replace = replace;
+        _log = new ServiceLog(log);
+        _replace = replace;
         FilePath = options.ResolvePath();
         Load();
     }
@@ -31,28 +33,36 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>The file the values are read from and saved to.</summary>
     public string FilePath { get; }
 
-    public bool HasKey(string key) => m_table.HasKey(key);
+    public bool HasKey(string key) => _table.HasKey(key);
 
-    public int GetInt(string key, int fallback = 0) => m_table.GetInt(key, fallback);
+    public string? KeepCopy(string why)
+    {
+        if (!File.Exists(FilePath)) return null;
+        string copy = AtomicFile.FreeSideName(FilePath, why);
+        File.Copy(FilePath, copy, overwrite: false);
+        return copy;
+    }
 
-    public void SetInt(string key, int value) => m_table.SetInt(key, value);
+    public int GetInt(string key, int fallback = 0) => _table.GetInt(key, fallback);
 
-    public string GetString(string key, string fallback = "") => m_table.GetString(key, fallback);
+    public void SetInt(string key, int value) => _table.SetInt(key, value);
 
-    public void SetString(string key, string value) => m_table.SetString(key, value);
+    public string GetString(string key, string fallback = "") => _table.GetString(key, fallback);
 
-    public void DeleteKey(string key) => m_table.Delete(key);
+    public void SetString(string key, string value) => _table.SetString(key, value);
+
+    public void DeleteKey(string key) => _table.Delete(key);
 
     public bool Save()
     {
         try
         {
-            AtomicFile.Write(FilePath, m_table.ToJson(), replace: m_replace);
+            AtomicFile.Write(FilePath, _table.ToJson(), replace: _replace);
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_log.Warning($"Could not save the preferences to {FilePath}: {error.Message}. The previous file is unchanged.");
+            _log.Warning($"Could not save the preferences to {FilePath}: {error.Message}. The previous file is unchanged.");
             return false;
         }
     }
@@ -82,7 +92,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var skipped = new List<string>();
         try
         {
-            m_table.LoadJson(content, skipped);
+            _table.LoadJson(content, skipped);
         }
         catch (JsonException error)
         {
@@ -90,13 +100,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
         if (skipped.Count > 0)
-            m_log.Warning($"The preference file {FilePath} holds values that cannot be read, kept as they are: {string.Join(", ", skipped)}.");
+            _log.Warning($"The preference file {FilePath} holds values that cannot be read, kept as they are: {string.Join(", ", skipped)}.");
     }
 
     private void SetAside(string problem)
     {
         string? movedTo = AtomicFile.SetAside(FilePath);
-        m_log.Warning(movedTo is null
+        _log.Warning(movedTo is null
             ? $"The preference file {FilePath} {problem} and could not be moved aside; starting with empty preferences."
             : $"The preference file {FilePath} {problem}; it was moved to {movedTo} and the preferences start empty.");
     }

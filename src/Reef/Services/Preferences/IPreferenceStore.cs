@@ -22,4 +22,12 @@ public interface IPreferenceStore
 
     /// <summary>Writes every value to lasting storage; false (and a warning) when that failed.</summary>
     bool Save();
+
+    /// <summary>
+    /// Keeps a copy of the file the values are saved in beside it, named for <paramref name="why"/>
+    /// (see <see cref="AtomicFile.FreeSideName"/>), before a later save replaces it; returns the
+    /// copy's path, or null for a store with no file. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when the copy cannot be made.
+    /// </summary>
+    string? KeepCopy(string why) => null;
 }

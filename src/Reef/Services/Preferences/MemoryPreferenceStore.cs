@@ -6,7 +6,7 @@ namespace Reef;
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly PreferenceTable m_table = new();
+    private readonly PreferenceTable _table = new();
 
     /// <summary>How many times <see cref="Save"/> was called.</summary>
     public int SaveCount { get; private set; }
@@ -14,27 +14,27 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <summary>Whether a write or delete happened after the last save.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
-    public bool HasKey(string key) => m_table.HasKey(key);
+    public bool HasKey(string key) => _table.HasKey(key);
 
-    public int GetInt(string key, int fallback = 0) => m_table.GetInt(key, fallback);
+    public int GetInt(string key, int fallback = 0) => _table.GetInt(key, fallback);
 
     public void SetInt(string key, int value)
     {
-        m_table.SetInt(key, value);
+        _table.SetInt(key, value);
         HasUnsavedChanges = true;
     }
 
-    public string GetString(string key, string fallback = "") => m_table.GetString(key, fallback);
+    public string GetString(string key, string fallback = "") => _table.GetString(key, fallback);
 
     public void SetString(string key, string value)
     {
-        m_table.SetString(key, value);
+        _table.SetString(key, value);
         HasUnsavedChanges = true;
     }
 
     public void DeleteKey(string key)
     {
-        m_table.Delete(key);
+        _table.Delete(key);
         HasUnsavedChanges = true;
     }
 

@@ -13,29 +13,29 @@ namespace Reef;
 /// </summary>
 internal sealed class PreferenceTable
 {
-    private readonly Dictionary<string, PreferenceValue> m_values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
-    public int Count => m_values.Count;
+    public int Count => _values.Count;
 
-    public bool HasKey(string key) => m_values.TryGetValue(CheckKey(key), out PreferenceValue value) && value.Kept is null;
+    public bool HasKey(string key) => _values.TryGetValue(CheckKey(key), out PreferenceValue value) && value.Kept is null;
 
     public int GetInt(string key, int fallback) =>
-        m_values.TryGetValue(CheckKey(key), out PreferenceValue value) && value.Text is null && value.Kept is null ? value.Number : fallback;
+        _values.TryGetValue(CheckKey(key), out PreferenceValue value) && value.Text is null && value.Kept is null ? value.Number : fallback;
 
     public string GetString(string key, string fallback) =>
-        m_values.TryGetValue(CheckKey(key), out PreferenceValue value) && value.Text is not null ? value.Text : fallback;
+        _values.TryGetValue(CheckKey(key), out PreferenceValue value) && value.Text is not null ? value.Text : fallback;
 
-    public void SetInt(string key, int value) => m_values[CheckKey(key)] = new PreferenceValue(value, null, null);
+    public void SetInt(string key, int value) => _values[CheckKey(key)] = new PreferenceValue(value, null, null);
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        m_values[CheckKey(key)] = new PreferenceValue(0, value, null);
+        _values[CheckKey(key)] = new PreferenceValue(0, value, null);
     }
 
-    public void Delete(string key) => m_values.Remove(CheckKey(key));
+    public void Delete(string key) => _values.Remove(CheckKey(key));
 
-    public void Clear() => m_values.Clear();
+    public void Clear() => _values.Clear();
 
     public byte[] ToJson()
     {
@@ -43,7 +43,7 @@ internal sealed class PreferenceTable
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in m_values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
             {
                 if (value.Kept is not null)
                 {
@@ -91,9 +91,9 @@ internal sealed class PreferenceTable
                 skipped.Add(name);
             }
         }
-        m_values.Clear();
+        _values.Clear();
         foreach (var (key, value) in values)
-            m_values[key] = value;
+            _values[key] = value;
     }
 
     // A key escaping half of a surrogate pair has no text to be found by; the file is not ours to read.

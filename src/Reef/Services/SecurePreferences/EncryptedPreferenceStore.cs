@@ -24,57 +24,57 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
     private const byte FormatVersion = 1;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private readonly ServiceLog m_log;
-    private readonly Dictionary<string, int> m_values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> m_sealed = new(StringComparer.Ordinal);
-    private readonly byte[] m_key = [];
+    private readonly ServiceLog _log;
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _sealed = new(StringComparer.Ordinal);
+    private readonly byte[] _key = [];
     // False when values must not reach the disk this run (no AES-GCM, or a file that could not be moved aside).
-    private readonly bool m_persist;
+    private readonly bool _persist;
 
     public EncryptedPreferenceStore(SecurePreferenceOptions? options = null, WorldLog? log = null)
     {
         options ??= new SecurePreferenceOptions();
-        m_log = new ServiceLog(log);
+        _log = new ServiceLog(log);
         string folder = options.ResolveFolder();
         FilePath = Path.Combine(folder, options.FileName);
         KeyFilePath = Path.Combine(folder, options.KeyFileName);
 
         if (!AesGcm.IsSupported)
         {
-            m_log.Warning("AES-GCM is not available on this system; secure preferences are kept in memory only for this run.");
+            _log.Warning("AES-GCM is not available on this system; secure preferences are kept in memory only for this run.");
             return;
         }
         byte[]? key = LoadOrCreateKey();
         if (key is null)
             return;
-        m_key = key;
-        m_persist = LoadValues();
+        _key = key;
+        _persist = LoadValues();
     }
 
     public string FilePath { get; }
 
     public string KeyFilePath { get; }
 
-    public bool HasKey(string key) => m_values.ContainsKey(CheckKey(key));
+    public bool HasKey(string key) => _values.ContainsKey(CheckKey(key));
 
-    public int GetInt(string key, int fallback = 0) => m_values.TryGetValue(CheckKey(key), out int value) ? value : fallback;
+    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(CheckKey(key), out int value) ? value : fallback;
 
     public void SetInt(string key, int value)
     {
         // Unchanged values are not rewritten: settings are re-applied on every poll.
-        if (m_values.TryGetValue(CheckKey(key), out int current) && current == value)
+        if (_values.TryGetValue(CheckKey(key), out int current) && current == value)
             return;
-        m_values[key] = value;
-        if (!m_persist)
+        _values[key] = value;
+        if (!_persist)
             return;
-        m_sealed[key] = Seal(key, value);
+        _sealed[key] = Seal(key, value);
         try
         {
             AtomicFile.Write(FilePath, SealedToJson(), OwnerOnly);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_log.Warning($"Could not write the secure preferences to {FilePath}: {error.Message}.");
+            _log.Warning($"Could not write the secure preferences to {FilePath}: {error.Message}.");
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            m_log.Warning($"Could not write the key file {KeyFilePath} ({error.Message}); secure preferences will not outlast this run.");
+            _log.Warning($"Could not write the key file {KeyFilePath} ({error.Message}); secure preferences will not outlast this run.");
             return null;
         }
         return fresh;
@@ -124,7 +124,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         if ((mode & ~OwnerOnly) == 0)
             return;
         File.SetUnixFileMode(path, OwnerOnly);
-        m_log.Warning($"The key file {path} was readable by others; its permissions were narrowed to the owner.");
+        _log.Warning($"The key file {path} was readable by others; its permissions were narrowed to the owner.");
     }
 
     /// <summary>Reads the value file; false when it could not be moved out of the way of later writes.</summary>
@@ -149,8 +149,8 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         {
             if (blob is not null && TryOpen(key, blob, out int value))
             {
-                m_values[key] = value;
-                m_sealed[key] = blob;
+                _values[key] = value;
+                _sealed[key] = blob;
             }
             else
             {
@@ -170,10 +170,10 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         string? movedTo = AtomicFile.SetAside(path, why);
         if (movedTo is null)
         {
-            m_log.Warning($"{problem}; it could not be moved aside, so it is left untouched and the secure preferences are kept in memory only for this run.");
+            _log.Warning($"{problem}; it could not be moved aside, so it is left untouched and the secure preferences are kept in memory only for this run.");
             return false;
         }
-        m_log.Warning($"{problem}; it was moved to {movedTo}, where it stays for recovery, and the secure preferences start without it.");
+        _log.Warning($"{problem}; it was moved to {movedTo}, where it stays for recovery, and the secure preferences start without it.");
         return true;
     }
 
@@ -187,7 +187,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         RandomNumberGenerator.Fill(nonce);
         Span<byte> plain = stackalloc byte[sizeof(int)];
         BinaryPrimitives.WriteInt32LittleEndian(plain, value);
-        using var aes = new AesGcm(m_key, TagSize);
+        using var aes = new AesGcm(_key, TagSize);
         aes.Encrypt(nonce, plain, cipher, tag, AssociatedData(key));
         return Convert.ToBase64String(blob);
     }
@@ -203,7 +203,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         Span<byte> plain = stackalloc byte[sizeof(int)];
         try
         {
-            using var aes = new AesGcm(m_key, TagSize);
+            using var aes = new AesGcm(_key, TagSize);
             aes.Decrypt(blob.AsSpan(1, NonceSize), blob.AsSpan(1 + NonceSize, sizeof(int)),
                 blob.AsSpan(1 + NonceSize + sizeof(int), TagSize), plain, AssociatedData(key));
         }
@@ -218,7 +218,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
     private static byte[] AssociatedData(string key) => Encoding.UTF8.GetBytes("reef.secure-preference.v1:" + key);
 
     private byte[] SealedToJson() =>
-        JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(m_sealed, StringComparer.Ordinal),
+        JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(_sealed, StringComparer.Ordinal),
             SecureFileJson.Default.SortedDictionaryStringString);
 
     private static string CheckKey(string key)

@@ -7,11 +7,13 @@ namespace Reef;
 /// any point leaves either the old file or the new one, plus at worst a stray temporary file that
 /// <see cref="RemoveLeftovers"/> clears on the next start.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
 
     /// <summary>Writes <paramref name="content"/> to <paramref name="path"/>, creating its folder when missing.</summary>
+    /// <param name="path">The file to write or replace.</param>
+    /// <param name="content">The whole new content.</param>
     /// <param name="unixMode">Permissions for the new file on Unix (the rename keeps them); null for the default.</param>
     /// <param name="replace">The final rename step, (temporary, target); tests swap it to simulate a crash.</param>
     /// <param name="flushFolder">Flushes the folder after the rename (the folder); tests watch it.</param>
@@ -95,15 +97,13 @@ internal static class AtomicFile
     /// Moves an unreadable file out of the way so that it can be inspected later and is not
     /// overwritten; returns where it went, or null when even that failed.
     /// </summary>
+    /// <param name="path">The file to move aside.</param>
     /// <param name="why">The word in the new name that says why ("damaged": path.damaged-20260101-120000).</param>
     public static string? SetAside(string path, string why = "damaged")
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int attempt = 0; attempt < 100; attempt++)
         {
-            string target = attempt == 0 ? $"{path}.{why}-{stamp}" : $"{path}.{why}-{stamp}-{attempt}";
-            if (Exists(target))
-                continue;
+            string target = FreeSideName(path, why);
             try
             {
                 // A folder where the file belongs is moved aside whole, as a damaged file is.
@@ -111,11 +111,25 @@ internal static class AtomicFile
                 else File.Move(path, target);
                 return target;
             }
+            // Another writer took the name between the look and the move: look again.
             catch (IOException) when (Exists(target)) { }
             catch (IOException) { return null; }
             catch (UnauthorizedAccessException) { return null; }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The one naming of files kept aside rather than deleted or written over: the file's own
+    /// name, why and when (UTC), as in preferences.json.reset-20261224-101500, with -1, -2, ...
+    /// when that name is taken.
+    /// </summary>
+    public static string FreeSideName(string path, string why)
+    {
+        string stem = $"{path}.{why}-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)}";
+        string name = stem;
+        for (int n = 1; Exists(name); n++) name = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name;
     }
 
     private static void DefaultReplace(string temp, string target) => File.Move(temp, target, overwrite: true);

@@ -17,14 +17,9 @@ internal static class FolderFlush
         byte[] path = Encoding.UTF8.GetBytes(folder + "\0");
         int fd = open(path, 0);
         if (fd < 0) return false;
-        try
-        {
-            return fsync(fd) == 0;
-        }
-        finally
-        {
-            close(fd);
-        }
+        bool flushed = fsync(fd) == 0;
+        // A descriptor opened only to sync: a failure to close it changes nothing written.
+        return close(fd) == 0 && flushed;
     }
 
 #pragma warning disable SYSLIB1054 // plain calls with a byte array and numbers; nothing a generated stub would marshal better

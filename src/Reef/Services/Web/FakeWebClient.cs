@@ -6,40 +6,40 @@ namespace Reef;
 /// </summary>
 public sealed class FakeWebClient : IWebClient
 {
-    private readonly Dictionary<string, WebResult> m_answers = new(StringComparer.Ordinal);
-    private readonly HashSet<string> m_held = new(StringComparer.Ordinal);
-    private readonly List<(string Url, TaskCompletionSource<WebResult> Pending)> m_pending = [];
-    private readonly List<string> m_requests = [];
+    private readonly Dictionary<string, WebResult> _answers = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
+    private readonly List<(string Url, TaskCompletionSource<WebResult> Pending)> _pending = [];
+    private readonly List<string> _requests = [];
 
     /// <summary>Every address asked for, in order.</summary>
-    public IReadOnlyList<string> Requests => m_requests;
+    public IReadOnlyList<string> Requests => _requests;
 
-    public void Respond(string url, string body) => m_answers[url] = WebResult.Success(body);
+    public void Respond(string url, string body) => _answers[url] = WebResult.Success(body);
 
-    public void Fail(string url, string error) => m_answers[url] = WebResult.Failure(error);
+    public void Fail(string url, string error) => _answers[url] = WebResult.Failure(error);
 
     /// <summary>Requests for <paramref name="url"/> stay running until <see cref="Release"/>.</summary>
-    public void Hold(string url) => m_held.Add(url);
+    public void Hold(string url) => _held.Add(url);
 
     /// <summary>Ends every held request for <paramref name="url"/> with its scripted answer and stops holding it.</summary>
     public void Release(string url)
     {
-        m_held.Remove(url);
-        foreach (var (_, pending) in m_pending.Where(entry => entry.Url == url).ToList())
+        _held.Remove(url);
+        foreach (var (_, pending) in _pending.Where(entry => entry.Url == url).ToList())
             pending.SetResult(AnswerFor(url));
-        m_pending.RemoveAll(entry => entry.Url == url);
+        _pending.RemoveAll(entry => entry.Url == url);
     }
 
     public WebGet Get(string url)
     {
-        m_requests.Add(url);
-        if (!m_held.Contains(url))
+        _requests.Add(url);
+        if (!_held.Contains(url))
             return new WebGet(url, Task.FromResult(AnswerFor(url)));
         var pending = new TaskCompletionSource<WebResult>(TaskCreationOptions.RunContinuationsAsynchronously);
-        m_pending.Add((url, pending));
+        _pending.Add((url, pending));
         return new WebGet(url, pending.Task);
     }
 
     private WebResult AnswerFor(string url) =>
-        m_answers.TryGetValue(url, out WebResult? answer) ? answer : WebResult.Failure($"connection refused ({url})");
+        _answers.TryGetValue(url, out WebResult? answer) ? answer : WebResult.Failure($"connection refused ({url})");
 }

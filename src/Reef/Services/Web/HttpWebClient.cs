@@ -16,26 +16,26 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     /// <summary>The most redirects one request follows.</summary>
     public const int MaxRedirects = 5;
 
-    private readonly HttpClient m_http;
-    private readonly WebClientOptions m_options;
-    private readonly CancellationTokenSource m_shutdown = new();
+    private readonly HttpClient _http;
+    private readonly WebClientOptions _options;
+    private readonly CancellationTokenSource _shutdown = new();
 
     public HttpWebClient(WebClientOptions? options = null)
     {
-        m_options = options ?? new WebClientOptions();
-        if (m_options.Timeout <= TimeSpan.Zero)
+        _options = options ?? new WebClientOptions();
+        if (_options.Timeout <= TimeSpan.Zero)
             throw new ArgumentOutOfRangeException(nameof(options), "The time-out must be positive.");
-        if (m_options.MaxBodyBytes < 0)
+        if (_options.MaxBodyBytes < 0)
             throw new ArgumentOutOfRangeException(nameof(options), "The body cap must not be negative.");
         var handler = new SocketsHttpHandler
         {
-            ConnectTimeout = m_options.Timeout,
+            ConnectTimeout = _options.Timeout,
             AutomaticDecompression = DecompressionMethods.All,
             AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // Our own token carries the time-out, so that it covers reading the body too.
-        m_http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        _http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
     public WebGet Get(string url)
@@ -47,15 +47,15 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
     public void Dispose()
     {
-        m_shutdown.Cancel();
-        m_http.Dispose();
-        m_shutdown.Dispose();
+        _shutdown.Cancel();
+        _http.Dispose();
+        _shutdown.Dispose();
     }
 
     private async Task<WebResult> FetchAsync(Uri uri)
     {
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(m_shutdown.Token);
-        timeout.CancelAfter(m_options.Timeout);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
+        timeout.CancelAfter(_options.Timeout);
         try
         {
             Uri at = uri;
@@ -81,7 +81,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                 string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + response.ReasonPhrase;
                 return WebResult.Failure($"status {status}{reason} ({uri})", status);
             }
-            if (response.Content.Headers.ContentLength > m_options.MaxBodyBytes)
+            if (response.Content.Headers.ContentLength > _options.MaxBodyBytes)
                 return TooLarge(uri, status);
 
             byte[]? body = await ReadCappedAsync(response.Content, timeout.Token).ConfigureAwait(false);
@@ -89,13 +89,13 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                 return TooLarge(uri, status);
             return WebResult.Success(Decode(body, response.Content.Headers.ContentType), status);
         }
-        catch (OperationCanceledException) when (m_shutdown.IsCancellationRequested)
+        catch (OperationCanceledException) when (_shutdown.IsCancellationRequested)
         {
             return WebResult.Failure($"cancelled ({uri})");
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
-            return WebResult.Failure($"timed out after {m_options.Timeout.TotalSeconds:0.###} s ({uri})");
+            return WebResult.Failure($"timed out after {_options.Timeout.TotalSeconds:0.###} s ({uri})");
         }
         catch (HttpRequestException error)
         {
@@ -110,7 +110,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     private async Task<HttpResponseMessage> SendAsync(Uri uri, CancellationToken token)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-        return await m_http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        return await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
     }
 
     private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
@@ -127,7 +127,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     }
 
     private WebResult TooLarge(Uri uri, int status) =>
-        WebResult.Failure($"body too large, over {m_options.MaxBodyBytes} bytes ({uri})", status);
+        WebResult.Failure($"body too large, over {_options.MaxBodyBytes} bytes ({uri})", status);
 
     // Null when the body is longer than the cap; stops reading as soon as it is.
     private async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)
@@ -140,7 +140,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             int read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
             if (read == 0)
                 return body.ToArray();
-            if (body.Length + read > m_options.MaxBodyBytes)
+            if (body.Length + read > _options.MaxBodyBytes)
                 return null;
             body.Write(chunk, 0, read);
         }

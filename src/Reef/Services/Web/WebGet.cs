@@ -6,30 +6,30 @@ namespace Reef;
 /// </summary>
 public sealed class WebGet : IRoutineWait
 {
-    private readonly Task<WebResult> m_completion;
+    private readonly Task<WebResult> _completion;
 
     public WebGet(string url, Task<WebResult> completion)
     {
         Url = url;
-        m_completion = completion;
+        _completion = completion;
     }
 
     public string Url { get; }
 
-    public bool IsDone => m_completion.IsCompleted;
+    public bool IsDone => _completion.IsCompleted;
 
     /// <summary>The outcome once <see cref="IsDone"/>; null while the request runs.</summary>
     public WebResult? Result
     {
         get
         {
-            if (!m_completion.IsCompleted)
+            if (!_completion.IsCompleted)
                 return null;
-            if (m_completion.IsCompletedSuccessfully)
-                return m_completion.Result;
-            return WebResult.Failure(m_completion.IsCanceled
+            if (_completion.IsCompletedSuccessfully)
+                return _completion.Result;
+            return WebResult.Failure(_completion.IsCanceled
                 ? $"cancelled ({Url})"
-                : $"request failed: {m_completion.Exception?.GetBaseException().Message} ({Url})");
+                : $"request failed: {_completion.Exception?.GetBaseException().Message} ({Url})");
         }
     }
 
@@ -42,5 +42,5 @@ public sealed class WebGet : IRoutineWait
     public string? Error => Result?.Error;
 
     /// <summary>The underlying task, for code that awaits rather than polls.</summary>
-    public Task<WebResult> Completion => m_completion;
+    public Task<WebResult> Completion => _completion;
 }

@@ -1,6 +1,8 @@
 namespace Reef;
 
 /// <summary>How a web request ended: the body text, or an error text naming what went wrong.</summary>
+/// <param name="Text">The body as text; null when the request failed.</param>
+/// <param name="Error">What went wrong; null when the request succeeded.</param>
 /// <param name="StatusCode">The HTTP status, or 0 when no response arrived.</param>
 public sealed record WebResult(string? Text, string? Error, int StatusCode)
 {

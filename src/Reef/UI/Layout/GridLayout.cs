@@ -23,7 +23,7 @@ public sealed class GridLayout : Behaviour, ILayoutElement
 
     public BoxAlignment BlockAlignment = BoxAlignment.UpperLeft;
 
-    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 s_topLeft = new(0f, 1f);
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
@@ -62,7 +62,7 @@ public sealed class GridLayout : Behaviour, ILayoutElement
             Vector2 pivot = child.Pivot;
             float x = left + col * (CellSize.X + Spacing.X) + pivot.X * CellSize.X;
             float y = top + row * (CellSize.Y + Spacing.Y) + (1f - pivot.Y) * CellSize.Y;
-            child.SetAnchors(TopLeft, TopLeft);
+            child.SetAnchors(s_topLeft, s_topLeft);
             child.SizeDelta = CellSize;
             child.AnchoredPosition = new Vector2(x, -y);
         }

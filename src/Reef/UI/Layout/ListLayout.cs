@@ -30,7 +30,7 @@ public abstract class ListLayout : Behaviour, ILayoutElement
     /// <summary>Where the children sit when they leave room, along and across the list.</summary>
     public BoxAlignment ChildAlignment = BoxAlignment.UpperLeft;
 
-    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 s_topLeft = new(0f, 1f);
 
     private readonly List<Entry> _entries = new();
     private bool _inputDue = true;
@@ -183,7 +183,7 @@ public abstract class ListLayout : Behaviour, ILayoutElement
             Vector2 childSize = axis == 0 ? new Vector2(along, acrossSize) : new Vector2(acrossSize, along);
             RectTransform child = e.Rect;
             Vector2 pivot = child.Pivot;
-            child.SetAnchors(TopLeft, TopLeft);
+            child.SetAnchors(s_topLeft, s_topLeft);
             child.SizeDelta = childSize;
             child.AnchoredPosition = new Vector2(corner.X + pivot.X * childSize.X, -(corner.Y + (1f - pivot.Y) * childSize.Y));
             position += along + Spacing;

@@ -130,7 +130,7 @@ public class FilePreferenceStoreTests
         Assert.False(store.HasKey("launchCount"), kind);
         string warning = Assert.Single(log.Warnings());
         Assert.Contains(store.FilePath, warning);
-        string setAside = Assert.Single(folder.Files(), name => name.StartsWith("preferences.json.damaged-"));
+        string setAside = Assert.Single(folder.Files(), name => name.StartsWith("preferences.json.damaged-", StringComparison.Ordinal));
         Assert.Contains(setAside, warning);
         Assert.Equal(content, File.ReadAllBytes(folder[setAside]));
 
@@ -204,7 +204,7 @@ public class FilePreferenceStoreTests
         FilePreferenceStore store = await opening;
 
         Assert.Contains("not a regular file", Assert.Single(log.Warnings()));
-        Assert.Single(folder.Files(), name => name.StartsWith("preferences.json.damaged-"));
+        Assert.Single(folder.Files(), name => name.StartsWith("preferences.json.damaged-", StringComparison.Ordinal));
         store.SetInt("launchCount", 1);
         Assert.True(store.Save());
         Assert.Equal(1, Open(folder).GetInt("launchCount"));

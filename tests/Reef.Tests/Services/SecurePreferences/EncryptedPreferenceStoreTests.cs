@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -45,7 +46,7 @@ public class EncryptedPreferenceStoreTests
         byte[] raw = new byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(raw, secret);
         byte[] file = File.ReadAllBytes(store.FilePath);
-        Assert.DoesNotContain(secret.ToString(), Encoding.UTF8.GetString(file));
+        Assert.DoesNotContain(secret.ToString(CultureInfo.InvariantCulture), Encoding.UTF8.GetString(file));
         Assert.Equal(-1, file.AsSpan().IndexOf(raw));
         foreach (string blob in ReadBlobs(store.FilePath).Values)
             Assert.Equal(-1, Convert.FromBase64String(blob).AsSpan().IndexOf(raw));
@@ -186,7 +187,7 @@ public class EncryptedPreferenceStoreTests
         var reopened = Open(folder, log);
         Assert.False(reopened.HasKey("SplashFade"));
         Assert.Contains(store.FilePath, Assert.Single(log.Warnings()));
-        Assert.Single(folder.Files(), name => name.StartsWith("secure-preferences.json.damaged-"));
+        Assert.Single(folder.Files(), name => name.StartsWith("secure-preferences.json.damaged-", StringComparison.Ordinal));
 
         reopened.SetInt("SplashFade", 0);
         Assert.Equal(0, Open(folder).GetInt("SplashFade", 1));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Reef.Tests.Services.Web;
@@ -135,7 +136,7 @@ public class HttpWebClientTests
     public async Task A_redirect_to_another_scheme_is_refused_without_connecting(string location, string problem)
     {
         using var other = new LoopbackHttpServer(_ => LoopbackResponse.Text("should not be asked"));
-        using var server = new LoopbackHttpServer(_ => LoopbackResponse.Redirect(location.Replace("{other}", other.Port.ToString())));
+        using var server = new LoopbackHttpServer(_ => LoopbackResponse.Redirect(location.Replace("{other}", other.Port.ToString(CultureInfo.InvariantCulture))));
         using var client = new HttpWebClient();
 
         WebGet request = await Finish(client.Get(server.Url("/fish/settings.json")));

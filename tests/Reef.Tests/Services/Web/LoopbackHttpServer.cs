@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -114,7 +115,7 @@ internal sealed class LoopbackHttpServer : IDisposable
             if (colon > 0)
                 headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
         }
-        int length = headers.TryGetValue("Content-Length", out string? value) ? int.Parse(value) : 0;
+        int length = headers.TryGetValue("Content-Length", out string? value) ? int.Parse(value, CultureInfo.InvariantCulture) : 0;
         var body = received.Skip(headerEnd + 4).ToList();
         while (body.Count < length)
         {

@@ -1,7 +1,13 @@
+using System.Globalization;
 using System.Text;
 
 namespace Reef.Tests.Services.Web;
 
+/// <summary>A reply the loopback server sends as given, so tests can send what a real server would not.</summary>
+/// <param name="Status">The status code on the status line.</param>
+/// <param name="Reason">The reason phrase after it.</param>
+/// <param name="Body">The body's bytes, sent as they are.</param>
+/// <param name="ContentType">The Content-Type header's value.</param>
 /// <param name="DeclareLength">Whether to send Content-Length; without it the body runs to the connection's end.</param>
 /// <param name="Location">Where a redirect points, or null.</param>
 internal sealed record LoopbackResponse(int Status, string Reason, byte[] Body, string ContentType = "text/plain; charset=utf-8", bool DeclareLength = true, string? Location = null)
@@ -15,13 +21,13 @@ internal sealed record LoopbackResponse(int Status, string Reason, byte[] Body, 
     public byte[] ToBytes()
     {
         var head = new StringBuilder()
-            .Append($"HTTP/1.1 {Status} {Reason}\r\n")
-            .Append($"Content-Type: {ContentType}\r\n")
+            .Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {Status} {Reason}\r\n")
+            .Append(CultureInfo.InvariantCulture, $"Content-Type: {ContentType}\r\n")
             .Append("Connection: close\r\n");
         if (Location is not null)
-            head.Append($"Location: {Location}\r\n");
+            head.Append(CultureInfo.InvariantCulture, $"Location: {Location}\r\n");
         if (DeclareLength)
-            head.Append($"Content-Length: {Body.Length}\r\n");
+            head.Append(CultureInfo.InvariantCulture, $"Content-Length: {Body.Length}\r\n");
         head.Append("\r\n");
         return [.. Encoding.ASCII.GetBytes(head.ToString()), .. Body];
     }

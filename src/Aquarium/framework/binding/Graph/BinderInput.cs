@@ -1,5 +1,3 @@
-using Reef;
-
 namespace Vantrel.UI.Binding;
 
 /// <summary>
