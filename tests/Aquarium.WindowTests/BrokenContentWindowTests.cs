@@ -79,6 +79,21 @@ public class BrokenContentWindowTests(DisplayFixture display)
         Assert.DoesNotContain("   at ", run.Output);
     }
 
+    [Fact]
+    public void A_pipe_or_a_huge_picture_in_place_of_an_icon_is_left_out_and_the_run_goes_on()
+    {
+        using var copy = new AppCopy();
+        MakePipe(copy["AppIcon/icon-32.png"]);
+        File.WriteAllBytes(copy["AppIcon/icon-64.png"], BlankPng(4096, 4096));
+
+        using AppRun run = AppRun.StartApp(copy.App, display.RequireDisplay(), null, "--frames", "20", "--mute", "--prefs-dir", "prefs");
+        int code = run.WaitForExit(60);
+
+        Assert.True(code == 0, $"exit code {code}\n{run.Output}");
+        Assert.Contains("icon-32.png could not be read (", run.Output);
+        Assert.Contains("icon-64.png is 4096x4096, larger than the 1024 pixels", run.Output);
+    }
+
     /// <summary>A valid, transparent RGBA PNG of the given size: small on disk, large once decoded.</summary>
     private static byte[] BlankPng(int width, int height)
     {
