@@ -7,7 +7,9 @@ namespace Reef.Raylib;
 /// Turns the mouse, keyboard and window into the world's input, standing in for a phone:
 /// the mouse is finger 0 and the primary pointer button; a right click leaves an extra finger
 /// held where it was; F2/F3 roll the device, F4 lays it flat or lifts it, F5 turns the screen
-/// orientation, F6 lifts the extra fingers; Escape is the back key.
+/// orientation, F6 lifts the extra fingers; Escape is the back key. The extra fingers and the
+/// device keys are for developers: they act only with <see cref="SimulateDevice"/>, and without
+/// it the device settles back upright.
 /// <para>
 /// A press shorter than a frame still counts. Keys come from the library's queue of key presses,
 /// which keeps every press however soon it was released. The mouse button has no such queue, so
@@ -42,6 +44,9 @@ public sealed class DesktopInput : IDisposable
     private readonly List<KeyboardKey> _pressedKeys = new();
 
     public SimulatedDevice Device { get; } = new();
+
+    /// <summary>Whether right clicks, F6 and the device keys F2–F5 act; off, a child's key presses leave the device alone.</summary>
+    public bool SimulateDevice { get; set; }
 
     /// <summary>Extra fingers held down by right clicks.</summary>
     public int HeldFingerCount => _heldCount;
@@ -84,14 +89,14 @@ public sealed class DesktopInput : IDisposable
             _mouseFingerDown = false;
         }
 
-        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right) && _heldCount < MaxHeldFingers)
+        if (SimulateDevice && Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right) && _heldCount < MaxHeldFingers)
         {
             input.PressFinger(1 + _heldCount, mouse);
             _heldCount++;
         }
         _pressedKeys.Clear();
         for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed()) _pressedKeys.Add((KeyboardKey)k);
-        if (_pressedKeys.Contains(KeyboardKey.F6)) ReleaseHeldFingers(input);
+        if (SimulateDevice && _pressedKeys.Contains(KeyboardKey.F6)) ReleaseHeldFingers(input);
 
         float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Scroll(wheel);
@@ -111,11 +116,17 @@ public sealed class DesktopInput : IDisposable
             if (c <= char.MaxValue) input.Type((char)c);
         }
 
+        if (SimulateDevice) ReadDeviceKeys(input, deltaTime);
+        else Device.Settle(deltaTime);
+        input.Gyroscope.Attitude = Device.Attitude;
+    }
+
+    private void ReadDeviceKeys(InputState input, float deltaTime)
+    {
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F2)) Device.RollDegrees += RollSpeed * deltaTime;
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F3)) Device.RollDegrees -= RollSpeed * deltaTime;
         if (_pressedKeys.Contains(KeyboardKey.F4)) Device.Flat = !Device.Flat;
         if (_pressedKeys.Contains(KeyboardKey.F5)) input.Orientation = NextOrientation(input.Orientation);
-        input.Gyroscope.Attitude = Device.Attitude;
     }
 
     public void Dispose()

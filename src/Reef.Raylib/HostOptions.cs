@@ -51,6 +51,16 @@ public sealed record HostOptions
     /// <summary>Ignores the app's frame-rate target and draws as fast as possible (benchmarks).</summary>
     public bool Unlocked { get; init; }
 
+    /// <summary>
+    /// Sizes the first window to fit its monitor, or to the size kept in <see cref="PlacementFile"/>,
+    /// instead of <see cref="Width"/> by <see cref="Height"/>; the command line asks for it unless
+    /// it gives --size.
+    /// </summary>
+    public bool FitToMonitor { get; init; }
+
+    /// <summary>Where the window's last size and position are kept between runs of <see cref="FitToMonitor"/>; null keeps nothing.</summary>
+    public string? PlacementFile { get; init; }
+
     /// <summary>Fills the whole screen instead of opening a window of <see cref="Width"/> by <see cref="Height"/>.</summary>
     public bool Fullscreen { get; init; }
 
@@ -58,6 +68,9 @@ public sealed record HostOptions
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
     public bool Mute { get; init; }
+
+    /// <summary>Turns on the developers' stand-ins for a phone: extra fingers (right click, F6) and the device keys (F2–F5). Off, a child at the keyboard cannot roll or turn the view.</summary>
+    public bool SimulateDevice { get; init; }
 
     public int Seed { get; init; } = Environment.TickCount;
 
@@ -80,7 +93,7 @@ public sealed record HostOptions
         {
             var b = new StringBuilder();
             b.AppendLine("Options:");
-            b.AppendLine("  --size WxH              window size in pixels (default 1280x720)");
+            b.AppendLine("  --size WxH              window size in pixels (default: fitted to the monitor, or the last size)");
             b.AppendLine("  --frames N              exit after N frames");
             b.AppendLine("  --screenshot FILE.png   write a picture of the screen to FILE.png");
             b.AppendLine("  --screenshot-frame N    take it at frame N (default: the last frame, or 60)");
@@ -95,6 +108,7 @@ public sealed record HostOptions
             b.AppendLine("  --unlocked              draw as fast as possible, whatever frame rate the app asks for");
             b.AppendLine("  --fullscreen            fill the whole screen");
             b.AppendLine("  --mute                  no sound");
+            b.AppendLine("  --simulate-device       developer keys: right click and F6 for extra fingers, F2-F5 roll, lay flat, turn");
             b.AppendLine("  --seed N                seed of the random source");
             b.AppendLine("  --help                  this text");
             return b.ToString();
@@ -104,7 +118,7 @@ public sealed record HostOptions
     /// <summary>Reads command-line options; unknown or malformed ones fail with a message naming them.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new HostOptions();
+        var o = new HostOptions { FitToMonitor = true };
         var taps = new List<ScriptedTap>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -121,7 +135,7 @@ public sealed record HostOptions
                     string v = Next();
                     string[] p = v.Split('x', 'X');
                     if (p.Length != 2) throw new ArgumentException($"--size takes WIDTHxHEIGHT, not '{v}'.");
-                    o = o with { Width = PositiveInt(a, p[0]), Height = PositiveInt(a, p[1]) };
+                    o = o with { Width = PositiveInt(a, p[0]), Height = PositiveInt(a, p[1]), FitToMonitor = false };
                     break;
                 }
                 case "--frames": o = o with { ExitAfterFrames = PositiveInt(a, Next()) }; break;
@@ -162,6 +176,7 @@ public sealed record HostOptions
                 case "--unlocked": o = o with { Unlocked = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
+                case "--simulate-device": o = o with { SimulateDevice = true }; break;
                 case "--seed":
                 {
                     string v = Next();

@@ -4,4 +4,17 @@ namespace Reef.Raylib;
 public interface IOverlayPainter
 {
     void PaintOverlay(World world);
+
+    /// <summary>
+    /// Adds to <paramref name="sum"/> everything this frame's <see cref="PaintOverlay"/> would draw,
+    /// so a frame that shows nothing new can be left out; false when the painter cannot say, and
+    /// the frame is drawn. Called only for worlds drawn on change, before painting.
+    /// </summary>
+    bool AddToSum(World world, ref HashCode sum) => false;
+
+    /// <summary>
+    /// Whether this frame's <see cref="PaintOverlay"/> paints every pixel of the screen opaque
+    /// (a splash), so the cameras under it need not be drawn. Asked before the cameras draw.
+    /// </summary>
+    bool CoversScreen(World world) => false;
 }

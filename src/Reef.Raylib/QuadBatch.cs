@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace Reef.Raylib;
 
 /// <summary>
-/// A camera's quads gathered in one vertex array and drawn in runs: consecutive quads with the
-/// same texture, shader and blending make one draw call, and the whole frame's vertices go to
-/// the GPU in one upload. The window library's own immediate mode takes about a dozen native
+/// Collects quads and submits them, and nothing else: a camera's quads gathered in one vertex
+/// array and drawn in runs: consecutive quads with the same texture, shader and blending make
+/// one draw call, and the whole frame's vertices go to the GPU in one upload. What goes on the
+/// screen before them (the clear, the still picture) is the camera's pass's business
+/// (<see cref="CameraPass"/>). The window library's own immediate mode takes about a dozen native
 /// calls per quad; this takes a few per run. Quads keep the order they were added in, so what
 /// is drawn is exactly what drawing them one by one would draw.
 /// <para>
@@ -19,6 +21,12 @@ namespace Reef.Raylib;
 /// a thousand. Such a quad is drawn whole from its own corners rather than as the driver's
 /// cut pieces, so along the cut a pixel may come out a level of colour apart.
 /// </para>
+/// <para>
+/// Guarded by the window tests in QuadBatchWindowTests (order past one upload and through
+/// changes of blending, quads over the screen's edges, mirrored quads) and
+/// TankDrawAllocationWindowTests (nothing allocated a frame), and by the tank benchmark's
+/// unlocked frame table (<c>--tank-bench --only frames</c>) and <c>--render-bench</c>.
+/// </para>
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -28,21 +36,6 @@ internal sealed unsafe class QuadBatch : IDisposable
     {
         public float X, Y, Z, U, V;
         public byte R, G, B, A;
-    }
-
-    /// <summary>
-    /// Whether a quad's corners, in order round it either way, make an upright rectangle over
-    /// every pixel of a <paramref name="width"/> × <paramref name="height"/> screen.
-    /// </summary>
-    public static bool CoversScreen(ReadOnlySpan<Vertex> c, int width, int height)
-    {
-        // Mirrored is still upright; a turned quad is not, and leaves the clear in place.
-        bool upright = (c[0].X == c[3].X && c[1].X == c[2].X && c[0].Y == c[1].Y && c[2].Y == c[3].Y)
-            || (c[0].X == c[1].X && c[2].X == c[3].X && c[0].Y == c[3].Y && c[1].Y == c[2].Y);
-        if (!upright) return false;
-        float left = MathF.Min(c[0].X, c[2].X), right = MathF.Max(c[0].X, c[2].X);
-        float top = MathF.Min(c[0].Y, c[2].Y), bottom = MathF.Max(c[0].Y, c[2].Y);
-        return left <= 0f && top <= 0f && right >= width && bottom >= height;
     }
 
     private struct Run
@@ -64,26 +57,21 @@ internal sealed unsafe class QuadBatch : IDisposable
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
     private readonly FogShader _fog;
-    private readonly CopyShader _copy;
-    private readonly ColourClear _clear;
-    // One quad more than a full batch: the still picture's copy goes after the camera's quads.
+    // One quad more than a full batch: a pass's own quad (the still picture's copy) goes after the camera's.
     private readonly Vertex[] _vertices = new Vertex[(Capacity + 1) * 4];
     private readonly Run[] _runs = new Run[Capacity];
     private readonly uint _vao, _vbo, _ebo;
     private int _quads, _runCount;
     private Color _fogColor;
-    private Raylib_cs.Color? _pendingClear;
-    private StillLayers? _still;
-    private int _width, _height;
 
-    public QuadBatch(FogShader fog, CopyShader copy, ColourClear clear)
+    /// <param name="fog">The shader of fogged runs.</param>
+    /// <param name="otherShaders">Shaders that draw from this batch's vertices besides the fog shader and the library's own.</param>
+    public QuadBatch(FogShader fog, params Raylib_cs.Shader[] otherShaders)
     {
         _fog = fog;
-        _copy = copy;
-        _clear = clear;
         CheckSlots(Rlgl.GetShaderLocsDefault());
         CheckSlots(fog.Shader.Locs);
-        CheckSlots(copy.Shader.Locs);
+        foreach (Raylib_cs.Shader shader in otherShaders) CheckSlots(shader.Locs);
 
         var indices = new ushort[(Capacity + 1) * 6];
         for (int q = 0, i = 0; q <= Capacity; q++, i += 6)
@@ -106,37 +94,27 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>
-    /// Starts a camera's drawing on a screen of <paramref name="width"/> × <paramref name="height"/>
-    /// pixels: fog of <paramref name="fogColor"/>, nothing pending. The screen is cleared with
-    /// <paramref name="clear"/> before the first quad unless <see cref="SkipClear"/> says
-    /// otherwise; <paramref name="still"/>, if any, may stand in for the leading quads.
-    /// </summary>
-    public void Begin(Color fogColor, Raylib_cs.Color? clear, StillLayers? still, int width, int height)
+    /// <summary>Starts a camera's quads, fogged toward <paramref name="fogColor"/>, nothing pending.</summary>
+    public void Begin(Color fogColor)
     {
-        _width = width;
-        _height = height;
         _fogColor = fogColor;
-        _pendingClear = clear;
-        _still = still;
-        FromPicture = 0;
         _quads = _runCount = 0;
     }
 
-    /// <summary>Leading quads of this camera that came from its still picture instead of being drawn.</summary>
-    public int FromPicture { get; private set; }
+    /// <summary>Quads added since the last <see cref="Begin"/> or <see cref="Clear"/>.</summary>
+    public int Count => _quads;
 
-    /// <summary>Leaves out the pending clear: the first quad replaces every pixel anyway.</summary>
-    public void SkipClear() => _pendingClear = null;
+    /// <summary>Whether one more quad would not fit one upload: the pass must flush first.</summary>
+    public bool IsFull => _quads == Capacity;
 
     /// <summary>
     /// The next quad's four corners (bottom-left, bottom-right, top-right, top-left), drawn with
     /// <paramref name="texture"/>, the fog shader or the plain one, blending on or off in
-    /// <paramref name="blend"/> mode.
+    /// <paramref name="blend"/> mode. The batch must not be full (<see cref="IsFull"/>).
     /// </summary>
     public Span<Vertex> Add(uint texture, bool fog, bool blending, BlendMode blend)
     {
-        if (_quads == Capacity) Flush();
+        if (_quads == Capacity) throw new InvalidOperationException("The quad batch is full; flush it first.");
         ref Run last = ref _runs[Math.Max(0, _runCount - 1)];
         if (_runCount == 0 || last.Texture != texture || last.Fog != fog || last.Blending != blending || last.Blend != blend)
         {
@@ -147,77 +125,23 @@ internal sealed unsafe class QuadBatch : IDisposable
         return _vertices.AsSpan(_quads++ * 4, 4);
     }
 
-    /// <summary>Draws what is pending, in order, and leaves the window library's state as its own drawing expects it.</summary>
-    public void Flush()
-    {
-        // Whatever the window library still holds was meant to be under these quads.
-        Rlgl.DrawRenderBatchActive();
-        int from = 0;
-        if (_still is { } still)
-        {
-            // Only a camera's first flush can start from the picture; by then every quad the
-            // picture could hold has been seen.
-            _still = null;
-            bool redraw = false;
-            if (_quads > 0) from = still.Settle(out redraw);
-            if (from > 0)
-            {
-                WriteCopy(_vertices.AsSpan(_quads * 4, 4), still.Width, still.Height);
-                Upload(_quads + 1);
-                if (redraw) DrawIntoPicture(still, from);
-                DrawCopy(still.PictureTexture);
-                _pendingClear = null;
-                FromPicture = from;
-            }
-        }
-        if (_pendingClear is { } colour)
-        {
-            _clear.Clear(colour);
-            _pendingClear = null;
-        }
-        if (_quads == 0) return;
-        if (from == 0) Upload(_quads);
-        DrawRuns(from, _quads, _width, _height);
-        _quads = _runCount = 0;
-    }
+    /// <summary>The corners of one quad past the pending ones, for a pass's own quad; it goes up with them when <see cref="Upload"/> is asked to take it.</summary>
+    public Span<Vertex> Spare => _vertices.AsSpan(_quads * 4, 4);
 
-    /// <summary>The camera's clear, then its first <paramref name="quads"/> quads, into the picture; the screen's matrices are kept.</summary>
-    private void DrawIntoPicture(StillLayers still, int quads)
+    /// <summary>Sends the pending quads to the GPU, and the spare one after them when <paramref name="withSpare"/>.</summary>
+    public void Upload(bool withSpare)
     {
-        Matrix4x4 modelview = Rlgl.GetMatrixModelview(), projection = Rlgl.GetMatrixProjection();
-        still.BeginPicture();
-        // Drawn upside down: the driver may keep the window's rows top first and an off-screen
-        // target's bottom first, and rasterising both the same way up keeps every edge pixel and
-        // every filtered texel the same as on screen. The copy turns it back.
-        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, still.Width, 0, still.Height, 0, 1));
-        if (_pendingClear is { } colour) _clear.Clear(colour);
-        DrawRuns(0, quads, still.Width, still.Height);
-        still.EndPicture();
-        Rlgl.SetMatrixModelView(modelview);
-        Rlgl.SetMatrixProjection(projection);
-    }
-
-    private void Upload(int quads)
-    {
+        int quads = _quads + (withSpare ? 1 : 0);
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, quads * 4 * sizeof(Vertex), 0);
     }
 
-    // Screen corners with the picture's texels on its pixels; the picture is upside down, so the
-    // top of the screen samples its first row.
-    private static void WriteCopy(Span<Vertex> c, int width, int height)
-    {
-        c[0] = new Vertex { X = 0, Y = height, U = 0, V = 1 };
-        c[1] = new Vertex { X = width, Y = height, U = 1, V = 1 };
-        c[2] = new Vertex { X = width, Y = 0, U = 1, V = 0 };
-        c[3] = new Vertex { X = 0, Y = 0, U = 0, V = 0 };
-    }
-
-    private void DrawCopy(uint texture)
+    /// <summary>Draws the spare quad, uploaded already, with <paramref name="shader"/> and <paramref name="texture"/>, unblended, on the window library's current matrices.</summary>
+    public void DrawSpare(Raylib_cs.Shader shader, uint texture)
     {
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(_copy.Shader.Id);
-        Prepare(_copy.Shader.Locs, in mvp);
+        Rlgl.EnableShader(shader.Id);
+        Prepare(shader.Locs, in mvp);
         Rlgl.EnableVertexArray(_vao);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
@@ -228,8 +152,11 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Forgets the pending quads once they are drawn.</summary>
+    public void Clear() => _quads = _runCount = 0;
+
     /// <summary>Quads <paramref name="from"/> up to <paramref name="to"/>, uploaded already, in the order they were added, on a surface of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    private void DrawRuns(int from, int to, int width, int height)
+    public void DrawRuns(int from, int to, int width, int height)
     {
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         bool wide = CanWiden(width, height);

@@ -14,12 +14,16 @@ public sealed class RaylibHost
 {
     private readonly HostOptions _options;
     private readonly FramePacer _pacer = new();
+    private readonly WindowPlacement _placement;
+    private readonly DrawOnChange _onChange = new();
     private bool _screenshotTaken;
     private string? _screenshotProblem;
 
     public RaylibHost(HostOptions options)
     {
         _options = options;
+        Input.SimulateDevice = options.SimulateDevice;
+        _placement = new WindowPlacement(options.FitToMonitor ? options.PlacementFile : null);
     }
 
     public HostOptions Options => _options;
@@ -98,14 +102,9 @@ public sealed class RaylibHost
             WindowIcon.Set(_options.IconFiles, World.Log);
             // Escape is the app's back key and must never close the window.
             RL.SetExitKey(KeyboardKey.Null);
-            RL.SetWindowMinSize(320, 200);
-            if (_options.Fullscreen)
-            {
-                // The window takes the monitor's own size first, so the screen is not rescaled.
-                int monitor = RL.GetCurrentMonitor();
-                RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-                RL.ToggleFullscreen();
-            }
+            RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (_options.FitToMonitor) _placement.Open();
+            _placement.Follow(_options.Fullscreen);
             if (!_options.Mute) RL.InitAudioDevice();
             Renderer = new RaylibRenderer(World);
             Audio = new RaylibAudioService(World.Log);
@@ -134,7 +133,11 @@ public sealed class RaylibHost
             Audio?.Dispose();
             Input.Dispose();
             if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
-            if (windowOpen) RL.CloseWindow();
+            if (windowOpen)
+            {
+                _placement.Save();
+                RL.CloseWindow();
+            }
             checkConnection?.Dispose();
             WindowLibraryLog.Release(World.Log);
         }
@@ -148,11 +151,20 @@ public sealed class RaylibHost
         // The pacer below holds the rate; the library's own limiter would spin.
         RL.SetTargetFPS(0);
 
-        while (!RL.WindowShouldClose() && !world.Application.QuitRequested)
+        while (!world.Application.QuitRequested)
         {
+            // The library reports a close request (the close button, the desktop's close keys) for
+            // one frame; while the app holds them it answers the request itself.
+            if (RL.WindowShouldClose())
+            {
+                if (!world.Application.HoldsCloseRequests) break;
+                world.Application.CloseRequested = true;
+            }
+            _placement.Follow(_options.Fullscreen || world.Application.WantsFullscreen);
             Frame++;
-            // A stall (a dragged window, a slow disk) counts as a quarter second at most.
-            float realDt = Math.Clamp(RL.GetFrameTime(), 0f, 0.25f);
+            // A stall (a dragged window, a slow disk) counts as a quarter second at most. The
+            // library times only frames it ends, so after a frame left out the host's clock counts.
+            float realDt = Math.Clamp(_onChange.FrameTime(Renderer.LeftOutLastFrame), 0f, 0.25f);
             float dt = _options.FixedFrameTime ?? realDt;
 
             UpdateScreen(world);
@@ -162,6 +174,7 @@ public sealed class RaylibHost
                 if (taps[i].Frame == Frame) world.Input.Tap(taps[i].X, ScreenRows.Flip(taps[i].Y, world.Screen.Height));
             }
 
+            _onChange.Prepare(Renderer, world, Frame == shotFrame || TapsAt(taps, Frame));
             Renderer.BeginFrame();
             RL.BeginDrawing();
             world.Step(dt);
@@ -172,12 +185,25 @@ public sealed class RaylibHost
                 _screenshotTaken = true;
             }
             CaptureKeyGuard.HoldF12();
-            RL.EndDrawing();
+            // A frame left out is not ended: the screen keeps the last frame shown, and only
+            // the window's events are read.
+            if (Renderer.LeftOutLastFrame) RL.PollInputEvents();
+            else RL.EndDrawing();
 
             FrameEnded?.Invoke(this);
+            if (Frame == 1) StartupCollection.Run();
             if (_options.ExitAfterFrames > 0 && Frame >= _options.ExitAfterFrames) break;
             _pacer.Wait(_options.Unlocked ? 0 : world.Application.TargetFrameRate > 0 ? world.Application.TargetFrameRate : _options.DefaultFrameRate);
         }
+    }
+
+    private static bool TapsAt(IReadOnlyList<ScriptedTap> taps, long frame)
+    {
+        for (int i = 0; i < taps.Count; i++)
+        {
+            if (taps[i].Frame == frame) return true;
+        }
+        return false;
     }
 
     /// <summary>Writes what this frame has drawn so far as a PNG file; why that failed, or null.</summary>

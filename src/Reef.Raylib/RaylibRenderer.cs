@@ -9,7 +9,8 @@ namespace Reef.Raylib;
 /// screen quads: every corner is turned and placed in the camera's view and projected by dropping
 /// its distance, which is exact for an orthographic view; linear fog by that distance is worked
 /// out per corner. Particles follow, then the interface painters over every camera. A camera's
-/// quads and particles go to the GPU together through one <see cref="QuadBatch"/>.
+/// quads and particles go to the GPU together through one <see cref="QuadBatch"/>, in a
+/// <see cref="CameraPass"/> that puts the camera's clear or its still picture under them.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -19,16 +20,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly CopyShader _copy = new();
     private readonly QuadBatch _batch;
     private readonly ColourClear _clear = new();
+    private readonly CameraPass _pass;
     // What each camera keeps from frame to frame: its sorted quads and the picture of its still ones.
     private readonly Dictionary<Camera, (SceneDrawList List, StillLayers Still)> _cameras = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _goneCameras = new();
-    private bool _drewThisFrame;
+    private readonly FrameChangeWatch _watch = new();
+    private bool _drewThisFrame, _watchedLastFrame, _coverKnown, _covered;
     private long _frame;
 
     public RaylibRenderer(World world)
     {
         _world = world;
-        _batch = new QuadBatch(_shader, _copy, _clear);
+        _batch = new QuadBatch(_shader, _copy.Shader);
+        _pass = new CameraPass(_batch, new CameraClear(_clear), new StillCopy(_copy));
     }
 
     /// <summary>Painters of the interface, called in order after every camera has drawn; those still here when the window closes are disposed with the renderer.</summary>
@@ -46,6 +50,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads in the last frame, over all cameras, that came from a camera's picture of its still quads instead of being drawn (see <see cref="StillLayers"/>).</summary>
     public int StillQuads { get; private set; }
 
+    /// <summary>
+    /// Whether frames that would show what the screen already shows are left out (see
+    /// <see cref="FrameChangeWatch"/>); the host sets it each frame from the world's wish.
+    /// </summary>
+    public bool DrawsOnlyOnChange { get; set; }
+
+    /// <summary>Whether the last frame was left out: nothing was drawn, and the screen is to be left as it is.</summary>
+    public bool LeftOutLastFrame { get; private set; }
+
+    /// <summary>Frames left out so far.</summary>
+    public long FramesLeftOut { get; private set; }
+
+    /// <summary>Has the coming frame drawn even when nothing in it changed (input arrived, the window changed, a screenshot is due).</summary>
+    public void MustShowFrame() => _watch.MustShow();
+
     /// <summary>Whether cameras keep their still quads as a picture; off, every quad is drawn every frame.</summary>
     internal bool KeepsStillLayers { get; set; } = true;
 
@@ -62,6 +81,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         _drewThisFrame = false;
+        _coverKnown = false;
+        LeftOutLastFrame = false;
+        if (DrawsOnlyOnChange)
+        {
+            _watch.BeginFrame();
+            // The screen holds whatever the frames drawn without watching left on it.
+            if (!_watchedLastFrame) _watch.MustShow();
+        }
+        _watchedLastFrame = DrawsOnlyOnChange;
         QuadsDrawn = 0;
         ClearsSkipped = 0;
         StillQuads = 0;
@@ -76,13 +104,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawCamera(Camera camera)
     {
+        FogSettings fog = FogSettings.Of(SceneRenderSettings.Of(_world));
+        if (DrawsOnlyOnChange)
+        {
+            // Placed now, drawn at the end of the frame if anything changed.
+            CameraView placed = camera.View;
+            SceneDrawList list = KeptFor(camera).List;
+            list.Prepare(RenderRegistry.Of(_world), in placed);
+            _watch.Camera(camera, fog, list, in placed, RenderRegistry.Of(_world).ParticleSystems);
+            return;
+        }
+        Draw(camera, fog, placed: false);
+    }
+
+    /// <summary>Draws one camera with the fog it was given; <paramref name="placed"/> when its quads were placed this frame already.</summary>
+    private void Draw(Camera camera, FogSettings settings, bool placed)
+    {
+        // Under an opaque interface picture over the whole screen (a splash) nothing of it would show.
+        if (CoveredByOverlay()) return;
         Rlgl.DrawRenderBatchActive();
         bool clearPending = camera.ClearMode == CameraClearMode.SolidColor || !_drewThisFrame;
         Raylib_cs.Color clearColour = camera.ClearMode == CameraClearMode.SolidColor ? ToRaylib(camera.ClearColor) : Raylib_cs.Color.Black;
         _drewThisFrame = true;
 
         CameraView view = camera.View;
-        SceneRenderSettings settings = SceneRenderSettings.Of(_world);
 
         // A camera that clears owes nothing to what is on screen, so its still quads can be kept
         // as a picture; one that draws over another camera's pixels cannot. The picture is copied
@@ -98,9 +143,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool clearFirst = clearPending;
 
         Rlgl.DisableBackfaceCulling();
-        _batch.Begin(settings.FogColor, clearPending ? clearColour : null, still, screenWidth, screenHeight);
+        _pass.Begin(settings.FogColor, clearPending ? clearColour : null, still, screenWidth, screenHeight);
 
-        list.Prepare(RenderRegistry.Of(_world), in view);
+        if (!placed) list.Prepare(RenderRegistry.Of(_world), in view);
         Reef.Texture2D? lastTexture = null;
         TextureCache.Entry entry = default;
         uint whiteId = Rlgl.GetTextureIdDefault();
@@ -114,11 +159,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (!ReferenceEquals(texture, lastTexture))
             {
                 lastTexture = texture;
-                // A texture new to the GPU goes up once, with its smaller copies if any of this
-                // camera's quads draws it smaller, not once without and again with them.
-                entry = texture is null ? default
-                    : !_textures.Has(texture) && TextureCache.CanMipmap(texture) && AnyDrawnSmaller(list, i, texture, view.PixelsPerUnit) ? _textures.Get(texture, mipmaps: true)
-                    : _textures.Get(texture);
+                entry = texture is null ? default : FirstUpload(list, i, texture, view.PixelsPerUnit);
                 canMipmap = texture is not null && !entry.Mipmapped && TextureCache.CanMipmap(texture);
             }
             if (canMipmap && DrawnSmaller(in item, texture!, view.PixelsPerUnit))
@@ -127,52 +168,51 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 canMipmap = false;
             }
 
-            // Fog, per corner only when the quad leans through the distance; none outside it.
-            float fog0 = 0f, fog1 = 0f, fog2 = 0f, fog3 = 0f;
-            if (item.ReceivesFog && settings.Fog)
-            {
-                if (item.AxisX.Z == 0f && item.AxisY.Z == 0f) fog0 = fog1 = fog2 = fog3 = settings.FogAmount(item.Center.Z);
-                else
-                {
-                    fog0 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y0);
-                    fog1 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y0);
-                    fog2 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y1);
-                    fog3 = settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y1);
-                }
-            }
+            (float fog0, float fog1, float fog2, float fog3) = item.ReceivesFog && settings.Fog ? FogOf(in item, settings) : default;
             bool fogged = fog0 != 0f || fog1 != 0f || fog2 != 0f || fog3 != 0f;
             // An opaque picture under an opaque tint covers what is behind it whether blended or not;
             // the tint is judged as the corners carry it, in bytes.
             Color32 tint = item.Tint;
             bool opaque = item.Blend == BlendMode.Alpha && tint.A == 255 && (texture is null || entry.Opaque);
-            Span<QuadBatch.Vertex> corners = _batch.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, item.Blend);
+            Span<QuadBatch.Vertex> corners = _pass.Add(texture is null ? whiteId : entry.Id, fogged, !opaque, item.Blend);
             WriteQuad(corners, in item, tint, fog0, fog1, fog2, fog3, in view);
             still?.Saw(corners, new StillLayers.Stamp(texture is null ? 0 : entry.Serial, fogged, !opaque, item.Blend));
             QuadsDrawn++;
             if (clearFirst)
             {
-                // The batch clears at its flush, before this quad. An opaque backdrop over the
-                // whole screen replaces every pixel anyway: filling the screen first would be a
-                // wasted pass.
+                // The pass clears at its flush, before this quad, unless this quad replaces every pixel anyway.
                 clearFirst = false;
-                if (opaque && QuadBatch.CoversScreen(corners, view.Width, view.Height))
-                {
-                    _batch.SkipClear();
-                    ClearsSkipped++;
-                }
+                if (_pass.SkipClearUnder(corners, opaque, view.Width, view.Height)) ClearsSkipped++;
             }
         }
 
         DrawParticles(settings, in view);
-        _batch.Flush();
-        StillQuads += _batch.FromPicture;
+        _pass.Flush();
+        StillQuads += _pass.FromPicture;
         Rlgl.EnableBackfaceCulling();
     }
 
     public void DrawOverlay()
     {
+        if (DrawsOnlyOnChange)
+        {
+            // A finger down is answered on screen at once, whatever the scene makes of it.
+            if (_world.Input.TouchCount > 0) _watch.MustShow();
+            for (int i = 0; i < OverlayPainters.Count; i++)
+            {
+                if (!OverlayPainters[i].AddToSum(_world, ref _watch.Sum)) _watch.Restless();
+            }
+            if (!_watch.Changed())
+            {
+                LeftOutLastFrame = true;
+                FramesLeftOut++;
+                return;
+            }
+            IReadOnlyList<(Camera Camera, FogSettings Fog)> waiting = _watch.Waiting;
+            for (int i = 0; i < waiting.Count; i++) Draw(waiting[i].Camera, waiting[i].Fog, placed: true);
+        }
         Rlgl.DrawRenderBatchActive();
-        if (!_drewThisFrame) _clear.Clear(Raylib_cs.Color.Black);
+        if (!_drewThisFrame && !CoveredByOverlay()) _clear.Clear(Raylib_cs.Color.Black);
         _drewThisFrame = true;
         for (int i = 0; i < OverlayPainters.Count; i++) OverlayPainters[i].PaintOverlay(_world);
     }
@@ -187,6 +227,40 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _copy.Dispose();
         _shader.Dispose();
+    }
+
+    /// <summary>Whether an interface painter covers the whole screen this frame; asked once a frame.</summary>
+    private bool CoveredByOverlay()
+    {
+        if (_coverKnown) return _covered;
+        _coverKnown = true;
+        _covered = false;
+        for (int i = 0; i < OverlayPainters.Count && !_covered; i++) _covered = OverlayPainters[i].CoversScreen(_world);
+        return _covered;
+    }
+
+    /// <summary>
+    /// The GPU copy of <paramref name="texture"/> as the quad at <paramref name="at"/> first needs it:
+    /// a texture new to the GPU goes up once, with its smaller copies if any of this camera's
+    /// quads from here on draws it smaller, not once without and again with them.
+    /// </summary>
+    private TextureCache.Entry FirstUpload(SceneDrawList list, int at, Reef.Texture2D texture, float pixelsPerUnit) =>
+        !_textures.Has(texture) && TextureCache.CanMipmap(texture) && AnyDrawnSmaller(list, at, texture, pixelsPerUnit)
+            ? _textures.Get(texture, mipmaps: true)
+            : _textures.Get(texture);
+
+    /// <summary>A fogged quad's fog amount at each corner: one for all when it faces the camera, per corner only when it leans through the distance.</summary>
+    private static (float, float, float, float) FogOf(in SceneDrawList.Item item, FogSettings settings)
+    {
+        if (item.AxisX.Z == 0f && item.AxisY.Z == 0f)
+        {
+            float fog = settings.FogAmount(item.Center.Z);
+            return (fog, fog, fog, fog);
+        }
+        return (settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y0),
+            settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y0),
+            settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X1 + item.AxisY.Z * item.Y1),
+            settings.FogAmount(item.Center.Z + item.AxisX.Z * item.X0 + item.AxisY.Z * item.Y1));
     }
 
     /// <summary>Whether the picture covers fewer pixels on screen than it has texels, along either of its sides.</summary>
@@ -258,7 +332,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         v.R = c.R; v.G = c.G; v.B = c.B; v.A = c.A;
     }
 
-    private void DrawParticles(SceneRenderSettings settings, in CameraView view)
+    private void DrawParticles(FogSettings settings, in CameraView view)
     {
         IReadOnlyList<ParticleSystem> systems = RenderRegistry.Of(_world).ParticleSystems;
         for (int s = 0; s < systems.Count; s++)
@@ -285,7 +359,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 float z = FogShader.DepthFor(ps.ReceivesFog ? settings.FogAmount(v.Z) : 0f);
 
                 // Bottom-left, bottom-right, top-right, top-left of the unturned square.
-                Span<QuadBatch.Vertex> corners = _batch.Add(textureId, fog: true, blending: true, ps.Blend);
+                Span<QuadBatch.Vertex> corners = _pass.Add(textureId, fog: true, blending: true, ps.Blend);
                 Corner(ref corners[0], sx - pp, sy + qq, z, 0f, 0f, c);
                 Corner(ref corners[1], sx + qq, sy + pp, z, 1f, 0f, c);
                 Corner(ref corners[2], sx + pp, sy - qq, z, 1f, 1f, c);

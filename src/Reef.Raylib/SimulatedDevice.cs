@@ -19,6 +19,9 @@ public sealed class SimulatedDevice
         set => _roll = float.IsFinite(value) ? ((value % 360f) + 360f) % 360f : 0f;
     }
 
+    /// <summary>Degrees per second that <see cref="Settle"/> turns the device back upright.</summary>
+    public const float SettleSpeed = 180f;
+
     /// <summary>Lying flat face up rather than held up.</summary>
     public bool Flat { get; set; }
 
@@ -32,5 +35,17 @@ public sealed class SimulatedDevice
             Quaternion lift = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             return lift * roll;
         }
+    }
+
+    /// <summary>
+    /// One frame of going back to held up and unrolled, the short way round, so a roll begun
+    /// (by a developer's keys, or by anything else) never leaves the view turned for good.
+    /// </summary>
+    public void Settle(float deltaTime)
+    {
+        Flat = false;
+        float step = SettleSpeed * Math.Max(0f, deltaTime);
+        float fromUpright = _roll > 180f ? _roll - 360f : _roll;
+        RollDegrees = Math.Abs(fromUpright) <= step ? 0f : fromUpright - MathF.Sign(fromUpright) * step;
     }
 }

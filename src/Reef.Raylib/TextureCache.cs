@@ -11,6 +11,9 @@ namespace Reef.Raylib;
 /// A smooth texture gets its smaller copies (mipmaps, sampled trilinear) only once it is drawn
 /// smaller than its size: drawn at or above its size the GPU samples the full-size copy alone
 /// either way, so the picture is the same and the sampling cheaper.
+/// A texture that cannot be read lets go of its pixels once uploaded; should it need its smaller
+/// copies later, its full-size copy is read back from the GPU to make them, the same pixels
+/// exactly as were sent.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -51,8 +54,9 @@ internal sealed class TextureCache : IDisposable
             if (entry.Mipmapped || mipmaps)
             {
                 // Smaller copies are made on the CPU with the picture, so make it anew.
+                Color32[]? uploaded = texture.PixelsReleased ? ReadBack(entry.Gpu) : null;
                 RL.UnloadTexture(entry.Gpu);
-                entry = Create(texture, mipmaps: true);
+                entry = Create(texture, mipmaps: true, uploaded);
             }
             else
             {
@@ -97,9 +101,9 @@ internal sealed class TextureCache : IDisposable
     /// software GL driver takes tens of milliseconds per texture to make them itself, which
     /// showed as a slow first frame.
     /// </summary>
-    private unsafe Entry Create(Reef.Texture2D texture, bool mipmaps)
+    private unsafe Entry Create(Reef.Texture2D texture, bool mipmaps, Color32[]? uploaded = null)
     {
-        Color32[] pixels = texture.PixelData;
+        Color32[] pixels = uploaded ?? texture.PixelData;
         int width = texture.Width, height = texture.Height;
         long count = mipmaps ? MipmapChain.PixelCount(width, height) : pixels.Length;
         var image = new Raylib_cs.Image
@@ -118,7 +122,24 @@ internal sealed class TextureCache : IDisposable
         RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
             : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
-        return new Entry(gpu, texture.Version, gpu.Mipmaps > 1, IsOpaque(pixels), ++_uploads);
+        var made = new Entry(gpu, texture.Version, gpu.Mipmaps > 1, IsOpaque(pixels), ++_uploads);
+        texture.ReleasePixels();
+        return made;
+    }
+
+    /// <summary>The full-size copy of an uploaded texture as it is on the GPU, rows in the order they went up.</summary>
+    private static unsafe Color32[] ReadBack(RTexture gpu)
+    {
+        Raylib_cs.Image image = RL.LoadImageFromTexture(gpu);
+        try
+        {
+            if (image.Data == null || image.Format != Raylib_cs.PixelFormat.UncompressedR8G8B8A8) throw new InvalidOperationException("The GPU gave back a texture not as it was sent.");
+            return new ReadOnlySpan<Color32>(image.Data, checked(image.Width * image.Height)).ToArray();
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     /// <summary>Whether every pixel is fully opaque, so drawing it without blending changes nothing.</summary>

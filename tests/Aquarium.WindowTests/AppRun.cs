@@ -41,15 +41,30 @@ public sealed class AppRun : IDisposable
         StartApp(Path.Combine(AppContext.BaseDirectory, "CheckScene.dll"), display, environment, args);
 
     /// <summary>Starts the program at <paramref name="app"/> (a copy with content of its own, say).</summary>
-    public static AppRun StartApp(string app, string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static AppRun StartApp(string app, string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        StartApp(app, display, environment, sized: true, args);
+
+    /// <summary>Starts the benchmark program (Release build) with exactly these arguments: it sizes its own windows and refuses options it does not know.</summary>
+    public static AppRun StartBench(string display, params string[] args) =>
+        StartApp(BenchBuild.Program(), display, null, sized: false, args);
+
+    /// <summary>Starts the program with no --size added, so its window fits the display as a user's first window does.</summary>
+    public static AppRun StartUnsized(string display, params string[] args) =>
+        StartApp(Path.Combine(AppContext.BaseDirectory, "Aquarium.dll"), display, null, sized: false, args);
+
+    private static AppRun StartApp(string app, string display, IReadOnlyDictionary<string, string>? environment, bool sized, string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        return Launch(dotnet, ["exec", app, .. args], display, environment);
+        return Launch(dotnet, ["exec", app, .. sized ? Sized(args) : args], display, environment);
     }
 
     /// <summary>Starts a natively compiled program at <paramref name="executable"/>.</summary>
     public static AppRun StartNative(string executable, string display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
-        Launch(executable, args, display, environment);
+        Launch(executable, Sized(args), display, environment);
+
+    // The tests measure their windows at 1280 x 720, the size of the display, unless they ask for
+    // another; without --size the program would fit its window inside the display instead.
+    private static string[] Sized(string[] args) => args.Contains("--size") ? args : ["--size", "1280x720", .. args];
 
     private static AppRun Launch(string program, IEnumerable<string> args, string display, IReadOnlyDictionary<string, string>? environment)
     {

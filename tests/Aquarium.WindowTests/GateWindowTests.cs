@@ -67,8 +67,8 @@ public class GateWindowTests(DisplayFixture display)
                     case Shot - 1:
                         SceneObject panel = gate.SceneObject.Transform.Find("Panel")!.SceneObject;
                         SceneObject answer = Named(h.World, "Answer 0");
-                        // Left of the question and above the answers: bare panel.
-                        seen.PanelPoint = Middle(panel, dx: -300);
+                        // Left of the question and above the answers' first row: bare panel.
+                        seen.PanelPoint = Middle(panel, dx: -340, dy: -75);
                         seen.PanelColour = panel.GetComponent<Image>()!.Color;
                         // Near the button's top edge, clear of its number.
                         seen.AnswerPoint = Middle(answer, dy: -40);

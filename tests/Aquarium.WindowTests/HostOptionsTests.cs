@@ -25,6 +25,10 @@ public class HostOptionsTests
 
         HostOptions plain = HostOptions.Parse([]);
         Assert.Equal((1280, 720, 0, null, true), (plain.Width, plain.Height, plain.ExitAfterFrames, plain.Platform, plain.HasVibrator));
+        // From the command line the window fits the monitor unless a size is given; the developer keys are off unless asked for.
+        Assert.Equal((true, false), (plain.FitToMonitor, plain.SimulateDevice));
+        Assert.Equal((false, false), (o.FitToMonitor, o.SimulateDevice));
+        Assert.True(HostOptions.Parse(["--simulate-device"]).SimulateDevice);
         Assert.Equal(60, plain.EffectiveScreenshotFrame);
         Assert.Equal(90, HostOptions.Parse(["--frames", "90"]).EffectiveScreenshotFrame);
     }

@@ -9,7 +9,7 @@ public class InputWindowTests(DisplayFixture display)
     {
         Assert.True(Xdo.Installed, Xdo.Missing);
         string d = display.RequireDisplay();
-        using AppRun run = AppRun.StartCheckScene(d, "--mute", "--frames", "1800");
+        using AppRun run = AppRun.StartCheckScene(d, "--mute", "--simulate-device", "--frames", "1800");
         Xdo.FocusWindow(d, run);
 
         Xdo.Run(d, "mousemove", "640", "600");
@@ -39,5 +39,30 @@ public class InputWindowTests(DisplayFixture display)
         {
             Assert.True(log.Contains(expected, StringComparison.Ordinal), $"missing '{expected}' in:\n{log}");
         }
+    }
+
+    [Fact]
+    public void Without_the_developer_option_right_clicks_and_the_device_keys_do_nothing()
+    {
+        Assert.True(Xdo.Installed, Xdo.Missing);
+        string d = display.RequireDisplay();
+        using AppRun run = AppRun.StartCheckScene(d, "--mute", "--frames", "1800");
+        Xdo.FocusWindow(d, run);
+
+        Xdo.Run(d, "mousemove", "300", "500");
+        Xdo.Hold(d, () => Xdo.Run(d, "mousedown", "3"), () => Xdo.Run(d, "mouseup", "3"));
+        Xdo.Press(d, "F6");
+        Xdo.Press(d, "F5");
+        Xdo.Press(d, "F4");
+        Xdo.Hold(d, () => Xdo.Run(d, "keydown", "F2"), () => Xdo.Run(d, "keyup", "F2"));
+        Xdo.Press(d, "Escape");
+        Thread.Sleep(300);
+        Xdo.Run(d, "type", "q");
+        Assert.True(run.WaitForExit() == 0, run.Output);
+        string log = run.Output;
+        // The back key still arrives, so the keys were seen; the stand-ins did nothing.
+        Assert.Contains("Input: back key", log, StringComparison.Ordinal);
+        foreach (string absent in new[] { "Input: finger 1", "Input: orientation", "Input: device flat" })
+            Assert.False(log.Contains(absent, StringComparison.Ordinal), $"'{absent}' in:\n{log}");
     }
 }

@@ -52,7 +52,7 @@ public class MainSceneWindowTests(DisplayFixture display)
     {
         Screenshot shot = Shoot(30);
         Assert.True(Count(shot, Clownfish, 460, 260, 820, 500) > 6000, "no clownfish in the middle of the splash");
-        Assert.True(Count(shot, White, 400, 80, 880, 160) > 2000, "no title at the top of the splash");
+        Assert.True(Count(shot, White, 400, 25, 880, 115) > 2000, "no title at the top of the splash");
         Assert.True(Count(shot, c => c.B > c.R + 60, 0, 0, 1280, 200) > 100000, "the splash has no water");
     }
 
@@ -62,8 +62,8 @@ public class MainSceneWindowTests(DisplayFixture display)
     public void The_main_menu_shows_play_in_the_middle_and_the_five_item_buttons_along_the_bottom(int width, int height)
     {
         Screenshot shot = Shoot(MenuFrame, "--size", $"{width}x{height}");
-        // The layout is made for 1280 x 720 and scales with the window's height.
-        float s = height / 720f;
+        // The layout is made for 1280 x 720 and scales so that all of it fits the window.
+        float s = Math.Min(width / 1280f, height / 720f);
         int X(float fromCentre) => (int)(width / 2f + fromCentre * s);
         int FromBottom(float units) => (int)(height - units * s);
         // Play: an orange button just above the middle.

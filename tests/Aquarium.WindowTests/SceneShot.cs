@@ -6,7 +6,7 @@ namespace Aquarium.WindowTests;
 /// <summary>Runs a scene built in code in a window (1280×720 unless asked otherwise), stepped at 1/60 s, and reads back the screenshot of one of its frames.</summary>
 internal static class SceneShot
 {
-    public static Screenshot Take(DisplayFixture display, Action<World> build, Action<RaylibHost>? frameEnded = null, int shotFrame = 2, int frames = 4, int width = 1280, int height = 720)
+    public static Screenshot Take(DisplayFixture display, Action<World> build, Action<RaylibHost>? frameEnded = null, int shotFrame = 2, int frames = 4, int width = 1280, int height = 720, bool unlocked = false)
     {
         string folder = Path.Combine(Path.GetTempPath(), "aquarium-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -23,6 +23,7 @@ internal static class SceneShot
                 Mute = true,
                 ScreenshotPath = shotPath,
                 ScreenshotFrame = shotFrame,
+                Unlocked = unlocked,
             });
             if (frameEnded is not null) host.FrameEnded += frameEnded;
             Assert.Equal(0, host.Run(build));

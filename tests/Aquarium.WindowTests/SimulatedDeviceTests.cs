@@ -47,4 +47,29 @@ public class SimulatedDeviceTests
         Assert.Equal([DeviceOrientation.Portrait, DeviceOrientation.LandscapeRight, DeviceOrientation.PortraitUpsideDown, DeviceOrientation.LandscapeLeft], seen);
         Assert.Equal(DeviceOrientation.LandscapeLeft, DesktopInput.NextOrientation(DeviceOrientation.FaceUp));
     }
+
+    [Theory]
+    [InlineData(90f, 90f)]
+    [InlineData(270f, 90f)]
+    [InlineData(181f, 179f)]
+    [InlineData(10f, 10f)]
+    public void Without_its_keys_a_rolled_or_flat_device_settles_back_upright_the_short_way(float roll, float degreesToGo)
+    {
+        var device = new SimulatedDevice { RollDegrees = roll, Flat = true };
+        float dt = 1f / 60f;
+        int frames = (int)MathF.Ceiling(degreesToGo / (SimulatedDevice.SettleSpeed * dt));
+        float previous = degreesToGo;
+        for (int i = 0; i < frames; i++)
+        {
+            device.Settle(dt);
+            Assert.False(device.Flat);
+            float left = Math.Min(device.RollDegrees, 360f - device.RollDegrees);
+            // Always nearer upright, never round the long way.
+            Assert.True(left < previous || left == 0f, $"frame {i}: {left} degrees to go after {previous}");
+            previous = left;
+        }
+        Assert.Equal(0f, device.RollDegrees);
+        device.Settle(dt);
+        Assert.Equal(0f, device.RollDegrees);
+    }
 }

@@ -50,7 +50,7 @@ public class TouchWindowTests(DisplayFixture display)
         Assert.True(Xdo.Installed, Xdo.Missing);
         string d = display.RequireDisplay();
         // Real frame time: F2 rolls the device by 90 degrees for each second it is held.
-        using AppRun run = AppRun.Start(d, "--demo-tank", "--frames", "600", "--seed", "5", "--mute", "--screenshot", "flat.png", "--screenshot-frame", "590");
+        using AppRun run = AppRun.Start(d, "--demo-tank", "--simulate-device", "--frames", "600", "--seed", "5", "--mute", "--screenshot", "flat.png", "--screenshot-frame", "590");
 
         Xdo.FocusWindow(d, run);
         // Let the focus settle before the first key, or the key may go nowhere.

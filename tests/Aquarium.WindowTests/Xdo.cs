@@ -56,4 +56,12 @@ public static class Xdo
         Thread.Sleep(500);
         Run(display, "windowfocus", window);
     }
+
+    /// <summary>Gives the keyboard to a window found already (an in-process app's).</summary>
+    public static void FocusWindow(string display, ulong window)
+    {
+        Thread.Sleep(300);
+        Run(display, "windowfocus", window.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+    }
 }

@@ -38,6 +38,13 @@ public sealed record FishBreed(
             MinSpeed: 0.9f, MaxSpeed: 2.2f, RotateSpeed: 80f, AllowRotate: false, Scale: 0.85f, ChanceToMove: 0.6f),
     ];
 
+    /// <summary>
+    /// Least seconds between two of a fish's reactions to touches: short enough that a child's
+    /// next tap, a second later, can draw the fish again.
+    /// </summary>
+    public const float ReactionTime = 0.8f;
+
     /// <summary>The species' template document: a sprite cut from the shared fish picture and its swimming settings.</summary>
-    public string TemplateDocument() => MainSceneWriter.Write(FishTemplateWriter.Template(Title, Look.Name, FishID, MinSpeed, MaxSpeed, RotateSpeed, AllowRotate, Scale, ChanceToMove));
+    public string TemplateDocument() => MainSceneWriter.Write(FishTemplateWriter.Template(Title, Look.Name, FishID, MinSpeed, MaxSpeed, RotateSpeed, AllowRotate, Scale, ChanceToMove,
+        ReactionTime, (TankWriter.SandTop, TankWriter.SurfaceBottom)));
 }

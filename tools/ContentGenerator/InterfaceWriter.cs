@@ -30,7 +30,8 @@ internal static class InterfaceWriter
 
         return Obj("Interface", "ui", transform: Stretch(), components: List(
                 Comp("Canvas"),
-                Comp("CanvasScaler", new JsonObject { ["ScaleMode"] = "FollowScreen", ["ReferenceResolution"] = Arr(1280, 720), ["MatchHeight"] = 1f })),
+                // Expand: from 4:3 to 21:9 the whole 1280 x 720 layout stays on screen, with room added at the sides or above and below.
+                Comp("CanvasScaler", new JsonObject { ["ScaleMode"] = "Expand", ["ReferenceResolution"] = Arr(1280, 720), ["MatchHeight"] = 1f })),
             children: List(menuManager, Templates(), SplashWriter.Splash(), LinkNoticeWriter.LinkNotice()));
     }
 

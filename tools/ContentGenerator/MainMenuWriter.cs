@@ -7,11 +7,22 @@ namespace ContentGenerator;
 /// <summary>The main menu: the title, Play, the five item menus' cards and the grown-ups' corner buttons.</summary>
 internal static class MainMenuWriter
 {
+    /// <summary>The app's name at the top: the splash shows the same label in the same place, so as one fades into the other a single title stays.</summary>
+    internal static JsonObject Title() => Label("Title", "app.title", 56, Box(0.5f, 1, 900, 90, 0, -70), 0xFFFFFF);
+
+    // The card's picture: the menu's own until the saved choice is known, then the chosen item's.
+    private static JsonObject ChosenPicture(ItemMenu menu)
+    {
+        JsonObject picture = Picture("Icon", menu.Icon, Rect(0, 0.2f, 1, 1, -28, -24, 0, -2));
+        ((JsonArray)picture["components"]!).Add(Comp("SelectedItemPicture", new JsonObject { ["itemSelectType"] = menu.Kind }));
+        return picture;
+    }
+
     internal static JsonObject MainMenu()
     {
         var children = new JsonArray
         {
-            Label("Title", "app.title", 56, Box(0.5f, 1, 900, 90, 0, -70), 0xFFFFFF),
+            Title(),
             Button("Play", Box(0.5f, 0.5f, 300, 150, 0, 40), 0xFF8C1A,
                 Event(CallObject(Ref("menus", "MenuManager"), "ChangeMenu", Ref("playPanel")), Call(Ref("game", "GameOptions"), "StartGame")),
                 List(Picture("Glyph", "Textures/UI/icon_play", Box(0, 0.5f, 90, 90, 70, 0)),
@@ -25,7 +36,7 @@ internal static class MainMenuWriter
             // The label sits inside the button, so it reads on every water and sand colour.
             children.Add(Button(menu.Kind + " menu", Box(0.5f, 0, 184, 214, x, 140), 0xFFFFFF,
                 Event(CallObject(Ref("menus", "MenuManager"), "ChangeMenu", Ref(menu.Id))),
-                List(Picture("Icon", menu.Icon, Rect(0, 0.2f, 1, 1, -28, -24, 0, -2)),
+                List(ChosenPicture(menu),
                     Label("Label", menu.Key, 22, Rect(0, 0, 1, 0.2f, -8, 0, 0, 6)))));
         }
         // The grown-ups' corner: settings, rating and the social page, each behind the gate.

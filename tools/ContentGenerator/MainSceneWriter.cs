@@ -45,7 +45,10 @@ public static class MainSceneWriter
         TankWriter.Game(),
         Settings(),
         Obj("Online settings", "online", components: List(Comp("OnlineSettings"))),
-        Obj("Child lock", components: List(Comp("ChildLock"))),
+        // While the child plays, closing the window asks the gate first; a right answer quits.
+        Obj("Child lock", "childLock", components: List(
+            Widgets.Guarded("Quit"),
+            Comp("ChildLock", new JsonObject { ["closeAction"] = Ref("childLock", "ParentalGateAction") }))),
         SelectorWriter.Selectors(),
         Obj("Interface input", components: List(Comp("UiInput"))),
         InterfaceWriter.Interface());
@@ -70,5 +73,6 @@ public static class MainSceneWriter
             ["playLimitChoice"] = Ref("playLimitChoice", "StepChoice"),
             ["bedtimeToggle"] = Ref("bedtimeToggle", "Toggle"),
             ["PromoApps"] = OtherAppsMenuWriter.PromoApps(),
+            ["fullscreenToggle"] = Ref("fullscreenToggle", "Toggle"),
         })));
 }

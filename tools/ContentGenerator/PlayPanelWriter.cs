@@ -26,11 +26,16 @@ internal static class PlayPanelWriter
         children: List(
             RoundButton("Back", 1, 0, -56, 56, "icon_back", 0xFFFFFF, Event(Call(Ref("playPanel", "ExitGame"), "ExitClick")), alpha: 0.35f, size: 72),
             GoOnButton(),
-            Obj("Hint", transform: Box(1, 0, 420, 50, -320, 56), components: List(
-                Comp("CanvasRenderer"),
-                Comp("Text", new JsonObject { ["FontSize"] = 26, ["Alignment"] = "MiddleRight", ["Color"] = Colour(0xFFFFFF), ["TakesPresses"] = false }),
-                Comp("LocalisedString", new JsonObject { ["key"] = "play.backHint" }),
-                Comp("Fader")))));
+            // White on a dark plate of its own, so it reads on every sand, water colour and scenery.
+            Obj("Hint", transform: Box(1, 0, 420, 56, -320, 56), components: List(Comp("CanvasGroup"), Comp("Fader")), children: List(
+                Obj("Plate", transform: Stretch(), components: List(
+                    Comp("Image", new JsonObject { ["Color"] = Colour(HintPlate, HintPlateAlpha), ["CornerRadius"] = 28, ["TakesPresses"] = false }))),
+                Obj("Label", transform: Rect(0, 0, 1, 1, -18, 0), components: List(
+                    Comp("Text", new JsonObject { ["FontSize"] = 26, ["Alignment"] = "MiddleCenter", ["Color"] = Colour(0xFFFFFF), ["TakesPresses"] = false }),
+                    Comp("LocalisedString", new JsonObject { ["key"] = "play.backHint" })))))));
+
+    private const uint HintPlate = 0x0B2235;
+    private const float HintPlateAlpha = 0.85f;
 
     private static JsonObject GoOnButton()
     {

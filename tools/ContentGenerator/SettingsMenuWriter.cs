@@ -19,6 +19,7 @@ internal static class SettingsMenuWriter
     [
         new SettingsSwitch("settings.vibration", "vibrationToggle", "SetVibration"),
         new SettingsSwitch("settings.classic", "classicToggle", "SetClassicBackground", "settings.classicHint"),
+        new SettingsSwitch("settings.fullscreen", "fullscreenToggle", "SetFullscreenPlay", "settings.fullscreenHint"),
         new SettingsSwitch("settings.bedtime", "bedtimeToggle", "SetBedtime", "settings.bedtimeHint"),
     ];
 

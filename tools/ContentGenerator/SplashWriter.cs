@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using static ContentGenerator.SceneJson;
-using static ContentGenerator.Widgets;
 
 namespace ContentGenerator;
 
@@ -12,5 +11,5 @@ internal static class SplashWriter
             Comp("CanvasGroup"),
             Comp("SplashScreenFade", new JsonObject { ["MainMenu"] = Ref("mainMenu") }),
             Comp("OpenInitialMenu")),
-        children: List(Label("Title", "app.title", 72, Box(0.5f, 1, 1000, 120, 0, -120), 0xFFFFFF)));
+        children: List(MainMenuWriter.Title()));
 }

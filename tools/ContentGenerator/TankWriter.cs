@@ -20,8 +20,14 @@ internal static class TankWriter
             Comp("SpriteRenderer", new JsonObject { ["Sprite"] = Res("Textures/tank_backdrop"), ["material"] = new JsonObject { ["ReceivesFog"] = false } }),
             Comp("AutoStretchSprite", new JsonObject { ["KeepAspectRatio"] = false })));
 
+    /// <summary>World height of the top of the sand: the fish swim above it.</summary>
+    internal const float SandTop = -4.2f + 2f / 2f;
+
+    /// <summary>World height of the underside of the water's surface: the fish swim below it.</summary>
+    internal const float SurfaceBottom = 4.5f - 1.4f / 2f;
+
     internal static JsonObject Sand() =>
-        Obj("Sand", "sand", transform: Placed(0, -4.2f, 60, 48, 2), components: List(
+        Obj("Sand", "sand", transform: Placed(0, SandTop - 1f, 60, 48, 2), components: List(
             Comp("QuadRenderer", new JsonObject
             {
                 ["material"] = new JsonObject
@@ -32,10 +38,20 @@ internal static class TankWriter
                 }
             })));
 
+    /// <summary>Least seconds between two frames that release bursts: shorter than a child's quickest taps.</summary>
+    internal const float BurstTime = 0.25f;
+
+    /// <summary>Least seconds between two touch sounds.</summary>
+    internal const float SoundTime = 0.45f;
+
     internal static JsonObject Touch() =>
         Obj("Touch", "touch", components: List(
                 Comp("ParticlePooler", new JsonObject
                 {
+                    // Every tap a child makes gets its burst; the sound keeps a slower pace of its
+                    // own so fast tapping stays soft instead of piling up.
+                    ["minTimeForInput"] = BurstTime,
+                    ["minSoundTimeForInput"] = SoundTime,
                     ["particleTemplate"] = Ref("particleItems", "ParticlePlayer", "Bubbles"),
                     ["poolContainer"] = Ref("pool"),
                     ["particleCamera"] = Ref("camera"),
@@ -100,7 +116,7 @@ internal static class TankWriter
             JsonObject Variant(string variant, string picture, string surface, int tiles, int fps, float scale) => Obj(variant, transform: Position(0, 0, 0), children: List(
                 Obj("Scenery", transform: Placed(0, -1.86f, 55, scale, scale), components: List(
                     Comp("SpriteRenderer", new JsonObject { ["Sprite"] = Res(picture), ["material"] = new JsonObject { ["ReceivesFog"] = false } }))),
-                Obj("Water surface", transform: Placed(0, 4.5f, 1, 48, 1.4f), components: List(
+                Obj("Water surface", transform: Placed(0, SurfaceBottom + 0.7f, 1, 48, 1.4f), components: List(
                     Comp("QuadRenderer", new JsonObject { ["material"] = new JsonObject { ["MainTexture"] = Res(surface), ["ReceivesFog"] = false } }),
                     Comp("LiquidSpriteSheet", new JsonObject
                     {

@@ -23,6 +23,7 @@ public static class RenderBench
     public static int Run(string[] args)
     {
         if (args.Length == 4 && args[0] == "--child") return Child(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
+        _ = new BenchArguments(args);
 
         using VirtualDisplay display = VirtualDisplay.Start(1280, 720);
         Console.WriteLine($"Frame benchmark on Xvfb {display.Name}, 1280x720, {Measured} measured frames after {Warmup} warm-up frames.");

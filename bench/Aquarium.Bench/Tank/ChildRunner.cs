@@ -7,6 +7,12 @@ namespace Aquarium.Bench.Tank;
 /// <summary>Runs the benchmark's programs as fresh processes on the benchmark's display and reads back their report lines.</summary>
 internal sealed class ChildRunner(VirtualDisplay display, bool allMipmaps)
 {
+    /// <summary>The published app, for the "shipped-menu" and "shipped-play" variants (see <see cref="ShippedApp"/>).</summary>
+    public string? ShippedExecutable { get; set; }
+
+    /// <summary>An earlier published app, for the "earlier-menu" and "earlier-play" variants.</summary>
+    public string? EarlierExecutable { get; set; }
+
     /// <summary>
     /// Runs each of <paramref name="variants"/> <paramref name="runs"/> times, alternated and with
     /// the order turned one place each round, and gives every variant's report fields by run.
@@ -22,7 +28,14 @@ internal sealed class ChildRunner(VirtualDisplay display, bool allMipmaps)
                 string v = variants[(k + r) % variants.Length];
                 // The tank's variants take the count asked for; the bare loops may be given another.
                 int n = v.StartsWith("tank", StringComparison.Ordinal) ? count : sameCount ?? count;
-                results[v].Add(Measure(v, n, frames, warmUp, capped));
+                results[v].Add(v switch
+                {
+                    "shipped-menu" => ShippedApp.Measure(ShippedExecutable!, display.Name, play: false, frames / 60),
+                    "shipped-play" => ShippedApp.Measure(ShippedExecutable!, display.Name, play: true, frames / 60),
+                    "earlier-menu" => ShippedApp.Measure(EarlierExecutable!, display.Name, play: false, frames / 60),
+                    "earlier-play" => ShippedApp.Measure(EarlierExecutable!, display.Name, play: true, frames / 60),
+                    _ => Measure(v, n, frames, warmUp, capped),
+                });
             }
         }
         return results;

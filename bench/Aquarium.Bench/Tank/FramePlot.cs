@@ -7,10 +7,10 @@ using OxyPlot.Series;
 namespace Aquarium.Bench.Tank;
 
 /// <summary>
-/// The README's plot (--plot DIR): main-thread ms per frame against fish count for the tank and
-/// both bare loops, unlocked, and whole-process CPU at the 60 fps cap for the tank and the
-/// same-picture loop, each point the median of alternated runs; written as SVG pictures with the
-/// numbers beside them in a text table.
+/// The README's plot (--plot DIR): main-thread and whole-process CPU ms per frame against fish
+/// count for the tank and both bare loops, unlocked, and whole-process CPU at the 60 fps cap,
+/// each point the median of alternated runs; written as SVG pictures with the numbers beside
+/// them in a text table.
 /// </summary>
 internal static class FramePlot
 {
@@ -27,19 +27,20 @@ internal static class FramePlot
     public static int Redraw(string table, string folder)
     {
         var frame = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
+        var process = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
         var capped = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
         foreach (string line in File.ReadAllLines(table))
         {
             string[] cells = line.Split('|', StringSplitOptions.TrimEntries);
-            if (cells.Length < 8 || !int.TryParse(cells[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) continue;
+            if (cells.Length < 11 || !int.TryParse(cells[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) continue;
             for (int k = 0; k < s_lines.Length; k++)
             {
                 if (ParseSpread(cells[2 + k]) is Spread f) frame[s_lines[k].Variant].Add((n, f));
-                if (ParseSpread(cells[5 + k]) is Spread c) capped[s_lines[k].Variant].Add((n, c));
+                if (ParseSpread(cells[5 + k]) is Spread w) process[s_lines[k].Variant].Add((n, w));
+                if (ParseSpread(cells[8 + k]) is Spread c) capped[s_lines[k].Variant].Add((n, c));
             }
         }
-        Write(Path.Combine(folder, "frame-cpu.svg"), "Main-thread CPU per frame, unlocked", "CPU ms per frame", frame);
-        Write(Path.Combine(folder, "capped-cpu.svg"), "Whole-process CPU at the 60 fps cap", "cores", capped);
+        WriteAll(folder, frame, process, capped);
         return 0;
     }
 
@@ -57,19 +58,24 @@ internal static class FramePlot
         Directory.CreateDirectory(o.PlotFolder!);
         int[] counts = o.Counts.SequenceEqual([100, 1000, 5000]) ? s_counts : o.Counts;
         var frame = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
+        var process = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
         var capped = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
         var table = new List<string>
         {
-            $"Median [min–max] of {o.RunCount} alternated runs per point; unlocked {o.Frames} frames after {o.WarmUp}, capped {o.CappedSeconds} s.",
+            $"Median [min–max] of {o.RunCount} alternated runs per point; unlocked {o.Frames} frames after {o.WarmUp} (main thread and whole process, CPU ms a frame), capped {o.CappedSeconds} s (whole process, cores).",
             "",
-            "| fish | tank ms | same picture ms | minimal ms | tank cores at cap | same picture cores | minimal cores |",
-            "|-----:|--------:|----------------:|-----------:|------------------:|-------------------:|--------------:|",
+            "| fish | tank ms | same picture ms | minimal ms | tank process ms | same picture process ms | minimal process ms | tank cores at cap | same picture cores | minimal cores |",
+            "|-----:|--------:|----------------:|-----------:|----------------:|------------------------:|-------------------:|------------------:|-------------------:|--------------:|",
         };
         string[] variants = s_lines.Select(l => l.Variant).ToArray();
         foreach (int n in counts)
         {
             var unlocked = runner.Alternate(variants, n, o.Frames, o.WarmUp, capped: false, o.RunCount);
-            foreach (string v in variants) frame[v].Add((n, Spread.Of(unlocked[v], "cpu-mean")));
+            foreach (string v in variants)
+            {
+                frame[v].Add((n, Spread.Of(unlocked[v], "cpu-mean")));
+                process[v].Add((n, Spread.Of(unlocked[v], "process-ms")));
+            }
             // Past the count at which a frame takes longer than the cap's 1/60 s, the cap no longer holds anything back.
             string cappedCells = "| – | – | – |";
             if (n <= o.CappedMaxFish)
@@ -79,16 +85,22 @@ internal static class FramePlot
                 cappedCells = $"| {capped["tank"][^1].Item2} | {capped["bare-tank"][^1].Item2} | {capped["minimal"][^1].Item2} |";
             }
             string row = string.Create(CultureInfo.InvariantCulture,
-                $"| {n} | {frame["tank"][^1].Item2} | {frame["bare-tank"][^1].Item2} | {frame["minimal"][^1].Item2} {cappedCells}");
+                $"| {n} | {frame["tank"][^1].Item2} | {frame["bare-tank"][^1].Item2} | {frame["minimal"][^1].Item2} | {process["tank"][^1].Item2} | {process["bare-tank"][^1].Item2} | {process["minimal"][^1].Item2} {cappedCells}");
             table.Add(row);
             Console.WriteLine(row);
         }
 
-        Write(Path.Combine(o.PlotFolder!, "frame-cpu.svg"), "Main-thread CPU per frame, unlocked", "CPU ms per frame", frame);
-        Write(Path.Combine(o.PlotFolder!, "capped-cpu.svg"), "Whole-process CPU at the 60 fps cap", "cores", capped);
+        WriteAll(o.PlotFolder!, frame, process, capped);
         File.WriteAllLines(Path.Combine(o.PlotFolder!, "plot-data.md"), table);
-        Console.WriteLine($"Wrote {o.PlotFolder}/frame-cpu.svg, capped-cpu.svg and plot-data.md.");
+        Console.WriteLine($"Wrote {o.PlotFolder}/frame-cpu.svg, frame-process.svg, capped-cpu.svg and plot-data.md.");
         return 0;
+    }
+
+    private static void WriteAll(string folder, Dictionary<string, List<(int, Spread)>> frame, Dictionary<string, List<(int, Spread)>> process, Dictionary<string, List<(int, Spread)>> capped)
+    {
+        Write(Path.Combine(folder, "frame-cpu.svg"), "Main-thread CPU per frame, unlocked", "CPU ms per frame", frame);
+        Write(Path.Combine(folder, "frame-process.svg"), "Whole-process CPU per frame (every thread), unlocked", "CPU ms per frame", process);
+        Write(Path.Combine(folder, "capped-cpu.svg"), "Whole-process CPU at the 60 fps cap", "cores", capped);
     }
 
     private static void Write(string path, string title, string yTitle, Dictionary<string, List<(int Fish, Spread Value)>> data)

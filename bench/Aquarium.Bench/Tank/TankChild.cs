@@ -42,7 +42,7 @@ internal static class TankChild
 
     /// <summary>What the renderer drew in the last frame, as report fields.</summary>
     public static string Counts(RaylibRenderer r) =>
-        $" quads-drawn={r.QuadsDrawn} particles-drawn={r.ParticlesDrawn} clears-skipped={r.ClearsSkipped} still-quads={r.StillQuads}";
+        $" quads-drawn={r.QuadsDrawn} particles-drawn={r.ParticlesDrawn} clears-skipped={r.ClearsSkipped} still-quads={r.StillQuads} left-out={r.FramesLeftOut}";
 
     /// <summary>The demo tank with <paramref name="total"/> fish in all, the added ones spread over the view and the depths 2 to 50.</summary>
     public static void Fill(World world, string contentRoot, int total)

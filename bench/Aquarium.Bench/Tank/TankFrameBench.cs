@@ -35,12 +35,22 @@ public static class TankFrameBench
     /// <summary>The demo tank's own fish, for the same-picture loop at the cap.</summary>
     private const int DefaultTankFish = 12;
 
+    /// <summary>The fish the app's tank starts with on a first launch (its default fish count).</summary>
+    private const int PlayFish = 5;
+
     /// <summary>Frames before a capped run is measured: enough for the water's flip-book to be cut once.</summary>
     private const int CappedWarmUp = 200;
 
     public static int Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
+        // One frame of each for the window test that compares the same-picture loop with the tank.
+        if (args.Length == 4 && args[0] == "--tank-shot") return TankShot.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args[2], args[3]);
+        if (args.Length is 3 or 4 && args[0] == "--bare-tank-shot")
+        {
+            TankBareLoop.Shot(args[1], args[2], 1280, 720, keepStill: args.Length == 4 && args[3] == "kept");
+            return 0;
+        }
 
         var o = new BenchOptions(args);
         if (o.PlotFolder is not null && o.PlotTable is not null) return FramePlot.Redraw(o.PlotTable, o.PlotFolder);
@@ -52,50 +62,74 @@ public static class TankFrameBench
 
         if (o.Runs("frames"))
         {
-            Heading($"Unlocked, main-thread CPU ms per frame, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}:",
-                "| fish | tank | same picture, bare | ratio | minimal bare | ratio | minimal bare, turned | ratio | minimal bare, 128×64 | ratio | tank fps | tank bytes/frame |",
-                "|-----:|-----:|-------------------:|------:|-------------:|------:|---------------------:|------:|---------------------:|------:|---------:|-----------------:|");
+            Heading($"Unlocked, median [min–max] of {o.RunCount} alternated runs of {o.Frames} frames after {o.WarmUp}: main-thread CPU and whole-process CPU (every thread: the software GL driver rasterises on threads of its own) in ms a frame, frames a second, and managed bytes allocated a frame from frame {FrameStats.AllocationFrom} on; ratios are the tank's figure over the program's:",
+                "| fish | program | main thread, ms | tank ÷ | whole process, ms | tank ÷ | fps | bytes/frame |",
+                "|-----:|---------|----------------:|-------:|------------------:|-------:|----:|------------:|");
             foreach (int n in o.Counts)
             {
-                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal", "minimal-turned", "minimal-small"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
-                Spread tank = Spread.Of(runs["tank"], "cpu-mean"), same = Spread.Of(runs["bare-tank"], "cpu-mean"), minimal = Spread.Of(runs["minimal"], "cpu-mean"), turned = Spread.Of(runs["minimal-turned"], "cpu-mean"), small = Spread.Of(runs["minimal-small"], "cpu-mean");
-                double fps = 1000.0 / Spread.Of(runs["tank"], "wall-mean").Median, alloc = Spread.Of(runs["tank"], "alloc-per-frame").Max;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {n} | {tank} | {same} | {tank.Median / same.Median:F2} | {minimal} | {tank.Median / minimal.Median:F2} | {turned} | {tank.Median / turned.Median:F2} | {small} | {tank.Median / small.Median:F2} | {fps:F0} | {alloc:F1} |"));
+                Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "minimal", "minimal-turned"], n, o.Frames, o.WarmUp, capped: false, o.RunCount);
+                Rows(runs, n, [("tank", "tank"), ("bare-tank", "same picture, bare"), ("minimal", "minimal bare"), ("minimal-turned", "minimal bare, turned")]);
             }
         }
 
         if (o.Runs("capped"))
         {
             int frames = o.CappedSeconds * 60;
-            Heading($"At the 60 fps cap, whole-process CPU in cores over {o.CappedSeconds} s, median [min–max] of {o.RunCount} alternated runs:",
-                "| default tank | same picture, bare (12 fish) | ratio | tank fps |",
-                "|-------------:|-----------------------------:|------:|---------:|");
-            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank"], 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: DefaultTankFish);
-            Spread tank = Spread.Of(runs["tank"], "process-cores"), same = Spread.Of(runs["bare-tank"], "process-cores");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {tank} | {same} | {tank.Median / same.Median:F2} | {1000.0 / Spread.Of(runs["tank"], "wall-mean").Median:F1} |"));
+            Heading($"At the 60 fps cap over {o.CappedSeconds} s, the default tank and the same-picture loop with its {DefaultTankFish} fish, median [min–max] of {o.RunCount} alternated runs:",
+                "| program | whole process, cores | tank ÷ | main thread, ms | fps | peak resident, MiB | managed heap, MB | bytes/frame |",
+                "|---------|---------------------:|-------:|----------------:|----:|-------------------:|-----------------:|------------:|");
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "bare-tank", "bare-tank-kept"], 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: DefaultTankFish);
+            CappedRows(runs, "tank", [("tank", "default tank"), ("bare-tank", "same picture, bare"), ("bare-tank-kept", "same picture, backdrop kept in a render texture")]);
         }
 
         if (o.Runs("app"))
         {
             int frames = o.CappedSeconds * 60;
-            Heading($"The app itself on a first launch, at its 60 fps cap over {o.CappedSeconds} s from {CappedWarmUp} frames after the view is up, median [min–max] of {o.RunCount} alternated runs; the bare window draws nothing:",
-                "| view | cores | ÷ bare window | main-thread ms per frame | ÷ bare window | bytes/frame |",
-                "|------|------:|--------------:|-------------------------:|--------------:|------------:|");
-            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["app-menu", "app-tank", "app-night", "minimal"], 0, frames, CappedWarmUp, capped: true, o.RunCount);
-            Spread bareCores = Spread.Of(runs["minimal"], "process-cores"), bareMs = Spread.Of(runs["minimal"], "cpu-mean");
-            foreach ((string view, string name) in new[] { ("app-menu", "main menu"), ("app-tank", "tank after Play"), ("app-night", "still night tank"), ("minimal", "bare window") })
+            o.Published ??= Publish("src/Aquarium", "aquarium");
+            runner.ShippedExecutable = Path.Combine(o.Published, "Aquarium");
+            Heading($"The shipped app (published, native) on a first launch at its 60 fps cap, whole-process CPU over {o.CappedSeconds} s read from the system once its view is up, and peak resident memory, median [min–max] of {o.RunCount} alternated runs; beside it the same-picture loop with the {PlayFish} fish the app's tank starts with (drawn every frame, and with its backdrop kept in a render texture, the cheapest way), and an empty window (cleared and shown, nothing drawn); cores against the kept loop, memory against the plain one:",
+                "| program | whole process, cores | ÷ empty window | ÷ same picture, kept | peak resident, MiB | ÷ same picture |",
+                "|---------|---------------------:|---------------:|---------------:|-------------------:|---------------:|");
+            (string Variant, string Name)[] programs =
+            [
+                ("shipped-menu", "the app's main menu"), ("shipped-play", "the app in play"),
+                ("bare-tank", $"same picture, bare ({PlayFish} fish)"), ("bare-tank-kept", $"same picture, backdrop kept in a render texture ({PlayFish} fish)"), ("empty", "empty window"),
+            ];
+            if (o.PublishedEarlier is { } earlier)
             {
-                Spread cores = Spread.Of(runs[view], "process-cores"), ms = Spread.Of(runs[view], "cpu-mean");
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {name} | {cores} | {cores.Median / bareCores.Median:F2} | {ms} | {ms.Median / bareMs.Median:F2} | {Spread.Of(runs[view], "alloc-per-frame").Max:F1} |"));
+                runner.EarlierExecutable = Path.Combine(earlier, "Aquarium");
+                programs = [("earlier-menu", "the earlier build's main menu"), ("earlier-play", "the earlier build in play"), .. programs];
             }
-            // The night tank against the same tank awake, and how much of its measured time it really was at rest.
-            double night = Spread.Of(runs["app-night"], "process-cores").Median, awake = Spread.Of(runs["app-tank"], "process-cores").Median;
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(programs.Select(p => p.Variant).ToArray(), 0, frames, CappedWarmUp, capped: true, o.RunCount, sameCount: PlayFish);
+            Spread empty = Spread.Of(runs["empty"], "process-cores"), same = Spread.Of(runs["bare-tank-kept"], "process-cores"), samePeak = Spread.Of(runs["bare-tank"], "peak-mib");
+            foreach ((string variant, string name) in programs)
+            {
+                Spread cores = Spread.Of(runs[variant], "process-cores"), peak = Spread.Of(runs[variant], "peak-mib");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {name} | {cores} | {cores.Median / empty.Median:F2} | {cores.Median / same.Median:F2} | {peak} | {peak.Median / samePeak.Median:F2} |"));
+            }
+        }
+
+        if (o.Runs("still"))
+        {
+            int frames = o.CappedSeconds * 60;
+            Heading($"A still tank at the 60 fps cap over {o.CappedSeconds} s, whole-process CPU, median [min–max] of {o.RunCount} alternated runs: the default tank awake, the same tank come to rest (fish stopped, the surface still) drawn every frame, and at rest drawn only on change:",
+                "| program | whole process, cores | ÷ awake | frames drawn a second |",
+                "|---------|---------------------:|--------:|----------------------:|");
+            Dictionary<string, List<Dictionary<string, string>>> runs = runner.Alternate(["tank", "tank-resting", "tank-still", "app-tank", "app-night"], 0, frames, CappedWarmUp, capped: true, o.RunCount);
+            Spread awake = Spread.Of(runs["tank"], "process-cores");
+            foreach ((string variant, string name) in new[] { ("tank", "awake"), ("tank-resting", "at rest, drawn every frame"), ("tank-still", "at rest, drawn only on change") })
+            {
+                Spread cores = Spread.Of(runs[variant], "process-cores");
+                double shown = 60.0 * (1.0 - Spread.Of(runs[variant], "left-out").Median / (frames + CappedWarmUp + 1));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {cores} | {cores.Median / awake.Median:F3} | {shown:F1} |"));
+            }
+            // The app's night tank, once its wind-down has ended, against the app's tank awake, and how
+            // much of its measured time it really was at rest.
+            double night = Spread.Of(runs["app-night"], "process-cores").Median, appAwake = Spread.Of(runs["app-tank"], "process-cores").Median;
             double rest = runs["app-night"].Min(r => double.Parse(r["at-rest"], CultureInfo.InvariantCulture));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Still night tank ÷ the same tank awake: {night / awake:F2}; at rest in at least {rest:P0} of its measured frames."));
+                $"The app's still night tank: {night:F3} cores, ÷ the app's tank awake: {night / appAwake:F2}; at rest in at least {rest:P0} of its measured frames."));
         }
 
         if (o.Runs("parts"))
@@ -122,11 +156,11 @@ public static class TankFrameBench
         {
             string app = o.Published ?? Publish("src/Aquarium", "aquarium");
             string bare = Publish("bench/BareWindow", "bare-window");
-            string picture = Path.Combine(AppContext.BaseDirectory, "content", "Textures", "fish_atlas.png");
+            string splash = Path.Combine(AppContext.BaseDirectory, "content", "Textures", "splash.png");
             var tank = new List<double>();
             var main = new List<double>();
-            var minimal = new List<double>();
             var nativeBare = new List<double>();
+            var nativeSplash = new List<double>();
             for (int i = 0; i < o.StartupRuns; i++)
             {
                 // Each run a first launch with its saved files in a folder of its own, never the user's.
@@ -138,24 +172,24 @@ public static class TankFrameBench
                 double Tank() => Launch("--demo-tank");
                 // The app as it opens: the Main scene, its first frame the splash.
                 double Main() => Launch();
-                // The bare window twice: run by the runtime as this benchmark runs, and compiled to native code as the app ships.
-                double Minimal() => runner.TimeToLine(runner.Self("--child", "minimal", "0", "1", "0"), "first-frame");
-                double NativeBare() => runner.TimeToLine(ChildRunner.Program(Path.Combine(bare, "BareWindow"), [picture]), "first-frame");
+                // Both bare windows compiled to native code, as the app ships: one clears, one shows the splash picture.
+                double NativeBare() => runner.TimeToLine(ChildRunner.Program(Path.Combine(bare, "BareWindow")), "first-frame");
+                double NativeSplash() => runner.TimeToLine(ChildRunner.Program(Path.Combine(bare, "BareWindow"), [splash]), "first-frame");
                 // Alternated, the order turned every run.
-                var order = new (List<double> Into, Func<double> Run)[] { (tank, Tank), (main, Main), (minimal, Minimal), (nativeBare, NativeBare) };
+                var order = new (List<double> Into, Func<double> Run)[] { (tank, Tank), (main, Main), (nativeBare, NativeBare), (nativeSplash, NativeSplash) };
                 for (int k = 0; k < order.Length; k++)
                 {
                     var (into, run) = order[(i + k) % order.Length];
                     into.Add(run());
                 }
             }
-            Spread t = Spread.Of(tank), a = Spread.Of(main), m = Spread.Of(minimal), n = Spread.Of(nativeBare);
-            Heading($"Start-up, ms from process start to the first frame shown, median [min–max] of {o.StartupRuns} alternated runs ({app}):",
-                "| program | first frame, ms | ÷ bare window (runtime) | ÷ bare window (native) |",
-                "|---------|----------------:|------------------------:|-----------------------:|");
-            foreach ((string name, Spread s) in new[] { ("the app's Main scene (its splash)", a), ("the demo tank", t), ("bare window, run by the runtime", m), ("bare window, native", n) })
+            Spread t = Spread.Of(tank), a = Spread.Of(main), n = Spread.Of(nativeBare), sp = Spread.Of(nativeSplash);
+            Heading($"Start-up, ms from process start to the first frame shown, every program compiled to native code, median [min–max] of {o.StartupRuns} alternated runs ({app}):",
+                "| program | first frame, ms | ÷ bare window | ÷ bare window showing the splash |",
+                "|---------|----------------:|--------------:|---------------------------------:|");
+            foreach ((string name, Spread s) in new[] { ("the app's Main scene (its splash)", a), ("the demo tank", t), ("bare window", n), ("bare window showing the splash picture", sp) })
             {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {s} | {s.Median / m.Median:F2} | {s.Median / n.Median:F2} |"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {s} | {s.Median / n.Median:F2} | {s.Median / sp.Median:F2} |"));
             }
         }
         Console.WriteLine();
@@ -174,23 +208,56 @@ public static class TankFrameBench
         {
             case "tank":
                 return TankChild.Run(count, warmUp, frames, capped);
+            case "tank-resting":
+                return TankChild.Run(count, warmUp, frames, capped, world => Rest(world, drawOnChange: false), variant);
+            case "tank-still":
+                return TankChild.Run(count, warmUp, frames, capped, world => Rest(world, drawOnChange: true), variant);
             case "tank-fish-hidden":
                 return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: false, swimming: true), variant);
             case "tank-fish-resting":
                 return TankChild.Run(count, warmUp, frames, capped, world => SetFish(world, drawn: true, swimming: false), variant);
             case "touch":
                 return TankChild.Run(count, warmUp, frames, capped, TouchFrameBench.HoldFiveFingers, "touch");
-            case "bare-tank":
-                Console.WriteLine(TankBareLoop.Run(count, warmUp, frames, capped, allMipmaps).Report("bare-tank", count));
+            case "bare-tank" or "bare-tank-kept":
+                Console.WriteLine(TankBareLoop.Run(count, warmUp, frames, capped, allMipmaps, keepStill: variant == "bare-tank-kept").Report(variant, count));
                 return 0;
             case "app-menu" or "app-tank" or "app-night":
                 return AppChild.Run(variant, warmUp, frames, capped);
+            case "empty":
+                Console.WriteLine(MinimalLoop.Run(0, MinimalLoop.FishSized, warmUp, frames, capped).Report(variant, 0));
+                return 0;
             case "minimal" or "minimal-turned" or "minimal-small":
                 MinimalLoop.Quads shape = variant switch { "minimal" => MinimalLoop.FishSized, "minimal-turned" => MinimalLoop.FishSizedTurned, _ => MinimalLoop.Small };
                 Console.WriteLine(MinimalLoop.Run(count, shape, warmUp, frames, capped).Report(variant, count));
                 return 0;
             default:
                 throw new ArgumentException($"Unknown variant '{variant}'.");
+        }
+    }
+
+    /// <summary>One unlocked row per program, each figure against the tank's (the first).</summary>
+    private static void Rows(Dictionary<string, List<Dictionary<string, string>>> runs, int n, (string Variant, string Name)[] programs)
+    {
+        Spread tankMs = Spread.Of(runs[programs[0].Variant], "cpu-mean"), tankProcess = Spread.Of(runs[programs[0].Variant], "process-ms");
+        foreach ((string variant, string name) in programs)
+        {
+            Spread ms = Spread.Of(runs[variant], "cpu-mean"), process = Spread.Of(runs[variant], "process-ms");
+            double fps = 1000.0 / Spread.Of(runs[variant], "wall-mean").Median;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {n} | {name} | {ms} | {tankMs.Median / ms.Median:F2} | {process} | {tankProcess.Median / process.Median:F2} | {fps:F0} | {Spread.Of(runs[variant], "alloc-per-frame").Max:F1} |"));
+        }
+    }
+
+    /// <summary>One capped row per program, whole-process cores against <paramref name="against"/>'s.</summary>
+    private static void CappedRows(Dictionary<string, List<Dictionary<string, string>>> runs, string against, (string Variant, string Name)[] programs)
+    {
+        Spread first = Spread.Of(runs[against], "process-cores");
+        foreach ((string variant, string name) in programs)
+        {
+            List<Dictionary<string, string>> r = runs[variant];
+            Spread cores = Spread.Of(r, "process-cores");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {name} | {cores} | {first.Median / cores.Median:F2} | {Spread.Of(r, "cpu-mean")} | {1000.0 / Spread.Of(r, "wall-mean").Median:F1} | {Spread.Of(r, "peak-mib")} | {Spread.Of(r, "heap-mb")} | {Spread.Of(r, "alloc-per-frame").Max:F1} |"));
         }
     }
 
@@ -202,6 +269,14 @@ public static class TankFrameBench
         Console.WriteLine();
         Console.WriteLine(columns);
         Console.WriteLine(alignment);
+    }
+
+    /// <summary>The tank come to rest: its fish stop where they are and the water's surface stops moving; drawn only on change when asked.</summary>
+    private static void Rest(Reef.World world, bool drawOnChange)
+    {
+        foreach (FishAI3D fish in world.FindObjectsOfType<FishAI3D>()) fish.Enabled = false;
+        foreach (LiquidSpriteSheet surface in world.FindObjectsOfType<LiquidSpriteSheet>()) surface.Enabled = false;
+        world.Application.DrawsOnlyOnChange = drawOnChange;
     }
 
     private static void SetFish(Reef.World world, bool drawn, bool swimming)

@@ -20,8 +20,8 @@ public static class TouchFrameBench
     public static int Run(string[] args)
     {
         // --fish, --frames, --warmup and --runs as the tank benchmark takes them (first count only).
-        var o = new BenchOptions(args);
-        int fish = o.Counts.Length > 0 && Array.IndexOf(args, "--fish") >= 0 ? o.Counts[0] : 1000;
+        var o = new BenchOptions(new BenchArguments(args, "--fish", "--frames", "--warmup", "--runs"));
+        int fish = o.HasFish ? o.Counts[0] : 1000;
 
         using VirtualDisplay display = VirtualDisplay.Start(1280, 720);
         var runner = new ChildRunner(display, allMipmaps: false);

@@ -19,8 +19,9 @@ public static class ScrollListBench
 {
     public static int Run(string[] args)
     {
-        int entries = Int(args, "--entries", 200), rounds = Int(args, "--rounds", 9), frames = Int(args, "--frames", 2000);
-        float speed = Int(args, "--speed", 10);
+        var a = new BenchArguments(args, "--entries", "--rounds", "--frames", "--speed");
+        int entries = a.Int("--entries", 200, least: 1), rounds = a.Int("--rounds", 9, least: 1), frames = a.Int("--frames", 2000, least: 1);
+        float speed = a.Int("--speed", 10);
         var culled = new Runner(entries, cull: true, speed);
         var plain = new Runner(entries, cull: false, speed);
         culled.Block(frames);
@@ -91,11 +92,5 @@ public static class ScrollListBench
         var sorted = values.OrderBy(v => v).ToList();
         int n = sorted.Count;
         return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-    }
-
-    private static int Int(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
     }
 }

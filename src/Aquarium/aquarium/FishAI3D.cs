@@ -49,6 +49,14 @@ public class FishAI3D : Behaviour
     /// <summary>When false the fish is shown level (only its left-right turn), though it still swims along its full heading.</summary>
     public bool allowRotate = true;
 
+    /// <summary>
+    /// World heights of the tank's floor (the top of the sand) and of the underside of the water's
+    /// surface: the fish keeps its whole body between them, its targets and its path alike.
+    /// Unbounded unless the scene sets them.
+    /// </summary>
+    public float waterBottom = float.NegativeInfinity;
+    public float waterTop = float.PositiveInfinity;
+
     private Vector3 worldMoveTarget;
     private Vector3 screenMoveTarget;
     private FishState state = FishState.Waiting;
@@ -58,6 +66,7 @@ public class FishAI3D : Behaviour
     private float startZ = 20f;
     private float minInputTimer;
     private Quaternion rotation = Quaternion.Identity;
+    private float m_bodyHalfHeight = -1f;
     private float drowsiness;
     private bool settling;
 
@@ -173,7 +182,7 @@ public class FishAI3D : Behaviour
 
         screenMoveTarget = screenTarget;
         Vector3 world = camera.ScreenToWorldPoint(new Vector3(screenTarget.X, screenTarget.Y, 0f));
-        worldMoveTarget = new Vector3(world.X, world.Y, startZ);
+        worldMoveTarget = new Vector3(world.X, InWater(world.Y), startZ);
 
         // Too near to be worth a new speed: the target moves, but the fish carries on as it was.
         if (Vector3.Distance(Transform.Position, worldMoveTarget) < minMoveDistance) return;
@@ -220,13 +229,36 @@ public class FishAI3D : Behaviour
 
         // Swim along the smoothed heading, never leaving the fish's own depth.
         Vector3 p = t.Position + Rotation.Apply(rotation, Vector3.UnitX) * step;
-        var position = new Vector3(p.X, p.Y, startZ);
+        var position = new Vector3(p.X, InWater(p.Y), startZ);
         t.Position = position;
 
         ScreenInfo screen = World.Screen;
         bool targetOnScreen = screenMoveTarget.X >= 0f && screenMoveTarget.X < screen.Width
             && screenMoveTarget.Y >= 0f && screenMoveTarget.Y < screen.Height;
         if (Vector3.DistanceSquared(position, worldMoveTarget) < 0.25f || !targetOnScreen) SetRandomMoveTarget();
+    }
+
+    /// <summary>The nearest height to <paramref name="y"/> at which the whole fish is in the water.</summary>
+    private float InWater(float y)
+    {
+        if (float.IsNegativeInfinity(waterBottom) && float.IsPositiveInfinity(waterTop)) return y;
+        float half = BodyHalfHeight();
+        float low = waterBottom + half, high = waterTop - half;
+        // A fish taller than the water stays in its middle.
+        if (low > high) return (waterBottom + waterTop) / 2f;
+        return Math.Clamp(y, low, high);
+    }
+
+    // Half the picture's height as drawn; a fish that tilts may stand on its longer side.
+    private float BodyHalfHeight()
+    {
+        if (m_bodyHalfHeight >= 0f) return m_bodyHalfHeight;
+        Vector2 size = GetComponent<SpriteRenderer>()?.Size ?? Vector2.Zero;
+        Vector3 scale = Transform.LossyScale;
+        float height = Math.Abs(size.Y * scale.Y);
+        if (allowRotate) height = Math.Max(height, Math.Abs(size.X * scale.X));
+        m_bodyHalfHeight = height / 2f;
+        return m_bodyHalfHeight;
     }
 
     // Straight to the resting place, so the fish surely gets there, and still once it has.

@@ -22,6 +22,7 @@ public class GameSettings : MonoSingleton<GameSettings>
     private const string VibrationKey = "vibration";
     private const string ClassicBackgroundKey = "classicBackground";
     private const string LaunchCountKey = "launchCount";
+    private const string FullscreenPlayKey = "fullscreenPlay";
 
     /// <summary>Its on-state is the live vibration setting.</summary>
     public Toggle? vibrationToggle;
@@ -48,6 +49,9 @@ public class GameSettings : MonoSingleton<GameSettings>
 
     /// <summary>Hidden while the classic background is on.</summary>
     public SceneObject?[] disableOnClassicBackground = [];
+
+    /// <summary>Its on-state is the live full-screen-in-play setting (on until a grown-up turns it off).</summary>
+    public Toggle? fullscreenToggle;
 
     // The addresses are settings of the scene. The defaults sit under a reserved example domain,
     // so that a run without the publisher's values never reaches a real page.
@@ -102,6 +106,7 @@ public class GameSettings : MonoSingleton<GameSettings>
             vibrationToggle.Interactable = DeviceHasVibrator;
         }
         classicBackgroundToggle?.SetOnQuietly(classic);
+        fullscreenToggle?.SetOnQuietly(!TryReadSwitch(FullscreenPlayKey, out bool storedFullscreen) || storedFullscreen);
 
         audioSource = GetComponent<AudioSource>();
         RestoreGrownUpChoices();
@@ -133,6 +138,16 @@ public class GameSettings : MonoSingleton<GameSettings>
         Preferences.Save();
         SceneSettings.Instance?.RefreshScene();
         StartRoutine(UpdateBackground());
+    }
+
+    /// <summary>Whether the tank fills the screen while the child plays; on where the scene has no switch for it.</summary>
+    public bool IsFullscreenPlayEnabled() => fullscreenToggle is null || fullscreenToggle.IsOn;
+
+    /// <summary>Saves the full-screen toggle's state; bound to the toggle's change event. It takes effect at the next play.</summary>
+    public void SetFullscreenPlay()
+    {
+        Preferences.SetInt(FullscreenPlayKey, IsFullscreenPlayEnabled() ? 1 : 0);
+        Preferences.Save();
     }
 
     /// <summary>Small devices (under 512 MB or a single core) start with the simplified background.</summary>
@@ -477,6 +492,7 @@ public class GameSettings : MonoSingleton<GameSettings>
         int before = m_damagedKeys.Count;
         TryReadSwitch(VibrationKey, out _);
         TryReadSwitch(ClassicBackgroundKey, out _);
+        TryReadSwitch(FullscreenPlayKey, out _);
         GetLaunchCount();
         CheckGrownUpChoices();
         foreach (ItemSelectHelper.ItemType type in Enum.GetValues<ItemSelectHelper.ItemType>()) GetSelected(type);

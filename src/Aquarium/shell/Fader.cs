@@ -2,7 +2,8 @@ using System.Collections;
 using Reef;
 
 /// <summary>
-/// Shows a hint: fades its graphic in over half a second, holds it for <see cref="showTimerMax"/>
+/// Shows a hint: fades its graphic (or, with a canvas group on its object, the whole group, so a
+/// hint may carry its own backing plate) in over half a second, holds it for <see cref="showTimerMax"/>
 /// seconds (2 more the first time it is enabled), and fades it out again. Asking again while it
 /// is held starts the hold afresh.
 /// </summary>
@@ -15,6 +16,7 @@ public class Fader : Behaviour
     private float showTimer;
     private bool fading;
     private CanvasRenderer? canvas;
+    private CanvasGroup? group;
 
     /// <summary>From a fade-in until the fade-out starts.</summary>
     public bool IsShowing => fading;
@@ -22,12 +24,13 @@ public class Fader : Behaviour
     protected override void OnStart()
     {
         canvas = GetComponent<CanvasRenderer>();
-        if (canvas is null)
+        group = GetComponent<CanvasGroup>();
+        if (canvas is null && group is null)
         {
-            World.Log.Error($"Fader on '{SceneObject.Name}' has no CanvasRenderer (no graphic) to fade.", this);
+            World.Log.Error($"Fader on '{SceneObject.Name}' has no CanvasRenderer (no graphic) and no CanvasGroup to fade.", this);
             return;
         }
-        canvas.Alpha = 0f;
+        Alpha = 0f;
     }
 
     protected override void OnEnable()
@@ -63,16 +66,26 @@ public class Fader : Behaviour
     public IEnumerator FadeTo(float aValue, float aTime)
     {
         // The enable step runs before the start step has found the renderer.
-        if (canvas is null) yield return null;
-        if (canvas is null) yield break;
-        float start = canvas.Alpha;
+        if (canvas is null && group is null) yield return null;
+        if (canvas is null && group is null) yield break;
+        float start = Alpha;
         float t = 0f;
         while (true)
         {
-            canvas.Alpha = start + (aValue - start) * t;
+            Alpha = start + (aValue - start) * t;
             yield return null;
             t += Time.DeltaTime / aTime;
             if (t >= 1f) yield break;
+        }
+    }
+
+    private float Alpha
+    {
+        get => group?.Alpha ?? canvas!.Alpha;
+        set
+        {
+            if (group is not null) group.Alpha = value;
+            else canvas!.Alpha = value;
         }
     }
 }

@@ -8,7 +8,8 @@ using Vantrel.Utils;
 /// animator on this object ("FadeOut", the switch <see cref="transitionTime"/> later, "FadeIn").
 /// At most one dialogue is current; it shows at once and is hidden half a second after it is
 /// closed, so its closing animation can play. The back key goes back one menu, closes the
-/// dialogue, or on <see cref="ExitFromMenu"/> opens <see cref="ExitMenu"/>.
+/// dialogue, or on <see cref="ExitFromMenu"/> opens <see cref="ExitMenu"/>; while the child lock
+/// is on it only closes a dialogue.
 /// </summary>
 public class MenuManager : MonoSingleton<MenuManager>
 {
@@ -78,6 +79,9 @@ public class MenuManager : MonoSingleton<MenuManager>
     protected override void OnUpdate()
     {
         if (!Input.GetKeyUp(Key.Back)) return;
+        // While the child plays, one press is not enough: the play panel's exit gesture takes the
+        // double press. A dialogue shown over the tank (the gate) still closes at one.
+        if (ChildLock.Instance is { IsLocked: true } && !IsShowingDialogue()) return;
         if (menus.Count > 0 && menus.Peek() == ExitFromMenu && !IsShowingDialogue())
         {
             if (ExitMenu is not null) ShowDialogue(ExitMenu);

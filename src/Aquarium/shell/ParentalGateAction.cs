@@ -2,8 +2,8 @@ using Reef;
 
 /// <summary>
 /// What a guarded button does once a grown-up has passed the gate: open the social page, open
-/// the store's rating page, change to a menu, show a dialogue, or let play go on past the
-/// play-time limit. The button calls
+/// the store's rating page, change to a menu, show a dialogue, let play go on past the
+/// play-time limit, or quit the app. The button calls
 /// <see cref="MenuManager.ShowParentalGate"/> with this component.
 /// </summary>
 public class ParentalGateAction : Behaviour
@@ -15,6 +15,9 @@ public class ParentalGateAction : Behaviour
         ChangeMenu,
         ShowDialogue,
         ContinuePlay,
+
+        /// <summary>Ends the app: the grown-up's way out of a locked tank.</summary>
+        Quit,
     }
 
     public ActionType Action = ActionType.ChangeMenu;
@@ -60,6 +63,9 @@ public class ParentalGateAction : Behaviour
             case ActionType.ContinuePlay:
                 NightTank.Instance?.GoOn();
                 menus.ExitDialogue(true);
+                break;
+            case ActionType.Quit:
+                GameSettings.Instance!.QuitGame();
                 break;
         }
     }

@@ -52,6 +52,7 @@ public static class AppStartup
             Title = AppIdentity.Name,
             IconFiles = AppIdentity.WindowIconFiles(content),
             LogFile = LogFileOptions(options),
+            PlacementFile = WindowPlacementFile(options),
         });
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
         using Timer? memoryReport = options.ReportMemorySeconds is double every
@@ -126,6 +127,14 @@ public static class AppStartup
         if (options.PlayLimitSeconds is not null || options.WindDownSeconds is not null)
             world.Statics.Set(new PlayLimitTrial(options.PlayLimitSeconds, options.WindDownSeconds));
         return services;
+    }
+
+    /// <summary>The window's last size and place, kept beside the saved choices.</summary>
+    public static string WindowPlacementFile(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string prefs = new PreferenceStoreOptions { AppName = new DesktopServiceOptions().AppName, Folder = options.PrefsDir }.ResolvePath();
+        return Path.Combine(Path.GetDirectoryName(prefs) ?? ".", "window.txt");
     }
 
     /// <summary>

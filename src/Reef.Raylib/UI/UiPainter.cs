@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -24,6 +25,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private bool _scissorOn;
     private UiRect _scissor;
     private long _frame;
+    private UiDrawList? _list;
+    private long _listFrame = -1;
 
     /// <summary>Needs the window open (it loads the font onto the GPU); dispose it before the window closes, or leave it to the window.</summary>
     /// <param name="fontPath">The TrueType font for all text; the shipped one by default, Raylib's built-in font when the file is missing.</param>
@@ -77,10 +80,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     /// <summary>Draws the world's interface; call inside the frame's drawing, after the cameras.</summary>
     public void PaintOverlay(World world)
     {
-        UiDrawList list = UiSystem.Of(world).BuildDrawList();
+        UiDrawList list = ListFor(world);
         _screenHeight = world.Screen.Height;
         if (_ownsTextures && ++_frame % 60 == 0) _textures.Sweep();
-        foreach (ref readonly UiDrawItem item in list.Items)
+        // What lies under an opaque picture over the whole screen (a splash) is not drawn.
+        ReadOnlySpan<UiDrawItem> items = list.Items[Math.Max(0, Covering(world, list))..];
+        foreach (ref readonly UiDrawItem item in items)
         {
             SetClip(item.Clipped, item.Clip);
             switch (item.Kind)
@@ -97,7 +102,86 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             }
         }
         SetClip(false, default);
+        // Painted: a later paint, even within the frame, lays the interface out again.
+        _list = null;
     }
+
+    /// <summary>Adds what <see cref="PaintOverlay"/> would draw this frame; false while a text field is being edited (its caret blinks).</summary>
+    public bool AddToSum(World world, ref HashCode sum)
+    {
+        UiDrawList list = ListFor(world);
+        sum.Add(world.Screen.Height);
+        foreach (ref readonly UiDrawItem item in list.Items)
+        {
+            sum.Add(item.Kind);
+            sum.Add(RuntimeHelpers.GetHashCode(item.Graphic));
+            sum.Add(item.ScreenRect);
+            sum.Add(item.Color);
+            sum.Add(HashCode.Combine(item.PixelsPerUnit, item.Clipped, item.Clip));
+            switch (item.Graphic)
+            {
+                case Text text when item.Kind == UiDrawKind.Text:
+                    sum.Add(HashCode.Combine(text.Content, text.FontSize, text.Alignment, text.WrapWords, text.LineSpacing));
+                    break;
+                case Image image:
+                    Sprite? sprite = image.ActiveSprite;
+                    sum.Add(sprite is null ? 0 : RuntimeHelpers.GetHashCode(sprite));
+                    sum.Add(sprite is null || sprite.Texture.IsDestroyed ? -1 : sprite.Texture.Version);
+                    sum.Add(HashCode.Combine(image.Type, image.Border, image.KeepAspect, image.CornerRadius));
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether this frame's interface has an opaque picture over the whole screen, hiding the cameras under it.</summary>
+    public bool CoversScreen(World world) => Covering(world, ListFor(world)) >= 0;
+
+    /// <summary>
+    /// This frame's draw list, laid out once for the renderer's questions before the cameras
+    /// draw (what covers the screen, what changed) and the painting after them.
+    /// </summary>
+    private UiDrawList ListFor(World world)
+    {
+        long frame = world.Time.FrameCount;
+        if (_list is null || _listFrame != frame)
+        {
+            _list = UiSystem.Of(world).BuildDrawList();
+            _listFrame = frame;
+        }
+        return _list;
+    }
+
+    /// <summary>
+    /// The last item that paints every pixel of the screen opaque: a plain picture, not clipped
+    /// short of the screen, untinted in alpha, whose texture has no transparent texel (or a
+    /// plain opaque rectangle); -1 when none does. Drawn blended or not it replaces what is under it.
+    /// </summary>
+    private int Covering(World world, UiDrawList list)
+    {
+        int width = world.Screen.Width, height = world.Screen.Height;
+        ReadOnlySpan<UiDrawItem> items = list.Items;
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly UiDrawItem item = ref items[i];
+            if (item.Kind != UiDrawKind.Image || item.Graphic is not Image image || ToRaylib(item.Color).A != 255) continue;
+            if (!Covers(item.ScreenRect, width, height) || (item.Clipped && !Covers(item.Clip, width, height))) continue;
+            Sprite? sprite = image.ActiveSprite;
+            if (sprite is null)
+            {
+                if (image.CornerRadius * item.PixelsPerUnit <= 0.5f) return i;
+                continue;
+            }
+            if (image.KeepAspect || (image.Type == ImageFill.NineSlice && image.Border != Vector4.Zero) || sprite.Texture.IsDestroyed) continue;
+            // The same upload the painting makes (IdOf), so the picture goes up once.
+            if (_textures.Get(sprite.Texture, TextureCache.CanMipmap(sprite.Texture)).Opaque) return i;
+        }
+        return -1;
+    }
+
+    private static bool Covers(UiRect r, int width, int height) => r.X <= 0f && r.Y <= 0f && r.X + r.Width >= width && r.Y + r.Height >= height;
 
     public void Dispose()
     {

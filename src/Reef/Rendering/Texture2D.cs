@@ -7,7 +7,7 @@ namespace Reef;
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
-    private readonly Color32[] _pixels;
+    private Color32[] _pixels;
 
     /// <summary>A transparent black texture in the current world.</summary>
     public Texture2D(int width, int height, bool readable = true) : this(World.Require(), width, height, readable)
@@ -41,8 +41,23 @@ public sealed class Texture2D : EngineObject
     /// <summary>Counts uploads asked for; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; } = 1;
 
-    /// <summary>The pixels as last written, rows from the bottom; for the backend's upload.</summary>
+    /// <summary>The pixels as last written, rows from the bottom; for the backend's upload. Empty once released (<see cref="ReleasePixels"/>).</summary>
     internal Color32[] PixelData => _pixels;
+
+    /// <summary>Whether the pixels were let go once the backend had its copy (see <see cref="ReleasePixels"/>).</summary>
+    internal bool PixelsReleased { get; private set; }
+
+    /// <summary>
+    /// Lets go of the pixels of a texture that cannot be read or written: nothing on this side
+    /// can ever need them again once the backend holds its copy, and the pictures are most of
+    /// the managed memory after start-up. A readable texture keeps them.
+    /// </summary>
+    internal void ReleasePixels()
+    {
+        if (IsReadable || PixelsReleased) return;
+        _pixels = [];
+        PixelsReleased = true;
+    }
 
     /// <summary>A texture decoded from PNG file bytes.</summary>
     public static Texture2D FromPng(byte[] png, string name = "", bool readable = true) => FromPng(World.Require(), png, name, readable);

@@ -78,6 +78,30 @@ public class PictureContentTests
         return null;
     }
 
+    [Fact]
+    public void No_fish_picture_has_another_look_within_eight_texels_of_its_rectangle()
+    {
+        // Drawn small, a fish samples its smaller mipmaps and smoothed texels around its edge; a
+        // neighbour's pixels there would show as a faint line along the fish.
+        using var world = new World(3);
+        ResourceStore store = DemoTank.PrepareContent(world, ContentRoot);
+        Sprite[] sprites = Species.Select(name => store.Load<SceneObject>("Scenes/Fish/" + name)!.GetComponent<SpriteRenderer>()!.Sprite!).ToArray();
+        Texture2D atlas = sprites[0].Texture;
+        foreach (Sprite sprite in sprites)
+        {
+            PixelRect r = sprite.Region;
+            for (int d = 1; d <= 8; d++)
+            {
+                foreach (int y in new[] { r.Y - d, r.Y + r.Height - 1 + d })
+                {
+                    if (y < 0 || y >= atlas.Height) continue;
+                    for (int x = r.X; x < r.X + r.Width; x++)
+                        Assert.True(atlas.GetPixel(x, y).A == 0f, $"a neighbour's pixel at {x},{y}, {d} texels from {sprite.Name}'s rectangle");
+                }
+            }
+        }
+    }
+
     public static TheoryData<string, int, int> Pictures()
     {
         var data = new TheoryData<string, int, int>

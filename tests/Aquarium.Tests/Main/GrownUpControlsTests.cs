@@ -122,7 +122,7 @@ public sealed class GrownUpControlsTests : IDisposable
             Assert.All(volumes, v => Assert.Equal(loud[v.Key] * level, v.Value, 1e-5f));
             Assert.Equal(loud["Water"] * level, app.Audio.Voice(loop.Voice)!.Value.Volume, 1e-5f);
 
-            app.PressBack();
+            app.PressBackTwice();
             Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
             Assert.False(app.Audio.Voice(loop.Voice).HasValue);
             OpenSettings(app);
@@ -155,7 +155,7 @@ public sealed class GrownUpControlsTests : IDisposable
         app.Play();
         StepLong(app, 5 * 60f);
         Assert.InRange(Limit.PlayedSeconds, 300d, 302d);
-        app.PressBack();
+        app.PressBackTwice();
         Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
         StepLong(app, 10 * 60f);
         Assert.False(Limit.IsCounting);
@@ -290,7 +290,7 @@ public sealed class GrownUpControlsTests : IDisposable
         app.StepSeconds(2f + Night.windDownSeconds / 2f);
         Assert.Equal(NightTank.Phase.WindingDown, Night.Current);
 
-        app.PressBack();
+        app.PressBackTwice();
         Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
         Assert.Equal(NightTank.Phase.Awake, Night.Current);
         Assert.Equal(1f, AudioMixer.Install(app.World)!.Fade);
@@ -335,7 +335,7 @@ public sealed class GrownUpControlsTests : IDisposable
         app.StepSeconds(Night.windDownSeconds / 2f + 0.1f);
         Assert.Equal(NightTank.Phase.Night, Night.Current);
 
-        app.PressBack();
+        app.PressBackTwice();
         app.StepSeconds(1f);
         Assert.Equal(chosen, Water(app));
         Assert.Empty(app.Errors.Select(e => e.Message));

@@ -59,7 +59,7 @@ public sealed class MainSessionAllocationTests : IDisposable
             Assert.True(audio.OneShots > sounds, "the touches made no sound");
             for (int f = 0; f < 3; f++) app.World.Input.ReleaseFinger(f);
 
-            app.PressBack(1f);
+            app.PressBackTwice(1f);
             Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
             Assert.Equal(atMenu, app.World.AllObjects.Count);
         }

@@ -127,11 +127,11 @@ internal sealed class MainWorld : IDisposable
         string right = gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (wrongFirst)
         {
-            int wrong = Enumerable.Range(0, 4).First(i => Label(i) != right);
+            int wrong = Enumerable.Range(0, gate.AnswersText.Length).First(i => Label(i) != right);
             Tap(Find($"Interface/Menus/GateDialogue/Answer {wrong}"), 0.2f);
             right = gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        int index = Enumerable.Range(0, 4).First(i => Label(i) == right);
+        int index = Enumerable.Range(0, gate.AnswersText.Length).First(i => Label(i) == right);
         Tap(Find($"Interface/Menus/GateDialogue/Answer {index}"));
     }
 
@@ -140,6 +140,13 @@ internal sealed class MainWorld : IDisposable
         World.Input.TapKey(Key.Back);
         Step(2);
         StepSeconds(settleSeconds);
+    }
+
+    /// <summary>The back key twice, a tenth of a second apart: the deliberate double press that leaves play.</summary>
+    public void PressBackTwice(float settleSeconds = 0.5f)
+    {
+        PressBack(0.1f);
+        PressBack(settleSeconds);
     }
 
     public void Dispose() => World.Dispose();

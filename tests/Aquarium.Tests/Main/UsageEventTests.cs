@@ -24,7 +24,7 @@ public sealed class UsageEventTests : IDisposable
         app.Tap(app.Find("Interface/Menus/MainMenu/Background menu"));
         app.PressBack();
         app.Play();
-        app.PressBack();
+        app.PressBackTwice();
 
         Assert.Equal(["MainMenu", "BackgroundMenu", "MainMenu", "PlayPanel", "MainMenu"], Views(app));
         string[] games = app.Analytics.Events.Where(e => e.Kind == AnalyticsEventKind.Event).Select(e => e.Category!).Distinct().ToArray();
