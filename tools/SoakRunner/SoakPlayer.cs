@@ -96,7 +96,7 @@ public sealed class SoakPlayer(string display, int seed)
             Tap(_random.Next(60, 1220), _random.Next(170, 660));
             Rest(300, stop);
         }
-        Back();
+        LeaveTank();
         Rest(1500, stop);
     }
 
@@ -123,7 +123,7 @@ public sealed class SoakPlayer(string display, int seed)
             else Tap(x, y);
             Rest(_random.Next(150, 1500), stop);
         }
-        Back();
+        LeaveTank();
         Rest(2500, stop);
     }
 
@@ -163,6 +163,9 @@ public sealed class SoakPlayer(string display, int seed)
     }
 
     private void Back() => Xdo("keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+
+    // While the child plays, the child lock lets only two back presses within half a second out.
+    private void LeaveTank() => Xdo("keydown", "Escape", "sleep", "0.08", "keyup", "Escape", "sleep", "0.15", "keydown", "Escape", "sleep", "0.08", "keyup", "Escape");
 
     private static void Rest(int ms, CancellationToken stop) => stop.WaitHandle.WaitOne(ms);
 
