@@ -111,6 +111,28 @@ if ! dotnet format Aquarium.sln --verify-no-changes --no-restore; then
   rc=1
 fi
 
+# The soak's five-minute form, once whatever the configurations: it plays the shipped (native)
+# build when it was published, else the first configuration's, with scripted touches, menus and
+# Play, and holds resident memory and the managed heap to 2% growth after its first tour of every
+# menu, icon and scenery (about two minutes) and half a minute more.
+# It counts as one test in the totals. The hour's form is run by hand (docs/soak/README.md);
+# AQUARIUM_SOAK_MINUTES sets the length, 0 leaves the soak out.
+soak_minutes="${AQUARIUM_SOAK_MINUTES:-5}"
+if [ "$soak_minutes" != "0" ]; then
+  soak_app="src/Aquarium/bin/${configs[0]}/net10.0/Aquarium.dll"
+  [ -n "${AQUARIUM_NATIVE_BUILD:-}" ] && soak_app="$AQUARIUM_NATIVE_BUILD/Aquarium"
+  echo "soak: playing $soak_app for $soak_minutes minutes (table and plot in out/soak)"
+  if dotnet "tools/SoakRunner/bin/${configs[0]}/net10.0/SoakRunner.dll" --app "$soak_app" --minutes "$soak_minutes" \
+      --settle-minutes 2.5 --sample-seconds 30 --out out/soak > out/soak.log 2>&1; then
+    grep -E '^(After settling|Verdict)' out/soak.log
+    echo "Passed!  - Failed:     0, Passed:     1, Skipped:     0, Total:     1 - soak" >> "$log"
+  else
+    tail -n 8 out/soak.log
+    echo "Failed!  - Failed:     1, Passed:     0, Skipped:     0, Total:     1 - soak" >> "$log"
+    rc=1
+  fi
+fi
+
 # Each test assembly prints "Failed: a, Passed: b, Skipped: c, Total: d"; add them up.
 awk '
   /(Passed|Failed)! +- +Failed:/ {

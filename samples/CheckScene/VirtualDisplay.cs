@@ -25,7 +25,10 @@ public sealed class VirtualDisplay : IDisposable
     public static bool IsInstalled => FindOnPath("Xvfb") is not null;
 
     /// <summary>Starts Xvfb with one screen of the given size; fails with a message saying what to install when it is missing.</summary>
-    public static VirtualDisplay Start(int width = 1280, int height = 720)
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="authorityFile">An X authority file the server admits by (its clients must show a cookie from it); null admits every local client.</param>
+    public static VirtualDisplay Start(int width = 1280, int height = 720, string? authorityFile = null)
     {
         string xvfb = FindOnPath("Xvfb")
             ?? throw new InvalidOperationException("Xvfb is not installed; install the 'xvfb' package (bash .ci/run does) to run window tests and frame benchmarks.");
@@ -41,6 +44,7 @@ public sealed class VirtualDisplay : IDisposable
                 RedirectStandardOutput = true,
             };
             foreach (string a in new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            if (authorityFile is not null) { info.ArgumentList.Add("-auth"); info.ArgumentList.Add(authorityFile); }
             Process server = Process.Start(info)!;
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();

@@ -69,7 +69,7 @@ public sealed class RaylibHost
     {
         ArgumentNullException.ThrowIfNull(buildScene);
         // Opening a window without a display crashes the process inside the window library.
-        if (DisplayCheck.Problem() is string noDisplay)
+        if (DisplayCheck.Problem(out IDisposable? checkConnection) is string noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
@@ -88,9 +88,12 @@ public sealed class RaylibHost
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            XErrorLine.Install();
             RL.SetConfigFlags(ConfigFlags.ResizableWindow);
             RL.InitWindow(_options.Width, _options.Height, _options.Title);
             windowOpen = RL.IsWindowReady();
+            // Only now that the window holds its own connection may the check's go.
+            checkConnection?.Dispose();
             if (!windowOpen)
             {
                 Console.Error.WriteLine("Could not open a window: is there a display (DISPLAY) and OpenGL 3.3?");
@@ -135,6 +138,7 @@ public sealed class RaylibHost
                 _placement.Save();
                 RL.CloseWindow();
             }
+            checkConnection?.Dispose();
             WindowLibraryLog.Release(World.Log);
         }
     }

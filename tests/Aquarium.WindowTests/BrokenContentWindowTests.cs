@@ -44,6 +44,150 @@ public class BrokenContentWindowTests(DisplayFixture display)
         Assert.DoesNotContain("   at ", run.Output);
     }
 
+    public static TheoryData<string, string> MainDamages => new()
+    {
+        // damage, a fragment of the message
+        { "font cut to 4 KB", "Fonts/DejaVuSans.ttf: not a usable TrueType font" },
+        { "font of random bytes", "Fonts/DejaVuSans.ttf: not a usable TrueType font" },
+        { "font missing", "Fonts/DejaVuSans.ttf: the file is missing" },
+        { "language table not UTF-8", "Localisation/fr.json: not a readable language table" },
+        { "language table with a lone surrogate", "Localisation/de.json: not a readable language table" },
+        { "pipe in place of a language table", "Localisation/es.json: empty, or a pipe or device" },
+        { "build list of no scenes", "BuildList, field 'scenes': the build list names no scene" },
+        { "pipe in place of the Main scene", "Scenes/Main.json: empty, or a pipe or device" },
+        { "pipe in place of a picture", "Textures/tank_sand.png: empty, or a pipe or device" },
+        { "folder in place of a picture", "no resource 'Textures/splash'" },
+        { "every picture 4096 x 4096", "past the limit of 33554432" },
+        { "sound chunk size past 2 GB", "Sounds/UI/Click: WAV file has no data chunk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MainDamages))]
+    public void A_damaged_file_of_the_main_scene_ends_the_run_with_one_clear_message(string damage, string message)
+    {
+        using var copy = new AppCopy();
+        DamageMain(copy, damage);
+
+        using AppRun run = AppRun.StartApp(copy.App, display.RequireDisplay(), null, "--frames", "20", "--mute", "--prefs-dir", "prefs");
+        // A pipe left unopened must not hold the run: it ends well within the wait.
+        int code = run.WaitForExit(60);
+
+        Assert.True(code == 1, $"exit code {code}\n{run.Output}");
+        string line = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("The aquarium could not", StringComparison.Ordinal));
+        Assert.Contains(message, line);
+        Assert.DoesNotContain("Unhandled exception", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    [Fact]
+    public void A_pipe_or_a_huge_picture_in_place_of_an_icon_is_left_out_and_the_run_goes_on()
+    {
+        using var copy = new AppCopy();
+        MakePipe(copy["AppIcon/icon-32.png"]);
+        File.WriteAllBytes(copy["AppIcon/icon-64.png"], BlankPng(4096, 4096));
+
+        using AppRun run = AppRun.StartApp(copy.App, display.RequireDisplay(), null, "--frames", "20", "--mute", "--prefs-dir", "prefs");
+        int code = run.WaitForExit(60);
+
+        Assert.True(code == 0, $"exit code {code}\n{run.Output}");
+        Assert.Contains("icon-32.png could not be read (", run.Output);
+        Assert.Contains("icon-64.png is 4096x4096, larger than the 1024 pixels", run.Output);
+    }
+
+    /// <summary>A valid, transparent RGBA PNG of the given size: small on disk, large once decoded.</summary>
+    private static byte[] BlankPng(int width, int height)
+    {
+        var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var row = new byte[1 + 4 * width];
+            for (int y = 0; y < height; y++) z.Write(row);
+        }
+        var file = new MemoryStream();
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        void Chunk(string type, byte[] data)
+        {
+            var length = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
+            file.Write(length);
+            file.Write(Encoding.ASCII.GetBytes(type));
+            file.Write(data);
+            file.Write(new byte[4]); // the decoder does not check CRCs
+        }
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk("IHDR", header);
+        Chunk("IDAT", packed.ToArray());
+        Chunk("IEND", []);
+        return file.ToArray();
+    }
+
+    private static void MakePipe(string path)
+    {
+        File.Delete(path);
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+        mkfifo.WaitForExit();
+    }
+
+    private static void DamageMain(AppCopy copy, string damage)
+    {
+        string font = copy["Fonts/DejaVuSans.ttf"];
+        switch (damage)
+        {
+            case "font cut to 4 KB":
+                File.WriteAllBytes(font, File.ReadAllBytes(font)[..4096]);
+                break;
+            case "font of random bytes":
+                var noise = new byte[65536];
+                new Random(37).NextBytes(noise);
+                File.WriteAllBytes(font, noise);
+                break;
+            case "font missing":
+                File.Delete(font);
+                break;
+            case "language table not UTF-8":
+                File.WriteAllBytes(copy["Localisation/fr.json"], [.. "{\"play\": \"J"u8, 0xC3, 0x28, .. "\"}"u8]);
+                break;
+            case "language table with a lone surrogate":
+                File.WriteAllText(copy["Localisation/de.json"], "{\"play\": \"\\uD800\"}");
+                break;
+            case "pipe in place of a language table":
+                MakePipe(copy["Localisation/es.json"]);
+                break;
+            case "build list of no scenes":
+                File.WriteAllText(copy["BuildList.json"], """{"scenes": []}""");
+                break;
+            case "pipe in place of the Main scene":
+                MakePipe(copy["Scenes/Main.json"]);
+                break;
+            case "pipe in place of a picture":
+                MakePipe(copy["Textures/tank_sand.png"]);
+                break;
+            case "folder in place of a picture":
+                File.Delete(copy["Textures/splash.png"]);
+                Directory.CreateDirectory(copy["Textures/splash.png"]);
+                break;
+            case "every picture 4096 x 4096":
+                byte[] big = BlankPng(4096, 4096);
+                foreach (string png in Directory.GetFiles(copy.Content, "*.png", SearchOption.AllDirectories)) File.WriteAllBytes(png, big);
+                break;
+            case "sound chunk size past 2 GB":
+                string click = copy["Sounds/UI/Click.wav"];
+                byte[] wav = File.ReadAllBytes(click);
+                int data = wav.AsSpan().IndexOf("data"u8);
+                // The data chunk renamed and given a size past 2 GB: walking past it must end the walk, not wrap it round.
+                "junk"u8.CopyTo(wav.AsSpan(data));
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(data + 4), 0xFFFFFFF0);
+                File.WriteAllBytes(click, wav);
+                break;
+            default:
+                throw new ArgumentException(damage);
+        }
+    }
+
     private static void Damage(AppCopy copy, string damage)
     {
         string scene = copy["Scenes/DemoTank.json"];

@@ -19,6 +19,38 @@ public class RunFailureWindowTests(DisplayFixture display)
         Assert.Contains("xvfb-run", run.Output);
     }
 
+    [Fact]
+    public void A_display_that_turns_the_app_away_is_named_in_one_line_and_the_right_cookie_gets_in()
+    {
+        string folder = Directory.CreateTempSubdirectory("aquarium-xauth-").FullName;
+        try
+        {
+            // An X authority file of one cookie for every display, as a desktop session keeps one.
+            byte[] cookie = System.Security.Cryptography.RandomNumberGenerator.GetBytes(16);
+            var entry = new List<byte> { 0xFF, 0xFF };
+            foreach (byte[] field in new[] { Array.Empty<byte>(), Array.Empty<byte>(), "MIT-MAGIC-COOKIE-1"u8.ToArray(), cookie })
+                entry.AddRange([(byte)(field.Length >> 8), (byte)field.Length, .. field]);
+            string authority = Path.Combine(folder, "Xauthority");
+            File.WriteAllBytes(authority, [.. entry]);
+            using var server = Reef.CheckScene.VirtualDisplay.Start(1280, 720, authority);
+
+            using (AppRun refused = AppRun.Start(server.Name, new Dictionary<string, string> { ["XAUTHORITY"] = "/nonexistent" }, "--frames", "5", "--mute"))
+            {
+                int code = refused.WaitForExit();
+                Assert.True(code == 1, $"exit code {code}\n{refused.Output}");
+                string line = Assert.Single(refused.Output.Split('\n'), l => l.StartsWith("Could not open a window: ", StringComparison.Ordinal));
+                Assert.Contains($"the display '{server.Name}' refused the connection (Authorization required", line);
+                Assert.Contains("XAUTHORITY ('/nonexistent')", line);
+            }
+            using AppRun admitted = AppRun.Start(server.Name, new Dictionary<string, string> { ["XAUTHORITY"] = authority }, "--frames", "5", "--mute");
+            Assert.True(admitted.WaitForExit() == 0, admitted.Output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(2, "takes frame numbers", "--report-fish", "99999999999")]
     [InlineData(2, "takes frame numbers", "--report-fish", "5,x")]
@@ -28,6 +60,7 @@ public class RunFailureWindowTests(DisplayFixture display)
     [InlineData(2, "is a folder", "--screenshot", "{folder}")]
     [InlineData(1, "No screenshot was taken: the run ended at frame 5, before frame 50.", "--screenshot", "shot.png", "--screenshot-frame", "50")]
     [InlineData(1, "Could not write the screenshot /proc/aquarium-shot.png", "--screenshot", "/proc/aquarium-shot.png")]
+    [InlineData(1, "The window failed: the X server refused a request (BadValue", "--size", "100000x100000")]
     public void A_command_line_that_cannot_be_carried_out_fails_with_the_reason(int expectedCode, string message, params string[] args)
     {
         string scratch = Path.Combine(Path.GetTempPath(), "aquarium-args-" + Guid.NewGuid().ToString("N"));
@@ -44,6 +77,7 @@ public class RunFailureWindowTests(DisplayFixture display)
             Assert.True(code == expectedCode, $"exit code {code}\n{run.Output}");
             Assert.Contains(message, run.Output);
             Assert.DoesNotContain("Unhandled exception", run.Output);
+            Assert.DoesNotContain("X Error of failed request", run.Output);
             Assert.False(File.Exists(Path.Combine(run.Folder, "shot.png")));
         }
         finally

@@ -6,9 +6,6 @@ namespace ContentGenerator;
 /// <summary>The canvas, the menu manager with every menu and dialogue under it, the icon templates and the splash.</summary>
 internal static class InterfaceWriter
 {
-    /// <summary>The platforms on which the grown-ups' buttons ask the gate first.</summary>
-    private static readonly string[] s_gatePlatforms = ["Android", "IPhone", "Linux", "Windows", "MacOS"];
-
     internal static JsonObject Interface()
     {
         var menus = new JsonArray { MainMenuWriter.MainMenu() };
@@ -26,7 +23,6 @@ internal static class InterfaceWriter
                 Comp("MenuManager", new JsonObject
                 {
                     ["ParentalGate"] = Ref("gate", "ParentalGate"),
-                    ["ParentalGatePlatforms"] = new JsonArray(s_gatePlatforms.Select(p => (JsonNode)JsonValue.Create(p)!).ToArray()),
                     ["ExitMenu"] = Ref("exitDialogue"),
                     ["ExitFromMenu"] = Ref("mainMenu"),
                 })),

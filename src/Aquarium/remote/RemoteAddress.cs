@@ -1,7 +1,9 @@
+using Reef;
+
 /// <summary>
-/// The rules for the addresses the remote settings talk to. A settings document fetched in the
-/// clear could be changed by anyone on the way, so only https is accepted, and plain http only
-/// for loopback addresses (the development settings server on this machine).
+/// The addresses the remote settings talk to, under the app's one rule for web addresses
+/// (<see cref="WebAddress"/>): a settings document fetched in the clear could be changed by anyone
+/// on the way.
 /// </summary>
 public static class RemoteAddress
 {
@@ -29,18 +31,5 @@ public static class RemoteAddress
     /// <summary>The settings document's address on <paramref name="server"/>.</summary>
     public static string SettingsDocument(Uri server) => new Uri(server, SettingsPath).AbsoluteUri;
 
-    private static Uri? ParseAllowed(string? text, string source)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out Uri? uri) || uri.IsFile || uri.IsUnc)
-            throw new ArgumentException($"{source}: '{text}' is not an absolute web address (https://host[:port]).");
-        if (uri.UserInfo.Length > 0)
-            throw new ArgumentException($"{source}: '{text}' carries a user name or password; the remote settings send none.");
-        bool allowed = uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
-        if (!allowed)
-            throw new ArgumentException(uri.Scheme == Uri.UriSchemeHttp
-                ? $"{source}: '{text}' uses plain http, which is allowed only for loopback addresses (localhost, 127.0.0.1, ::1); use https."
-                : $"{source}: '{text}' must be an https address (or http on a loopback address).");
-        return uri;
-    }
+    private static Uri? ParseAllowed(string? text, string source) => WebAddress.Parse(text, source, "the remote settings");
 }

@@ -19,10 +19,11 @@ public class MenuManager : MonoSingleton<MenuManager>
     public ParentalGate? ParentalGate;
 
     /// <summary>
-    /// Where guarded actions ask the gate's question first; elsewhere they run at once. Every
-    /// platform unless the scene says otherwise, so a scene that forgets the list still asks.
+    /// Read from older scene documents only: guarded actions ask the gate's question on every
+    /// platform the app can run as, whatever this lists. A list that left platforms out let random
+    /// taps straight through to the links on them; one that leaves any out is reported.
     /// </summary>
-    public List<RuntimePlatform> ParentalGatePlatforms = new(Enum.GetValues<RuntimePlatform>());
+    public List<RuntimePlatform>? ParentalGatePlatforms;
 
     public SceneObject? ExitMenu;
 
@@ -62,13 +63,12 @@ public class MenuManager : MonoSingleton<MenuManager>
 
     private void CheckGate()
     {
+        if (ParentalGatePlatforms is { } listed && Enum.GetValues<RuntimePlatform>().Where(p => !listed.Contains(p)).ToArray() is { Length: > 0 } left)
+            World.Log.Warning($"MenuManager on '{SceneObject.Name}': ParentalGatePlatforms leaves out {string.Join(", ", left)}; the gate is asked on every platform all the same.", this);
         if (ParentalGate is null)
         {
-            if (ParentalGatePlatforms is { Count: > 0 })
-            {
-                gateProblem = "the field ParentalGate is empty";
-                World.Log.Error($"MenuManager on '{SceneObject.Name}': the field ParentalGate is empty; guarded buttons do nothing.", this);
-            }
+            gateProblem = "the field ParentalGate is empty";
+            World.Log.Error($"MenuManager on '{SceneObject.Name}': the field ParentalGate is empty; guarded buttons do nothing.", this);
             return;
         }
         gateProblem = ParentalGate.ConfigurationProblem();
@@ -210,7 +210,7 @@ public class MenuManager : MonoSingleton<MenuManager>
 
     // ---- The parental gate ----------------------------------------------------------------
 
-    /// <summary>Runs a guarded action: through the gate's question on the gate platforms, at once elsewhere.</summary>
+    /// <summary>Runs a guarded action through the gate's question, on every platform.</summary>
     public void ShowParentalGate(ParentalGateAction action)
     {
         if (action is null)
@@ -220,11 +220,6 @@ public class MenuManager : MonoSingleton<MenuManager>
         }
         // A misconfigured button was reported when it started; its taps do nothing.
         if (action.ConfigurationProblem() is not null) return;
-        if (ParentalGatePlatforms is null || !ParentalGatePlatforms.Contains(Application.Platform))
-        {
-            action.PerformAction();
-            return;
-        }
         if (ParentalGate is null || gateProblem is not null) return;
         ParentalGate.SetGateAction(action);
         ShowDialogue(ParentalGate.SceneObject);

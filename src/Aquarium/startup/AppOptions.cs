@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Reef;
 using Reef.Raylib;
 
 /// <summary>
@@ -29,8 +30,12 @@ public sealed record AppOptions
     /// <summary>Print the time from process start to the end of the first frame.</summary>
     public bool ReportStartup { get; init; }
 
+    /// <summary>Print the managed heap after a full collection every this many seconds (the soak runner reads it); null for never.</summary>
+    public double? ReportMemorySeconds { get; init; }
+
     /// <summary>Print the app's name and version and end, without opening a window.</summary>
     public bool ShowVersion { get; init; }
+
     /// <summary>A play-time limit of this many seconds in place of the settings' choice, to try the wind-down; null for none.</summary>
     public float? PlayLimitSeconds { get; init; }
 
@@ -51,10 +56,11 @@ public sealed record AppOptions
             b.AppendLine("  --prefs-dir DIR          keep every saved file in DIR instead of the user's folders");
             b.AppendLine("  --reset                  start as a first launch (saved choices are set aside, not deleted)");
             b.AppendLine("  --language CODE          start in language CODE (such as en or de)");
-            b.AppendLine("  --collector URL          also send usage events to the analytics collector at URL (http or https)");
+            b.AppendLine("  --collector URL          also send usage events to the analytics collector at URL (https, or http on loopback)");
             b.AppendLine("  --demo-tank              open the demo tank instead of the main scene");
             b.AppendLine("  --report-fish F1,F2,...  print every fish's place and target at those frames and at each click");
             b.AppendLine("  --report-startup         print the time from process start to the end of the first frame");
+            b.AppendLine("  --report-memory S        print the managed heap after a full collection every S seconds");
             b.AppendLine("  --version                print the app's name and version");
             b.AppendLine("  --play-limit-seconds S   a play-time limit of S seconds instead of the chosen one (to try the wind-down)");
             b.AppendLine("  --wind-down-seconds S    the tank winds down in S seconds instead of a minute");
@@ -100,15 +106,25 @@ public sealed record AppOptions
                 }
                 case "--collector":
                 {
+                    // The settings server's rule: usage events are no less private than the settings are trusted.
                     string url = Next();
-                    if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? collector) || collector.Scheme is not ("http" or "https") || collector.Host.Length == 0)
-                        throw new ArgumentException($"--collector takes an http or https address, not '{url}'.");
+                    Uri collector = WebAddress.Parse(url, "--collector", "usage events")
+                        ?? throw new ArgumentException("--collector takes an https address (or http on a loopback address), not an empty text.");
+                    if (collector.Host.Length == 0) throw new ArgumentException($"--collector: '{WebAddress.Shown(url)}' names no host.");
                     options = options with { AnalyticsCollector = collector };
                     break;
                 }
                 case "--demo-tank": options = options with { DemoTank = true }; break;
                 case "--report-fish": options = options with { ReportFishFrames = FrameList(Next()) }; break;
                 case "--report-startup": options = options with { ReportStartup = true }; break;
+                case "--report-memory":
+                {
+                    string text = Next();
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds is >= 1 and <= 3600))
+                        throw new ArgumentException($"--report-memory takes seconds from 1 to 3600, not '{text}'.");
+                    options = options with { ReportMemorySeconds = seconds };
+                    break;
+                }
                 case "--version": options = options with { ShowVersion = true }; break;
                 case "--play-limit-seconds": options = options with { PlayLimitSeconds = Seconds(a, Next()) }; break;
                 case "--wind-down-seconds": options = options with { WindDownSeconds = Seconds(a, Next()) }; break;

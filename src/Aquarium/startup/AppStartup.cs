@@ -55,6 +55,9 @@ public static class AppStartup
             PlacementFile = WindowPlacementFile(options),
         });
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
+        using Timer? memoryReport = options.ReportMemorySeconds is double every
+            ? new Timer(_ => ReportMemory(host), null, TimeSpan.Zero, TimeSpan.FromSeconds(every))
+            : null;
         watch?.Invoke(host);
         DesktopServices? services = null;
         UiFont? font = null;
@@ -66,7 +69,7 @@ public static class AppStartup
             {
                 // The pictures and the font's glyphs take longest: they start first, on other threads.
                 ResourceStore.For(world, content).DecodeAhead("Textures");
-                Task<UiFont> reading = OwnThread.Run(() => UiFont.Read(UiPainter.DefaultFontPath));
+                Task<UiFont> reading = OwnThread.Run(() => UiFont.Read(UiPainter.DefaultFontPath, required: true));
                 services = Start(world, options, content);
                 LoadFirstScene(world, options, content);
                 // Layout, from the first frame on, measures with the font that will draw the text.
@@ -221,6 +224,18 @@ public static class AppStartup
             else world.Log.Warning($"Reset: {path} could not be set aside; starting with it.");
         }
         world.Log.Info(moved > 0 ? "Reset: starting as a first launch." : "Reset: nothing saved to set aside.");
+    }
+
+    // A full collection first, so the figure is what is still reachable, not what waits to be collected.
+    // The scene objects' count too (read from the timer's thread; a figure a frame old is good
+    // enough), so a growing heap can be told apart from objects that are never destroyed.
+    private static void ReportMemory(RaylibHost host)
+    {
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        GCMemoryInfo info = GC.GetGCMemoryInfo();
+        int objects = host.World?.AllObjects.Count ?? 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"memory managed-bytes={managed} committed-bytes={info.TotalCommittedBytes} collections={GC.CollectionCount(2)} objects={objects}"));
     }
 
     private static void ReportFirstFrame(RaylibHost host)

@@ -39,29 +39,31 @@ public sealed class UiFont : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Reads the TrueType font at <paramref name="path"/>; needs no window, so it can run while the
-    /// window opens. A missing or unreadable file gives Raylib's small built-in font, which needs
-    /// the window open before it is drawn or measured.
+    /// window opens. No path, or a missing file when it is not <paramref name="required"/>, gives
+    /// Raylib's small built-in font, which needs the window open before it is drawn or measured.
+    /// A damaged font is checked in managed code before the native parser sees it and fails with
+    /// <see cref="ContentException"/> naming the file, as does one the parser then cannot read.
     /// </summary>
-    public static unsafe UiFont Read(string? path)
+    public static unsafe UiFont Read(string? path, bool required = false)
     {
-        if (path is null || !File.Exists(path)) return new UiFont();
-        byte[] file;
+        if (path is null || (!required && !File.Exists(path) && !Directory.Exists(path))) return new UiFont();
+        byte[] file = ContentFile.Read(path);
+        int[] codepoints = Codepoints();
         try
         {
-            file = File.ReadAllBytes(path);
+            FontFileCheck.Check(file, codepoints, BaseSize);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
-            return new UiFont();
+            throw new ContentException(path, e.Message, e);
         }
-        int[] codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
         {
             glyphs = RL.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Default);
         }
-        if (glyphs is null) return new UiFont();
+        if (glyphs is null) throw new ContentException(path, "the font could not be read");
         Rectangle* recs = null;
         Raylib_cs.Image atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
         // The smaller copies are made here, on the CPU: asking the GL driver for them took about

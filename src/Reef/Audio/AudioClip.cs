@@ -55,7 +55,7 @@ public sealed class AudioClip : EngineObject
     /// <summary>A clip read from a .wav or .ogg file; its name is the file name without extension.</summary>
     public static AudioClip Load(string path)
     {
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes = ContentFile.Read(path);
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {

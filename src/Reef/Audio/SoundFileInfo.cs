@@ -13,21 +13,23 @@ internal static class SoundFileInfo
         }
         int channels = 0, rate = 0, blockAlign = 0;
         long dataBytes = -1;
-        int at = 12;
+        // Every place and size in 64 bits: a chunk size near 4 GB must end the walk, not wrap it round.
+        long at = 12;
         while (at + 8 <= b.Length)
         {
-            uint size = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(at + 4));
-            ReadOnlySpan<byte> id = b.AsSpan(at, 4);
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan((int)at + 4));
+            ReadOnlySpan<byte> id = b.AsSpan((int)at, 4);
             long end = at + 8L + size;
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || end > b.Length) throw new InvalidDataException("WAV format chunk is too short.");
-                int tag = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(at + 8));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(at + 10));
-                rate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at + 12));
-                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(at + 20));
-                int bits = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(at + 22));
-                if (tag == 0xFFFE && size >= 26) tag = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(at + 32));
+                ReadOnlySpan<byte> fmt = b.AsSpan((int)at + 8, (int)size);
+                int tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
+                int bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                if (tag == 0xFFFE && size >= 26) tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
                 bool pcm = tag == 1 && bits is 8 or 16 or 24 or 32;
                 bool floats = tag == 3 && bits == 32;
                 if (!pcm && !floats) throw new InvalidDataException($"WAV encoding {tag} with {bits} bits is not supported; use PCM or 32-bit float.");
@@ -38,7 +40,7 @@ internal static class SoundFileInfo
                 dataBytes = Math.Min(size, (long)b.Length - at - 8);
                 break;
             }
-            at = (int)Math.Min(end + (size & 1), int.MaxValue);
+            at = end + (size & 1);
         }
         if (channels <= 0 || rate <= 0 || blockAlign <= 0) throw new InvalidDataException("WAV file has no valid format chunk.");
         if (dataBytes < 0) throw new InvalidDataException("WAV file has no data chunk.");

@@ -24,6 +24,30 @@ public static class PngDecoder
 
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
+    /// <summary>
+    /// The picture's size from its header alone, checked against the limits, so what decoding it
+    /// will take is known before any of it is allocated.
+    /// </summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 8 || !file[..8].SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file (bad signature).");
+        // The header is the first chunk of every PNG file.
+        if (file.Length < 8 + 8 + 13 || !file.Slice(12, 4).SequenceEqual("IHDR"u8) || BinaryPrimitives.ReadInt32BigEndian(file[8..]) < 13)
+            throw new InvalidDataException("PNG has no valid header.");
+        int width = BinaryPrimitives.ReadInt32BigEndian(file[16..]), height = BinaryPrimitives.ReadInt32BigEndian(file[20..]);
+        CheckSize(width, height);
+        return (width, height);
+    }
+
+    private static void CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new InvalidDataException("PNG has no valid header.");
+        if (width > MaxSide || height > MaxSide || 4L * width * height > MaxPixelBytes)
+        {
+            throw new InvalidDataException($"PNG of {width}x{height} is too large (at most {MaxSide} pixels on a side and {MaxPixelBytes / (1024 * 1024)} MB of pixels).");
+        }
+    }
+
     public static PngImage Decode(byte[] file)
     {
         ArgumentNullException.ThrowIfNull(file);
@@ -74,11 +98,7 @@ public static class PngDecoder
             if (sawEnd) break;
         }
 
-        if (width <= 0 || height <= 0) throw new InvalidDataException("PNG has no valid header.");
-        if (width > MaxSide || height > MaxSide || 4L * width * height > MaxPixelBytes)
-        {
-            throw new InvalidDataException($"PNG of {width}x{height} is too large (at most {MaxSide} pixels on a side and {MaxPixelBytes / (1024 * 1024)} MB of pixels).");
-        }
+        CheckSize(width, height);
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"PNG colour type {colorType} is unknown.") };
         bool depthOk = colorType switch { 0 => bitDepth is 1 or 2 or 4 or 8 or 16, 3 => bitDepth is 1 or 2 or 4 or 8, _ => bitDepth is 8 or 16 };
         if (!depthOk) throw new InvalidDataException($"PNG colour type {colorType} cannot have bit depth {bitDepth}.");
@@ -128,17 +148,20 @@ public static class PngDecoder
         }
     }
 
+    // The buffer grows with what the data actually inflates to: a small damaged file that claims a
+    // large picture costs what it holds, not what it claims.
     private static byte[] Inflate(MemoryStream compressed, int expected)
     {
         compressed.Position = 0;
-        var result = new byte[expected];
+        var result = new byte[(int)Math.Min(expected, Math.Max(64 * 1024, compressed.Length * 16))];
         try
         {
             using var z = new ZLibStream(compressed, CompressionMode.Decompress);
             int total = 0;
             while (total < expected)
             {
-                int n = z.Read(result, total, expected - total);
+                if (total == result.Length) Array.Resize(ref result, (int)Math.Min(expected, 2L * result.Length));
+                int n = z.Read(result, total, result.Length - total);
                 if (n == 0) break;
                 total += n;
             }

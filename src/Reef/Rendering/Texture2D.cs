@@ -103,7 +103,7 @@ public sealed class Texture2D : EngineObject
     /// <summary>A texture read from a PNG file; its name is the file name without extension.</summary>
     public static Texture2D Load(string path, bool readable = true)
     {
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes = ContentFile.Read(path);
         try
         {
             return FromPng(bytes, Path.GetFileNameWithoutExtension(path), readable);

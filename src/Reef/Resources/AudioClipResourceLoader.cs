@@ -11,7 +11,7 @@ public sealed class AudioClipResourceLoader : IResourceLoader
 
     public EngineObject Load(ResourceRequest request)
     {
-        byte[] bytes = File.ReadAllBytes(request.FilePath);
+        byte[] bytes = ContentFile.Read(request.FilePath);
         string name = ContentPath.LastSegment(request.Path);
         try
         {

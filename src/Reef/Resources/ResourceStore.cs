@@ -75,7 +75,7 @@ public sealed class ResourceStore
             // Links may lead outside the content folder; such a picture is only decoded when loaded, after the load's own checks.
             if (file.LinkTarget is not null) continue;
             string path = file.FullName;
-            Task<PngImage> decoding = Task.Run(() => PngDecoder.Decode(File.ReadAllBytes(path)));
+            Task<PngImage> decoding = Task.Run(() => Decode(path));
             if (_decodedAhead.TryAdd(path, decoding)) started.Add(decoding);
         }
         // Failures are not this task's business: the load that takes a failed picture reports it.
@@ -99,7 +99,26 @@ public sealed class ResourceStore
                 // Decoded again below, so the fault is reported as a load reports it.
             }
         }
-        return PngDecoder.Decode(File.ReadAllBytes(filePath));
+        return Decode(filePath);
+    }
+
+    /// <summary>The limit on every picture this store decodes, together.</summary>
+    public PictureBudget PictureBudget { get; } = new();
+
+    private PngImage Decode(string filePath)
+    {
+        byte[] file = ContentFile.Read(filePath);
+        (int width, int height) = PngDecoder.ReadSize(file);
+        PictureBudget.Reserve(filePath, width, height);
+        try
+        {
+            return PngDecoder.Decode(file);
+        }
+        catch
+        {
+            PictureBudget.Release(filePath);
+            throw;
+        }
     }
 
     /// <summary>Adds a loader; for a type asked for, loaders added later are tried first.</summary>
@@ -186,14 +205,14 @@ public sealed class ResourceStore
     public string? ReadText(string path, params string[] extensions)
     {
         string? file = FindFile(path, extensions);
-        return file is null ? null : File.ReadAllText(file);
+        return file is null ? null : ContentFile.ReadText(file);
     }
 
     /// <summary>The bytes of the file for <paramref name="path"/> with one of <paramref name="extensions"/>, or null; not kept.</summary>
     public byte[]? ReadBytes(string path, params string[] extensions)
     {
         string? file = FindFile(path, extensions);
-        return file is null ? null : File.ReadAllBytes(file);
+        return file is null ? null : ContentFile.Read(file);
     }
 
     /// <summary>

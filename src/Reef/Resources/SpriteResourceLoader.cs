@@ -48,7 +48,7 @@ public sealed class SpriteResourceLoader : IResourceLoader
         PixelRect rect;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(request.FilePath));
+            using JsonDocument doc = JsonDocument.Parse(ContentFile.ReadText(request.FilePath));
             JsonElement root = doc.RootElement;
             texturePath = root.GetProperty("texture").GetString() ?? throw new InvalidDataException($"{request.Path}: expected {{ \"texture\": path, ... }}, found \"texture\": null");
             rect = new PixelRect(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(), root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32());

@@ -10,5 +10,5 @@ public sealed class TextResourceLoader : IResourceLoader
     public IReadOnlyList<string> Extensions => s_extensions;
 
     public EngineObject Load(ResourceRequest request) =>
-        new TextResource(request.World, ContentPath.LastSegment(request.Path), File.ReadAllText(request.FilePath));
+        new TextResource(request.World, ContentPath.LastSegment(request.Path), ContentFile.ReadText(request.FilePath));
 }

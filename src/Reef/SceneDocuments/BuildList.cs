@@ -39,6 +39,8 @@ public sealed class BuildList
             if (ContentPath.Problem(p) is string problem) throw place.Error(problem);
             paths.Add(p);
         }
+        // Opening a build means opening its first scene: a list of none has nothing to open.
+        if (paths.Count == 0) throw place.Error("the build list names no scene; expected at least one scene document path");
         return new BuildList(paths);
     }
 

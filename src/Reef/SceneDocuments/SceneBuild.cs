@@ -209,7 +209,7 @@ internal sealed class SceneBuild : IReferenceResolver
         {
             asset = _store.Load<SceneObject>(path);
         }
-        catch (Exception e) when (e is SceneDocumentException or ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             throw place.Error($"the template '{path}' could not be loaded: {e.Message}", e);
         }
@@ -430,7 +430,7 @@ internal sealed class SceneBuild : IReferenceResolver
         {
             found = _store.Load(path, asked);
         }
-        catch (Exception e) when (e is SceneDocumentException or ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or ArgumentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             throw place.Error($"the resource '{path}' could not be loaded: {e.Message}", e);
         }

@@ -11,7 +11,7 @@ public sealed class TemplateResourceLoader : IResourceLoader
 
     public EngineObject Load(ResourceRequest request)
     {
-        SceneDocument document = SceneDocument.Parse(File.ReadAllBytes(request.FilePath), request.Path);
+        SceneDocument document = SceneDocument.Parse(ContentFile.Read(request.FilePath), request.Path);
         return new SceneDocumentLoader(request.World).LoadTemplate(document);
     }
 }

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using System.Text.RegularExpressions;
 using Reef;
 
 namespace Aquarium.Tests.Aquarium;
@@ -11,7 +10,7 @@ namespace Aquarium.Tests.Aquarium;
 /// file and a picture, one of them damaged in each case. Every case either loads or fails with the
 /// documented content error, and a failed load leaves the world as it was.
 /// </summary>
-public partial class ContentFuzzTests
+public class ContentFuzzTests
 {
     private const int Seed = 20261224;
     private const int Cases = 3000;
@@ -42,18 +41,6 @@ public partial class ContentFuzzTests
 
     private const string SpriteFile = """{ "texture": "Textures/atlas", "x": 0, "y": 4, "width": 12, "height": 8 }""";
 
-    private static readonly string[] s_numbers = ["0", "-1", "1.5", "2147483647", "-2147483648", "2147483648", "99999999999", "1e309", "-0", "\"1\"", "null", "[]", "{}", "true"];
-
-    private static readonly string[] s_texts = ["", "\\uD800", "\\uDC00x", "\\uD83D\\uDC1F", "../secret", "/etc/passwd", "Textures/none", "Templates/Fish", "Scenes/Tank", "a\\u0000b", "Camera", "Nope", "\\\\", "\\\"", "Sand/Fin"];
-
-    private static readonly string[] s_values = ["null", "[]", "{}", "true", "\"\"", "0", "[1, 2]", "{\"object\": \"cam\"}", "{\"resource\": \"Textures/fish\"}", "{\"path\": \"Sand\"}", "[[[[[[]]]]]]"];
-
-    [GeneratedRegex("-?\\d+(\\.\\d+)?([eE][+-]?\\d+)?")]
-    private static partial Regex NumberPattern();
-
-    [GeneratedRegex("\"(?:[^\"\\\\]|\\\\.)*\"")]
-    private static partial Regex TextPattern();
-
     [Fact]
     public void Damaged_documents_templates_sprites_and_pictures_load_or_fail_with_the_content_error_and_change_nothing()
     {
@@ -80,7 +67,7 @@ public partial class ContentFuzzTests
             {
                 int which = random.Next(files.Length);
                 var (path, good) = files[which];
-                byte[] bad = path.EndsWith(".png", StringComparison.Ordinal) ? MutatePng(good, random) : MutateText(good, random);
+                byte[] bad = path.EndsWith(".png", StringComparison.Ordinal) ? MutatePng(good, random) : ContentDamage.Text(good, random);
                 Write(root, path, bad);
                 try
                 {
@@ -146,53 +133,6 @@ public partial class ContentFuzzTests
         File.WriteAllBytes(full, content);
     }
 
-    // ---- Damage ---------------------------------------------------------------------------
-
-    private static byte[] MutateText(byte[] good, Random random)
-    {
-        string text = Encoding.UTF8.GetString(good);
-        switch (random.Next(8))
-        {
-            case 0: return Replace(text, NumberPattern(), s_numbers, random);
-            case 1: return Replace(text, TextPattern(), s_texts.Select(t => "\"" + t + "\"").ToArray(), random);
-            case 2: return Replace(text, TextPattern(), s_values, random);
-            case 3: return Replace(text, NumberPattern(), s_values, random);
-            default: return MutateBytes(good, random);
-        }
-    }
-
-    private static byte[] Replace(string text, Regex pattern, string[] choices, Random random)
-    {
-        MatchCollection matches = pattern.Matches(text);
-        Match m = matches[random.Next(matches.Count)];
-        return Encoding.UTF8.GetBytes(text[..m.Index] + choices[random.Next(choices.Length)] + text[(m.Index + m.Length)..]);
-    }
-
-    private static readonly byte[] s_interestingBytes = [0, 0x7F, 0x80, 0xBF, 0xC0, 0xC3, 0xED, 0xEF, 0xF4, 0xF5, 0xFF, (byte)'"', (byte)'\\', (byte)'{', (byte)'}', (byte)'[', (byte)']', (byte)',', (byte)':', (byte)'/'];
-
-    private static byte[] MutateBytes(byte[] good, Random random)
-    {
-        var bytes = new List<byte>(good);
-        int edits = 1 + random.Next(3);
-        for (int i = 0; i < edits && bytes.Count > 0; i++)
-        {
-            int at = random.Next(bytes.Count);
-            switch (random.Next(6))
-            {
-                case 0: bytes[at] ^= (byte)(1 << random.Next(8)); break;
-                case 1: bytes[at] = s_interestingBytes[random.Next(s_interestingBytes.Length)]; break;
-                case 2: bytes.RemoveRange(at, Math.Min(bytes.Count - at, 1 + random.Next(16))); break;
-                case 3:
-                    int from = random.Next(bytes.Count);
-                    bytes.InsertRange(at, bytes.GetRange(from, Math.Min(bytes.Count - from, 1 + random.Next(32))));
-                    break;
-                case 4: bytes.RemoveRange(at, bytes.Count - at); break;
-                default: bytes.Insert(at, (byte)random.Next(256)); break;
-            }
-        }
-        return bytes.ToArray();
-    }
-
     private static readonly int[] s_sizes = [0, 1, -1, 16, 8192, 8193, 65535, 1 << 25, 1 << 26, int.MaxValue, int.MinValue];
 
     private static byte[] MutatePng(byte[] good, Random random)
@@ -213,7 +153,7 @@ public partial class ContentFuzzTests
                 BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(chunk), s_sizes[random.Next(s_sizes.Length)]);
                 return png;
             default:
-                return MutateBytes(png, random);
+                return ContentDamage.Bytes(png, random);
         }
     }
 

@@ -13,6 +13,19 @@ public class PictureContentTests
     private static readonly string[] Sceneries = ["Reef", "Kelp", "Castle", "Treasure"];
 
     [Fact]
+    public void The_shipped_pictures_together_take_at_most_half_the_picture_budget()
+    {
+        long pixels = 0;
+        foreach (string file in Directory.GetFiles(ContentRoot, "*.png", SearchOption.AllDirectories))
+        {
+            (int width, int height) = PngDecoder.ReadSize(File.ReadAllBytes(file));
+            pixels += (long)width * height;
+        }
+        // Room to spare: the content can grow a good deal before the budget needs raising.
+        Assert.True(pixels <= PictureBudget.DefaultPixels / 2, $"the pictures take {pixels} of {PictureBudget.DefaultPixels} pixels");
+    }
+
+    [Fact]
     public void Eight_species_share_one_picture_and_each_template_carries_its_own_swimming_settings()
     {
         using var world = new World(3);

@@ -348,4 +348,21 @@ public sealed class MainSceneTests : IDisposable
         app.Tap(app.Find("Interface/Menus/SettingsMenu/settings.classic/Switch"));
         Assert.Equal(before + 2, Clicks());
     }
+
+    [Theory]
+    [MemberData(nameof(Platforms))]
+    public void On_every_platform_the_grown_ups_buttons_ask_the_gate_before_any_link_opens(RuntimePlatform platform)
+    {
+        using var app = new MainWorld(m_folder, platform: platform).PastSplash();
+        foreach (string button in new[] { "Rate", "Settings" })
+        {
+            app.Tap(app.Find("Interface/Menus/MainMenu/" + button));
+            Assert.True(app.Menus.IsShowingParentalGate(), $"{platform}: {button} did not ask the gate");
+            app.PressBack(0.8f);
+        }
+        Assert.Empty(app.Links.Opened);
+        Assert.Equal("MainMenu", app.Menus.CurrentMenu?.Name);
+    }
+
+    public static TheoryData<RuntimePlatform> Platforms => new(Enum.GetValues<RuntimePlatform>());
 }

@@ -134,14 +134,13 @@ public class ParentalGateTests
     }
 
     [Fact]
-    public void On_a_platform_without_the_gate_the_action_runs_at_once_without_a_sound()
+    public void On_a_platform_the_scene_leaves_out_the_action_still_asks_the_gate_first()
     {
         using ShellWorld w = OnMenuA(RuntimePlatform.WebGL);
         w.Menus.ShowParentalGate(w.GuardedButton(ParentalGateAction.ActionType.OpenRate, null));
-        Assert.Equal([w.Settings.Link[0]], w.Links.Opened);
-        Assert.False(w.GateObject.ActiveSelf);
-        Assert.False(w.Menus.IsShowingDialogue());
-        Assert.Empty(w.Sounds);
+        w.Step();
+        Assert.Empty(w.Links.Opened);
+        Assert.True(w.Menus.IsShowingParentalGate());
     }
 
     private static readonly Dictionary<string, Action<ShellWorld>> Spoils = new()
@@ -181,11 +180,17 @@ public class ParentalGateTests
     }
 
     [Fact]
-    public void A_manager_whose_scene_names_no_platforms_asks_the_gate_everywhere()
+    public void A_scene_list_that_leaves_platforms_out_is_reported_and_exempts_none()
     {
         using var world = new World();
-        var manager = new SceneObject(world, "Menus").AddComponent<MenuManager>();
-        Assert.All(Enum.GetValues<RuntimePlatform>(), p => Assert.Contains(p, manager.ParentalGatePlatforms));
+        world.Application.Platform = RuntimePlatform.WebGL;
+        var menus = new SceneObject(world, "Menus");
+        menus.SetActive(false);
+        MenuManager manager = menus.AddComponent<MenuManager>();
+        manager.ParentalGatePlatforms = [RuntimePlatform.Linux, RuntimePlatform.Android];
+        menus.SetActive(true);
+        world.Step(1f / 60f);
+        Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("leaves out Editor, Windows, MacOS, IPhone, WebGL", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -201,8 +201,11 @@ public class AppStartupTests
     [InlineData(new[] { "--report-fish", "99999999999" }, "--report-fish takes frame numbers")]
     [InlineData(new[] { "--report-fish", "0" }, "--report-fish takes frame numbers")]
     [InlineData(new[] { "--report-fish", "," }, "--report-fish takes at least one")]
-    [InlineData(new[] { "--collector", "ftp://127.0.0.1/" }, "--collector takes an http or https address")]
-    [InlineData(new[] { "--collector", "/v1/logs" }, "--collector takes an http or https address")]
+    [InlineData(new[] { "--collector", "ftp://127.0.0.1/" }, "--collector: 'ftp://127.0.0.1/' must be an https address")]
+    [InlineData(new[] { "--collector", "/v1/logs" }, "--collector: '/v1/logs' is not an absolute web address")]
+    [InlineData(new[] { "--collector", "http://collector.example.org/v1/logs" }, "uses plain http, which is allowed only for loopback")]
+    [InlineData(new[] { "--collector", "https://user:hunter2@collector.example.org/" }, "--collector: 'https://***@collector.example.org/' carries a user name or password")]
+    [InlineData(new[] { "--report-memory", "0" }, "--report-memory takes seconds from 1 to 3600")]
     [InlineData(new[] { "--settings-server", "http://example.org" }, "--settings-server")]
     [InlineData(new[] { "--prefs" }, "Unknown option '--prefs'")]
     [InlineData(new[] { "--play-limit-seconds", "0" }, "--play-limit-seconds takes a positive number")]
@@ -212,6 +215,7 @@ public class AppStartupTests
     {
         var error = Assert.Throws<ArgumentException>(() => AppOptions.Parse(args, _ => null));
         Assert.Contains(message, error.Message);
+        Assert.DoesNotContain("hunter2", error.Message);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class EngineSubsystemTests
     public void Subsystems_are_world_members_and_never_services()
     {
         using var content = new ContentFolder();
-        content.Add("BuildList.json", """{ "scenes": [] }""");
+        content.Add("BuildList.json", """{ "scenes": ["Scenes/None"] }""");
         using var world = new World();
         SceneLoader loader = SceneLoader.Install(world, content.Root);
 

@@ -119,8 +119,8 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
 
     private static Uri LogsEndpoint(Uri collector)
     {
-        if (!collector.IsAbsoluteUri || (collector.Scheme != Uri.UriSchemeHttp && collector.Scheme != Uri.UriSchemeHttps))
-            throw new ArgumentException($"The collector address must be an absolute http or https address: {collector}");
+        if (WebAddress.Problem(collector, "usage events") is string problem)
+            throw new ArgumentException($"The collector address '{WebAddress.Shown(collector.OriginalString)}' {problem}.");
         if (collector.AbsolutePath.EndsWith("/v1/logs", StringComparison.Ordinal))
             return collector;
         string basePath = collector.AbsolutePath.TrimEnd('/');
@@ -293,7 +293,7 @@ public sealed class AnalyticsClient : IAnalytics, IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
             if (File.Exists(LogPath) && new FileInfo(LogPath).Length >= _options.MaxLogBytes)
                 File.Move(LogPath, LogPath + ".1", overwrite: true);
-            using (var stream = new FileStream(LogPath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            using (FileStream stream = LogFile.OpenForAppend(LogPath))
             {
                 foreach (AnalyticsEvent analyticsEvent in events)
                 {

@@ -37,7 +37,11 @@ public sealed class TableLocalisation : ILocalisation
 
     public IReadOnlyCollection<string> Languages => _tables.Keys;
 
-    /// <summary>Loads every "*.json" table in <paramref name="folder"/>; unreadable files are skipped with a warning naming them.</summary>
+    /// <summary>
+    /// Loads every "*.json" table in <paramref name="folder"/>. A damaged table (not JSON, not
+    /// UTF-8, a text that is not whole UTF-16, not an object) is bad content: a
+    /// <see cref="ContentException"/> naming it, as for any other content file.
+    /// </summary>
     public static TableLocalisation LoadFolder(string folder, string language = DefaultLanguage, WorldLog? log = null)
     {
         var warnings = new ServiceLog(log);
@@ -48,9 +52,7 @@ public sealed class TableLocalisation : ILocalisation
         {
             foreach (string file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
             {
-                IReadOnlyDictionary<string, string>? table = ReadTable(file, warnings);
-                if (table is not null)
-                    tables[Path.GetFileNameWithoutExtension(file)] = table;
+                tables[Path.GetFileNameWithoutExtension(file)] = ReadTable(file, warnings);
             }
         }
         return new TableLocalisation(tables, language, log);
@@ -83,16 +85,13 @@ public sealed class TableLocalisation : ILocalisation
     private string CanonicalName(string language) =>
         _tables.Keys.First(name => string.Equals(name, language, StringComparison.OrdinalIgnoreCase));
 
-    private static IReadOnlyDictionary<string, string>? ReadTable(string file, ServiceLog warnings)
+    private static IReadOnlyDictionary<string, string> ReadTable(string file, ServiceLog warnings)
     {
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(file));
+            using JsonDocument document = JsonDocument.Parse(ContentFile.Read(file));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                warnings.Warning($"The language table {file} is not a JSON object; it is skipped.");
-                return null;
-            }
+                throw new ContentException(file, "a language table is a JSON object of key to text");
             var table = new Dictionary<string, string>(StringComparer.Ordinal);
             var skipped = new List<string>();
             foreach (JsonProperty entry in document.RootElement.EnumerateObject())
@@ -106,10 +105,11 @@ public sealed class TableLocalisation : ILocalisation
                 warnings.Warning($"The language table {file} has entries that are not texts, skipped: {string.Join(", ", skipped)}.");
             return table;
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        // A lone surrogate (\uD800) or bytes that are not UTF-8 inside a text surface only when the
+        // text is read, as InvalidOperationException.
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
         {
-            warnings.Warning($"The language table {file} could not be read ({error.Message}); it is skipped.");
-            return null;
+            throw new ContentException(file, $"not a readable language table ({error.Message})", error);
         }
     }
 }

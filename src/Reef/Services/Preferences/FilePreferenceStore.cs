@@ -73,7 +73,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         byte[] content;
         try
         {
-            if (!File.Exists(FilePath))
+            if (!AtomicFile.Exists(FilePath))
                 return;
             content = AtomicFile.Read(FilePath);
         }

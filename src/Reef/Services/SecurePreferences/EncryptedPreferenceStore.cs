@@ -84,7 +84,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         AtomicFile.RemoveLeftovers(KeyFilePath);
         try
         {
-            if (File.Exists(KeyFilePath))
+            if (AtomicFile.Exists(KeyFilePath))
             {
                 byte[] key = AtomicFile.Read(KeyFilePath);
                 if (key.Length == KeySize)
@@ -134,7 +134,7 @@ public sealed class EncryptedPreferenceStore : ISecurePreferenceStore
         Dictionary<string, string?>? stored;
         try
         {
-            if (!File.Exists(FilePath))
+            if (!AtomicFile.Exists(FilePath))
                 return true;
             stored = JsonSerializer.Deserialize(AtomicFile.Read(FilePath), SecureFileJson.Default.DictionaryStringString)
                 ?? throw new JsonException("The file holds null.");

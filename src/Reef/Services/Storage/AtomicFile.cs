@@ -2,7 +2,8 @@ namespace Reef;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: the new content goes to a fresh
-/// file beside the target, is flushed to the disk, and only then renamed over the target. A crash at
+/// file beside the target, is flushed to the disk, and only then renamed over the target; the
+/// folder is flushed after the rename where the platform allows, so the rename lasts too. A crash at
 /// any point leaves either the old file or the new one, plus at worst a stray temporary file that
 /// <see cref="RemoveLeftovers"/> clears on the next start.
 /// </summary>
@@ -15,7 +16,8 @@ public static class AtomicFile
     /// <param name="content">The whole new content.</param>
     /// <param name="unixMode">Permissions for the new file on Unix (the rename keeps them); null for the default.</param>
     /// <param name="replace">The final rename step, (temporary, target); tests swap it to simulate a crash.</param>
-    public static void Write(string path, ReadOnlySpan<byte> content, UnixFileMode? unixMode = null, Action<string, string>? replace = null)
+    /// <param name="flushFolder">Flushes the folder after the rename (the folder); tests watch it.</param>
+    public static void Write(string path, ReadOnlySpan<byte> content, UnixFileMode? unixMode = null, Action<string, string>? replace = null, Func<string, bool>? flushFolder = null)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -37,6 +39,9 @@ public static class AtomicFile
             }
             (replace ?? DefaultReplace)(temp, path);
             renamed = true;
+            // The new name is an entry of the folder: until the folder reaches the disk, a power
+            // loss can bring back the old name. Best effort: the file is already safe either way.
+            (flushFolder ?? FolderFlush.Flush)(folder);
         }
         finally
         {
@@ -52,6 +57,8 @@ public static class AtomicFile
     /// </summary>
     public static byte[] Read(string path)
     {
+        if (Directory.Exists(path))
+            throw new IOException($"{path} is a folder, not a file.");
         long length = new FileInfo(path).Length;
         if (length == 0)
             return [];
@@ -67,6 +74,9 @@ public static class AtomicFile
         }
         return total == content.Length ? content : content[..total];
     }
+
+    /// <summary>Whether anything stands at <paramref name="path"/>: a file, a folder, a pipe or a device (each has to be read or set aside).</summary>
+    public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     /// <summary>Deletes temporary files that an interrupted <see cref="Write"/> for <paramref name="path"/> left behind.</summary>
     public static void RemoveLeftovers(string path)
@@ -96,11 +106,13 @@ public static class AtomicFile
             string target = FreeSideName(path, why);
             try
             {
-                File.Move(path, target);
+                // A folder where the file belongs is moved aside whole, as a damaged file is.
+                if (Directory.Exists(path)) Directory.Move(path, target);
+                else File.Move(path, target);
                 return target;
             }
             // Another writer took the name between the look and the move: look again.
-            catch (IOException) when (File.Exists(target)) { }
+            catch (IOException) when (Exists(target)) { }
             catch (IOException) { return null; }
             catch (UnauthorizedAccessException) { return null; }
         }
@@ -116,7 +128,7 @@ public static class AtomicFile
     {
         string stem = $"{path}.{why}-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)}";
         string name = stem;
-        for (int n = 1; File.Exists(name); n++) name = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 1; Exists(name); n++) name = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return name;
     }
 

@@ -176,6 +176,41 @@ public class AnalyticsClientTests
     }
 
     [Fact]
+    public async Task A_link_planted_in_place_of_the_log_is_not_followed_and_is_named_once()
+    {
+        using var folder = new TempFolder();
+        string victim = folder["victim.txt"];
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(folder["analytics.jsonl"], victim);
+        var log = new WorldLog();
+        var clock = new ManualClock(Start);
+        using var client = Make(folder, clock, log: log);
+        LogTheSamples(client, clock);
+        await client.FlushAsync().WaitAsync(Patience);
+        client.LogScreen("Tank");
+        await client.FlushAsync().WaitAsync(Patience);
+        client.DeliverWarnings();
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Contains("is a link", Assert.Single(log.Warnings()));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_log_is_set_aside_without_waiting_and_the_log_starts_afresh()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", folder["analytics.jsonl"])) await mkfifo.WaitForExitAsync();
+        var clock = new ManualClock(Start);
+        using var client = Make(folder, clock);
+        LogTheSamples(client, clock);
+        await client.FlushAsync().WaitAsync(Patience);
+
+        Assert.Equal(3, File.ReadAllLines(client.LogPath).Length);
+        Assert.Contains(folder.Files(), f => f.StartsWith("analytics.jsonl.unusable-", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_recording_double_keeps_events_in_order()
     {
         var analytics = new RecordingAnalytics(new ManualClock(Start));

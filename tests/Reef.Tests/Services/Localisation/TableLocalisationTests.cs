@@ -70,19 +70,45 @@ public class TableLocalisationTests
         Assert.Single(log.Warnings());
     }
 
-    [Fact]
-    public void A_damaged_table_is_skipped_with_a_warning_naming_it_and_the_others_load()
+    public static TheoryData<string, byte[]> DamagedTables => new()
+    {
+        { "cut short", "{\"play\": \"Jou"u8.ToArray() },
+        { "not UTF-8", [.. "{\"play\": \"J"u8, 0xC3, 0x28, .. "\"}"u8] },
+        { "a lone surrogate", "{\"play\": \"\\uD800\"}"u8.ToArray() },
+        { "a list, not an object", "[\"Jouer\"]"u8.ToArray() },
+        { "empty", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedTables))]
+    public void A_damaged_table_is_refused_as_bad_content_naming_it(string damage, byte[] table)
     {
         using var folder = TwoLanguages();
-        File.WriteAllText(folder["fr.json"], "{\"play\": \"Jou");
+        File.WriteAllBytes(folder["fr.json"], table);
+        var error = Assert.Throws<ContentException>(() => FromFolder(folder, new WorldLog()));
+        Assert.True(error.File == folder["fr.json"], damage + ": " + error.Message);
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_a_table_is_refused_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = TwoLanguages();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", folder["fr.json"])) mkfifo.WaitForExit();
+        var error = Assert.Throws<ContentException>(() => FromFolder(folder, new WorldLog()));
+        Assert.Contains("pipe", error.Message);
+    }
+
+    [Fact]
+    public void Entries_that_are_not_texts_are_skipped_with_a_warning_naming_the_table()
+    {
+        using var folder = TwoLanguages();
         File.WriteAllText(folder["es.json"], "{\"play\": \"Jugar\", \"count\": 3}");
         var log = new WorldLog();
         var texts = FromFolder(folder, log);
 
-        Assert.False(texts.SetLanguage("fr"));
         Assert.True(texts.SetLanguage("es"));
         Assert.Equal("Jugar", texts.GetText("play"));
-        Assert.Contains(log.Warnings(), line => line.Contains(folder["fr.json"]));
         Assert.Contains(log.Warnings(), line => line.Contains(folder["es.json"]) && line.Contains("count"));
     }
 

@@ -211,6 +211,25 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_file_is_set_aside_whole_and_saving_works_again()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder["preferences.json"]);
+        File.WriteAllText(Path.Combine(folder["preferences.json"], "inside.txt"), "kept");
+
+        var log = new WorldLog();
+        var store = Open(folder, log);
+        store.SetInt("launchCount", 2);
+
+        Assert.True(store.Save());
+        Assert.Equal(2, Open(folder).GetInt("launchCount"));
+        string aside = Assert.Single(Directory.GetDirectories(folder.Path));
+        Assert.StartsWith("preferences.json.damaged-", Path.GetFileName(aside));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Contains(aside, Assert.Single(log.Warnings()));
+    }
+
+    [Fact]
     public void The_in_memory_double_tracks_saves()
     {
         var store = new MemoryPreferenceStore();

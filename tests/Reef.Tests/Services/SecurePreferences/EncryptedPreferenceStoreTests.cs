@@ -280,22 +280,26 @@ public class EncryptedPreferenceStoreTests
     private static string ReadIfFile(string path) =>
         new FileInfo(path).Length == 0 ? "(nothing)" : Convert.ToBase64String(File.ReadAllBytes(path));
 
-    [Fact]
-    public void Something_other_than_a_file_in_the_keys_place_is_left_alone_and_values_stay_in_memory()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_folder_in_place_of_the_key_or_value_file_is_set_aside_whole_and_saving_works_again(bool keyFile)
     {
         using var folder = new TempFolder();
         var store = Open(folder);
         store.SetInt("SplashFade", 1);
-        byte[] values = File.ReadAllBytes(store.FilePath);
-        File.Delete(store.KeyFilePath);
-        Directory.CreateDirectory(store.KeyFilePath);
+        string path = keyFile ? store.KeyFilePath : store.FilePath;
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
 
         var log = new WorldLog();
         var reopened = Open(folder, log);
         reopened.SetInt("SplashFade", 0);
-        Assert.Equal(0, reopened.GetInt("SplashFade", 1));
-        Assert.Contains(log.Warnings(), line => line.Contains(store.KeyFilePath) && line.Contains("will not outlast this run"));
-        Assert.True(Directory.Exists(store.KeyFilePath));
-        Assert.Equal(values, File.ReadAllBytes(store.FilePath));
+
+        string aside = Assert.Single(Directory.GetDirectories(folder.Path), d => Path.GetFileName(d).StartsWith(Path.GetFileName(path) + ".", StringComparison.Ordinal));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Contains(log.Warnings(), line => line.Contains(aside));
+        Assert.Equal(0, Open(folder).GetInt("SplashFade", 1));
     }
 }
