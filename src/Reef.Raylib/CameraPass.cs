@@ -13,7 +13,7 @@ namespace Reef.Raylib;
 /// TankDrawAllocationWindowTests; and by the tank benchmark (<c>--tank-bench</c>, unlocked and capped).
 /// </para>
 /// </summary>
-internal sealed class CameraPass(QuadBatch batch, CameraClear clear, StillCopy copy)
+internal sealed class CameraPass(QuadBatch batch, CameraClear clear, StillCopy copy, ScreenClip clip)
 {
     private StillLayers? _still;
     private int _width, _height;
@@ -65,17 +65,22 @@ internal sealed class CameraPass(QuadBatch batch, CameraClear clear, StillCopy c
             if (batch.Count > 0) from = still.Settle(out redraw);
             if (from > 0)
             {
-                StillCopy.Write(batch, still.Width, still.Height);
-                batch.Upload(withSpare: true);
-                if (redraw) StillPictureDraw.Draw(batch, clear, still, from);
-                copy.Draw(batch, still);
+                batch.Upload();
+                if (redraw)
+                {
+                    // The picture is drawn whole, whatever box of the screen this frame is drawn within.
+                    clip.Suspend();
+                    StillPictureDraw.Draw(batch, clear, still, from);
+                    clip.Resume();
+                }
+                copy.Draw(still);
                 clear.Drop();
                 FromPicture = from;
             }
         }
         clear.Apply();
         if (batch.Count == 0) return;
-        if (from == 0) batch.Upload(withSpare: false);
+        if (from == 0) batch.Upload();
         batch.DrawRuns(from, batch.Count, _width, _height);
         batch.Clear();
     }

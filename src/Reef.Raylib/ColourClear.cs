@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -20,11 +19,7 @@ internal sealed unsafe class ColourClear
     /// <summary>Binds the clear; the window must be open, as the loader fills its pointers then.</summary>
     public ColourClear()
     {
-        if (NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out IntPtr library)
-            && NativeLibrary.TryGetExport(library, "glad_glClear", out IntPtr slot))
-        {
-            _glClear = *(delegate* unmanaged<uint, void>*)slot;
-        }
+        _glClear = (delegate* unmanaged<uint, void>)GlEntryPoint.Find("glClear");
     }
 
     /// <summary>Whether the colour-only clear is bound.</summary>

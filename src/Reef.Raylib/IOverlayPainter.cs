@@ -6,11 +6,12 @@ public interface IOverlayPainter
     void PaintOverlay(World world);
 
     /// <summary>
-    /// Adds to <paramref name="sum"/> everything this frame's <see cref="PaintOverlay"/> would draw,
-    /// so a frame that shows nothing new can be left out; false when the painter cannot say, and
-    /// the frame is drawn. Called only for worlds drawn on change, before painting.
+    /// Adds to <paramref name="damage"/> everything this frame's <see cref="PaintOverlay"/> would
+    /// draw, in order, with the pixels each can touch, so a frame that shows nothing new can be
+    /// left out and one that changes a little drawn only where it changes; false when the
+    /// painter cannot say, and the whole screen is drawn. Called before painting.
     /// </summary>
-    bool AddToSum(World world, ref HashCode sum) => false;
+    bool AddDrawn(World world, FrameDamage damage) => false;
 
     /// <summary>
     /// Whether this frame's <see cref="PaintOverlay"/> paints every pixel of the screen opaque

@@ -17,7 +17,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly World _world;
     private readonly TextureCache _textures = new();
     private readonly FogShader _shader = new();
-    private readonly CopyShader _copy = new();
+    private readonly FramebufferCopy _framebufferCopy = new();
     private readonly QuadBatch _batch;
     private readonly ColourClear _clear = new();
     private readonly CameraPass _pass;
@@ -25,14 +25,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<Camera, (SceneDrawList List, StillLayers Still)> _cameras = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _goneCameras = new();
     private readonly FrameChangeWatch _watch = new();
-    private bool _drewThisFrame, _watchedLastFrame, _coverKnown, _covered;
+    private readonly FramePicture _picture;
+    private bool _drewThisFrame, _watching, _watchedLastFrame, _coverKnown, _covered;
     private long _frame;
 
     public RaylibRenderer(World world)
     {
         _world = world;
-        _batch = new QuadBatch(_shader, _copy.Shader);
-        _pass = new CameraPass(_batch, new CameraClear(_clear), new StillCopy(_copy));
+        _batch = new QuadBatch(_shader);
+        _pass = new CameraPass(_batch, new CameraClear(_clear), new StillCopy(_framebufferCopy), Clip);
+        _picture = new FramePicture(_framebufferCopy);
     }
 
     /// <summary>Painters of the interface, called in order after every camera has drawn; those still here when the window closes are disposed with the renderer.</summary>
@@ -62,6 +64,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames left out so far.</summary>
     public long FramesLeftOut { get; private set; }
 
+    /// <summary>
+    /// Whether a frame that differs from the last only in part of the screen is drawn there
+    /// alone, over a picture of the last frame (<see cref="FramePicture"/>); off, every frame is
+    /// drawn whole.
+    /// </summary>
+    public bool KeepsFramePicture { get; set; } = true;
+
+    /// <summary>Frames so far put on the screen from the picture of the last frame, with only their changed box drawn.</summary>
+    public long FramesFromPicture { get; private set; }
+
+    /// <summary>Pixels drawn in the last frame's changed box when it came from the picture; 0 for a frame drawn whole or left out.</summary>
+    public long PixelsRedrawn { get; private set; }
+
+    /// <summary>The scissor of a frame drawn within a box, which the interface painters clip within.</summary>
+    internal ScreenClip Clip { get; } = new();
+
     /// <summary>Has the coming frame drawn even when nothing in it changed (input arrived, the window changed, a screenshot is due).</summary>
     public void MustShowFrame() => _watch.MustShow();
 
@@ -83,13 +101,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _drewThisFrame = false;
         _coverKnown = false;
         LeftOutLastFrame = false;
-        if (DrawsOnlyOnChange)
+        PixelsRedrawn = 0;
+        _watching = DrawsOnlyOnChange || KeepsFramePicture;
+        if (_watching)
         {
-            _watch.BeginFrame();
+            _watch.BeginFrame(RL.GetRenderWidth(), RL.GetRenderHeight());
             // The screen holds whatever the frames drawn without watching left on it.
-            if (!_watchedLastFrame) _watch.MustShow();
+            if (!_watchedLastFrame)
+            {
+                _watch.MustShow();
+                _watch.Damage.AddWhole();
+            }
         }
-        _watchedLastFrame = DrawsOnlyOnChange;
+        else
+        {
+            _picture.Forget();
+        }
+        _watchedLastFrame = _watching;
         QuadsDrawn = 0;
         ClearsSkipped = 0;
         StillQuads = 0;
@@ -105,13 +133,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawCamera(Camera camera)
     {
         FogSettings fog = FogSettings.Of(SceneRenderSettings.Of(_world));
-        if (DrawsOnlyOnChange)
+        if (_watching)
         {
-            // Placed now, drawn at the end of the frame if anything changed.
+            // Placed now, drawn at the end of the frame where anything changed.
             CameraView placed = camera.View;
             SceneDrawList list = KeptFor(camera).List;
             list.Prepare(RenderRegistry.Of(_world), in placed);
-            _watch.Camera(camera, fog, list, in placed, RenderRegistry.Of(_world).ParticleSystems);
+            _watch.Camera(camera, fog, list, in placed, RenderRegistry.Of(_world).ParticleSystems, RL.GetRenderWidth(), RL.GetRenderHeight());
             return;
         }
         Draw(camera, fog, placed: false);
@@ -135,7 +163,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         (SceneDrawList list, StillLayers kept) = KeptFor(camera);
         StillLayers? still = null;
         int screenWidth = RL.GetRenderWidth(), screenHeight = RL.GetRenderHeight();
-        if (clearPending && KeepsStillLayers && view.Width == screenWidth && view.Height == screenHeight)
+        if (clearPending && KeepsStillLayers && _framebufferCopy.Available && view.Width == screenWidth && view.Height == screenHeight)
         {
             still = kept;
             still.Begin(clearColour, settings.FogColor, view.Width, view.Height);
@@ -194,23 +222,61 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawOverlay()
     {
-        if (DrawsOnlyOnChange)
+        if (!_watching)
         {
-            // A finger down is answered on screen at once, whatever the scene makes of it.
-            if (_world.Input.TouchCount > 0) _watch.MustShow();
-            for (int i = 0; i < OverlayPainters.Count; i++)
-            {
-                if (!OverlayPainters[i].AddToSum(_world, ref _watch.Sum)) _watch.Restless();
-            }
-            if (!_watch.Changed())
-            {
-                LeftOutLastFrame = true;
-                FramesLeftOut++;
-                return;
-            }
-            IReadOnlyList<(Camera Camera, FogSettings Fog)> waiting = _watch.Waiting;
-            for (int i = 0; i < waiting.Count; i++) Draw(waiting[i].Camera, waiting[i].Fog, placed: true);
+            DrawInterface();
+            return;
         }
+        // A finger down is answered on screen at once, whatever the scene makes of it.
+        if (_world.Input.TouchCount > 0) _watch.MustShow();
+        FrameDamage damage = _watch.Damage;
+        for (int i = 0; i < OverlayPainters.Count; i++)
+        {
+            if (!OverlayPainters[i].AddDrawn(_world, damage)) damage.AddWhole();
+        }
+        if (!_watch.Changed() && DrawsOnlyOnChange)
+        {
+            LeftOutLastFrame = true;
+            FramesLeftOut++;
+            return;
+        }
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        PixelBox box = damage.Box;
+        // Past half the screen, drawing the box is not worth the two copies.
+        bool small = KeepsFramePicture && box.Area * 2 <= (long)width * height;
+        if (small && _picture.HoldsLastFrame(width, height))
+        {
+            _picture.ToScreen();
+            if (!box.IsEmpty)
+            {
+                Clip.SetFrame(box, height);
+                DrawWaiting();
+                DrawInterface();
+                Clip.SetFrame(null, height);
+            }
+            _picture.FromScreen(box, width, height);
+            FramesFromPicture++;
+            PixelsRedrawn = box.Area;
+            return;
+        }
+        DrawWaiting();
+        DrawInterface();
+        // A frame that changed a little is kept whole, so the next can start from it; a frame
+        // that changed all over is not, as the next will most likely change all over too.
+        if (small) _picture.FromScreen(box, width, height);
+        else _picture.Forget();
+    }
+
+    /// <summary>The cameras placed this frame, drawn now.</summary>
+    private void DrawWaiting()
+    {
+        IReadOnlyList<(Camera Camera, FogSettings Fog)> waiting = _watch.Waiting;
+        for (int i = 0; i < waiting.Count; i++) Draw(waiting[i].Camera, waiting[i].Fog, placed: true);
+    }
+
+    /// <summary>The screen cleared if no camera drew, then the interface over it.</summary>
+    private void DrawInterface()
+    {
         Rlgl.DrawRenderBatchActive();
         if (!_drewThisFrame && !CoveredByOverlay()) _clear.Clear(Raylib_cs.Color.Black);
         _drewThisFrame = true;
@@ -223,9 +289,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         OverlayPainters.Clear();
         foreach ((_, StillLayers still) in _cameras.Values) still.Dispose();
         _cameras.Clear();
+        _picture.Dispose();
         _textures.Dispose();
         _batch.Dispose();
-        _copy.Dispose();
         _shader.Dispose();
     }
 

@@ -41,8 +41,8 @@ internal sealed class StillLayers : IDisposable
 
     public int Height => _height;
 
-    /// <summary>The picture's GPU texture.</summary>
-    public uint PictureTexture => _picture.Texture.Id;
+    /// <summary>The picture's framebuffer, to copy it from.</summary>
+    public uint PictureFramebuffer => _picture.Id;
 
     /// <summary>
     /// Starts a frame of a camera whose drawing owes nothing to what is on screen before it: it
@@ -133,7 +133,7 @@ internal sealed class StillLayers : IDisposable
     }
 
     /// <summary>An off-screen target of colour alone: nothing here reads depth, so none is made for it.</summary>
-    private static unsafe RenderTexture2D LoadPicture(int width, int height)
+    internal static unsafe RenderTexture2D LoadPicture(int width, int height)
     {
         uint framebuffer = Rlgl.LoadFramebuffer();
         if (framebuffer == 0) return default;

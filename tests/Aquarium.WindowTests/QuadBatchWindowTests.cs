@@ -46,7 +46,12 @@ public class QuadBatchWindowTests(DisplayFixture display)
     {
         int behind = 8300;
         int quads = 0;
-        Screenshot shot = SceneShot.Take(display, world => Build(world, behind), h => quads = h.Renderer.QuadsDrawn);
+        Screenshot shot = SceneShot.Take(display, world => Build(world, behind), h =>
+        {
+            // Every frame drawn whole: a still frame would otherwise come from the last one's picture.
+            h.Renderer.KeepsFramePicture = false;
+            quads = h.Renderer.QuadsDrawn;
+        });
         Assert.Equal(behind + 5, quads);
 
         Screenshot.AssertNear(shot[424, 360], new Color32(0, 0, 255, 255), "the nearest quad of the pile, drawn after the first upload", tolerance: 9);

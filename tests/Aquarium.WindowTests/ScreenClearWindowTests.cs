@@ -28,6 +28,8 @@ public class ScreenClearWindowTests(DisplayFixture display)
         bool colourOnly = false;
         Screenshot shot = SceneShot.Take(display, world => Build(world, width, alpha), h =>
         {
+            // Every frame drawn whole: a still frame would otherwise come from the last one's picture.
+            h.Renderer.KeepsFramePicture = false;
             left = h.Renderer.ClearsSkipped;
             colourOnly = h.Renderer.ClearsColourOnly;
         }, shotFrame: 3);

@@ -21,6 +21,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private readonly bool _ownsTextures;
     private readonly UiFont _font;
     private readonly List<TextLine> _lines = new();
+    private readonly ScreenClip _clip;
     private int _screenHeight;
     private bool _scissorOn;
     private UiRect _scissor;
@@ -35,23 +36,25 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     {
     }
 
-    private UiPainter(string? fontPath, TextureCache? shared)
-        : this(UiFont.Read(fontPath ?? DefaultFontPath), shared)
+    private UiPainter(string? fontPath, RaylibRenderer? renderer)
+        : this(UiFont.Read(fontPath ?? DefaultFontPath), renderer)
     {
     }
 
-    private UiPainter(UiFont font, TextureCache? shared)
+    private UiPainter(UiFont font, RaylibRenderer? renderer)
     {
         font.Upload();
         _font = font;
-        _ownsTextures = shared is null;
-        _textures = shared ?? new TextureCache();
+        _ownsTextures = renderer is null;
+        _textures = renderer?.Textures ?? new TextureCache();
+        // On a renderer the clip narrows to the box the renderer draws the frame within.
+        _clip = renderer?.Clip ?? new ScreenClip();
     }
 
     /// <summary>Draws <paramref name="world"/>'s interface over its cameras from now on, text measured with the painter's font.</summary>
     public static UiPainter Install(RaylibRenderer renderer, World world, string? fontPath = null)
     {
-        var painter = new UiPainter(fontPath, renderer.Textures);
+        var painter = new UiPainter(fontPath, renderer);
         painter.Attach(world);
         renderer.OverlayPainters.Add(painter);
         return painter;
@@ -64,7 +67,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     public static UiPainter Install(RaylibRenderer renderer, World world, UiFont font)
     {
         ArgumentNullException.ThrowIfNull(font);
-        var painter = new UiPainter(font, renderer.Textures);
+        var painter = new UiPainter(font, renderer);
         painter.Attach(world);
         renderer.OverlayPainters.Add(painter);
         return painter;
@@ -106,35 +109,53 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _list = null;
     }
 
-    /// <summary>Adds what <see cref="PaintOverlay"/> would draw this frame; false while a text field is being edited (its caret blinks).</summary>
-    public bool AddToSum(World world, ref HashCode sum)
+    /// <summary>
+    /// Adds to <paramref name="damage"/> what <see cref="PaintOverlay"/> would draw this frame,
+    /// each item with the pixels it can touch; false while a text field is being edited (its
+    /// caret blinks).
+    /// </summary>
+    public bool AddDrawn(World world, FrameDamage damage)
     {
+        ArgumentNullException.ThrowIfNull(damage);
         UiDrawList list = ListFor(world);
-        sum.Add(world.Screen.Height);
+        int height = world.Screen.Height;
         foreach (ref readonly UiDrawItem item in list.Items)
         {
+            var sum = new HashCode();
             sum.Add(item.Kind);
             sum.Add(RuntimeHelpers.GetHashCode(item.Graphic));
             sum.Add(item.ScreenRect);
             sum.Add(item.Color);
             sum.Add(HashCode.Combine(item.PixelsPerUnit, item.Clipped, item.Clip));
+            // A picture stays within its rectangle; a line of text may reach past its own by
+            // the font's overhangs, so it is given a font size more each way.
+            float reach;
             switch (item.Graphic)
             {
                 case Text text when item.Kind == UiDrawKind.Text:
                     sum.Add(HashCode.Combine(text.Content, text.FontSize, text.Alignment, text.WrapWords, text.LineSpacing));
+                    reach = text.FontSize * item.PixelsPerUnit + 1f;
                     break;
                 case Image image:
                     Sprite? sprite = image.ActiveSprite;
                     sum.Add(sprite is null ? 0 : RuntimeHelpers.GetHashCode(sprite));
                     sum.Add(sprite is null || sprite.Texture.IsDestroyed ? -1 : sprite.Texture.Version);
                     sum.Add(HashCode.Combine(image.Type, image.Border, image.KeepAspect, image.CornerRadius));
+                    reach = 1f;
                     break;
                 default:
                     return false;
             }
+            PixelBox box = OnScreen(item.ScreenRect, height, reach);
+            if (item.Clipped) box = box.Intersect(OnScreen(item.Clip, height, 0f));
+            damage.Add(sum.ToHashCode(), box);
         }
         return true;
     }
+
+    /// <summary>The screen pixels of a rectangle of the model (y up), widened by <paramref name="reach"/> pixels each way.</summary>
+    private static PixelBox OnScreen(UiRect r, int height, float reach) =>
+        PixelBox.Around(r.X, ScreenRows.Flip(r.YMax, height), r.XMax, ScreenRows.Flip(r.Y, height), reach);
 
     /// <summary>Whether this frame's interface has an opaque picture over the whole screen, hiding the cameras under it.</summary>
     public bool CoversScreen(World world) => Covering(world, ListFor(world)) >= 0;
@@ -349,13 +370,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private void SetClip(bool clipped, UiRect clip)
     {
         if (clipped == _scissorOn && (!clipped || clip == _scissor)) return;
-        if (_scissorOn) RL.EndScissorMode();
         _scissorOn = clipped;
         _scissor = clip;
-        if (!clipped) return;
-        int x0 = (int)MathF.Floor(clip.X), x1 = (int)MathF.Ceiling(clip.XMax);
-        int y0 = (int)MathF.Floor(ScreenRows.Flip(clip.YMax, _screenHeight)), y1 = (int)MathF.Ceiling(ScreenRows.Flip(clip.Y, _screenHeight));
-        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _clip.Apply(clipped ? OnScreen(clip, _screenHeight, 0f) : null);
     }
 
     private static Raylib_cs.Color ToRaylib(Reef.Color c)
