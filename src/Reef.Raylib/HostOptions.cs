@@ -51,6 +51,9 @@ public sealed record HostOptions
     /// <summary>Ignores the app's frame-rate target and draws as fast as possible (benchmarks).</summary>
     public bool Unlocked { get; init; }
 
+    /// <summary>Draws every frame whole instead of only its changed box over a picture of the last (comparisons and benchmarks).</summary>
+    public bool DrawsWholeFrames { get; init; }
+
     /// <summary>
     /// Sizes the first window to fit its monitor, or to the size kept in <see cref="PlacementFile"/>,
     /// instead of <see cref="Width"/> by <see cref="Height"/>; the command line asks for it unless
@@ -106,6 +109,7 @@ public sealed record HostOptions
             b.AppendLine("  --frame-time S          step the world S seconds per frame instead of real time");
             b.AppendLine("  --tap X,Y@N             tap at window pixel X,Y (from the top left) at frame N; repeatable");
             b.AppendLine("  --unlocked              draw as fast as possible, whatever frame rate the app asks for");
+            b.AppendLine("  --whole-frames          draw every frame whole, not only what changed");
             b.AppendLine("  --fullscreen            fill the whole screen");
             b.AppendLine("  --mute                  no sound");
             b.AppendLine("  --simulate-device       developer keys: right click and F6 for extra fingers, F2-F5 roll, lay flat, turn");
@@ -174,6 +178,7 @@ public sealed record HostOptions
                 }
                 case "--tap": taps.Add(ScriptedTap.Parse(Next())); break;
                 case "--unlocked": o = o with { Unlocked = true }; break;
+                case "--whole-frames": o = o with { DrawsWholeFrames = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--simulate-device": o = o with { SimulateDevice = true }; break;

@@ -9,6 +9,12 @@ public readonly record struct PixelBox(int Left, int Top, int Right, int Bottom)
 {
     public static PixelBox Empty => default;
 
+    /// <summary>Every pixel of any screen, for a drawing whose reach is not known.</summary>
+    public static PixelBox Everywhere => new(-Far, -Far, Far, Far);
+
+    // Far beyond any screen, yet small enough for a float to carry exactly and a sum of two to fit an int.
+    private const int Far = 1 << 24;
+
     public bool IsEmpty => Right <= Left || Bottom <= Top;
 
     public long Area => IsEmpty ? 0 : (long)(Right - Left) * (Bottom - Top);
@@ -21,7 +27,6 @@ public readonly record struct PixelBox(int Left, int Top, int Right, int Bottom)
     {
         if (!(left <= right && top <= bottom)) return Empty;
         // Far off screen a float would not fit an int; such a box is cut to the screen anyway.
-        const float Far = 1 << 24;
         return new PixelBox(
             (int)Math.Clamp(MathF.Floor(left - margin), -Far, Far), (int)Math.Clamp(MathF.Floor(top - margin), -Far, Far),
             (int)Math.Clamp(MathF.Ceiling(right + margin), -Far, Far), (int)Math.Clamp(MathF.Ceiling(bottom + margin), -Far, Far));

@@ -106,7 +106,7 @@ public sealed class RaylibHost
             if (_options.FitToMonitor) _placement.Open();
             _placement.Follow(_options.Fullscreen);
             if (!_options.Mute) RL.InitAudioDevice();
-            Renderer = new RaylibRenderer(World);
+            Renderer = new RaylibRenderer(World) { KeepsFramePicture = !_options.DrawsWholeFrames };
             Audio = new RaylibAudioService(World.Log);
 
             // From here on the world is this thread's alone again.

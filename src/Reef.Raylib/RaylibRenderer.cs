@@ -242,8 +242,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
         PixelBox box = damage.Box;
-        // Past half the screen, drawing the box is not worth the two copies.
-        bool small = KeepsFramePicture && box.Area * 2 <= (long)width * height;
+        // Past half the screen, drawing the box is not worth the two copies. Where the window's
+        // pixels are not the layout's (a display that scales the window), boxes would not fit them.
+        bool small = KeepsFramePicture && box.Area * 2 <= (long)width * height
+            && RL.GetScreenWidth() == width && RL.GetScreenHeight() == height;
         if (small && _picture.HoldsLastFrame(width, height))
         {
             _picture.ToScreen();

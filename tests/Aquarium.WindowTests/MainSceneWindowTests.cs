@@ -47,6 +47,27 @@ public class MainSceneWindowTests(DisplayFixture display)
 
     private static bool White(Color32 c) => c.R > 240 && c.G > 240 && c.B > 240;
 
+    [Theory]
+    [InlineData("the splash fading out", 200, "")]
+    [InlineData("the main menu over the still tank, its surface moving", MenuFrame + 100, "")]
+    [InlineData("the fish menu just opened", MenuFrame + 40, "200,560@300")]
+    [InlineData("the tank in play", MenuFrame + 300, "640,320@300")]
+    public void Frames_drawn_only_where_they_change_match_frames_drawn_whole(string name, int frame, string tap)
+    {
+        string[] more = tap.Length > 0 ? ["--tap", tap] : [];
+        Screenshot inPart = Shoot(frame, more);
+        Screenshot whole = Shoot(frame, [.. more, "--whole-frames"]);
+        int differing = 0;
+        for (int y = 0; y < whole.Height; y++)
+        {
+            for (int x = 0; x < whole.Width; x++)
+            {
+                if (!inPart[x, y].Equals(whole[x, y])) differing++;
+            }
+        }
+        Assert.True(differing == 0, $"{name}: {differing} pixels differ from drawing every frame whole");
+    }
+
     [Fact]
     public void The_splash_shows_the_big_clownfish_and_the_title()
     {

@@ -127,26 +127,25 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             sum.Add(item.ScreenRect);
             sum.Add(item.Color);
             sum.Add(HashCode.Combine(item.PixelsPerUnit, item.Clipped, item.Clip));
-            // A picture stays within its rectangle; a line of text may reach past its own by
-            // the font's overhangs, so it is given a font size more each way.
-            float reach;
+            // A picture stays within its rectangle. Text that does not fit its rectangle runs
+            // past it by any amount, so text that changes, unclipped, is taken to touch every pixel.
+            PixelBox box;
             switch (item.Graphic)
             {
                 case Text text when item.Kind == UiDrawKind.Text:
                     sum.Add(HashCode.Combine(text.Content, text.FontSize, text.Alignment, text.WrapWords, text.LineSpacing));
-                    reach = text.FontSize * item.PixelsPerUnit + 1f;
+                    box = PixelBox.Everywhere;
                     break;
                 case Image image:
                     Sprite? sprite = image.ActiveSprite;
                     sum.Add(sprite is null ? 0 : RuntimeHelpers.GetHashCode(sprite));
                     sum.Add(sprite is null || sprite.Texture.IsDestroyed ? -1 : sprite.Texture.Version);
                     sum.Add(HashCode.Combine(image.Type, image.Border, image.KeepAspect, image.CornerRadius));
-                    reach = 1f;
+                    box = OnScreen(item.ScreenRect, height, 1f);
                     break;
                 default:
                     return false;
             }
-            PixelBox box = OnScreen(item.ScreenRect, height, reach);
             if (item.Clipped) box = box.Intersect(OnScreen(item.Clip, height, 0f));
             damage.Add(sum.ToHashCode(), box);
         }
