@@ -65,7 +65,8 @@ internal sealed class CameraPass(QuadBatch batch, CameraClear clear, StillCopy c
             if (batch.Count > 0) from = still.Settle(out redraw);
             if (from > 0)
             {
-                batch.Upload();
+                StillCopy.Write(batch, still.Width, still.Height);
+                batch.Upload(withSpare: true);
                 if (redraw)
                 {
                     // The picture is drawn whole, whatever box of the screen this frame is drawn within.
@@ -73,14 +74,14 @@ internal sealed class CameraPass(QuadBatch batch, CameraClear clear, StillCopy c
                     StillPictureDraw.Draw(batch, clear, still, from);
                     clip.Resume();
                 }
-                copy.Draw(still);
+                copy.Draw(batch, still);
                 clear.Drop();
                 FromPicture = from;
             }
         }
         clear.Apply();
         if (batch.Count == 0) return;
-        if (from == 0) batch.Upload();
+        if (from == 0) batch.Upload(withSpare: false);
         batch.DrawRuns(from, batch.Count, _width, _height);
         batch.Clear();
     }

@@ -57,21 +57,24 @@ internal sealed unsafe class QuadBatch : IDisposable
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
     private readonly FogShader _fog;
-    private readonly Vertex[] _vertices = new Vertex[Capacity * 4];
+    // One quad more than a full batch: a pass's own quad (the still picture's copy) goes after the camera's.
+    private readonly Vertex[] _vertices = new Vertex[(Capacity + 1) * 4];
     private readonly Run[] _runs = new Run[Capacity];
     private readonly uint _vao, _vbo, _ebo;
     private int _quads, _runCount;
     private Color _fogColor;
 
     /// <param name="fog">The shader of fogged runs.</param>
-    public QuadBatch(FogShader fog)
+    /// <param name="otherShaders">Shaders that draw from this batch's vertices besides the fog shader and the library's own.</param>
+    public QuadBatch(FogShader fog, params Raylib_cs.Shader[] otherShaders)
     {
         _fog = fog;
         CheckSlots(Rlgl.GetShaderLocsDefault());
         CheckSlots(fog.Shader.Locs);
+        foreach (Raylib_cs.Shader shader in otherShaders) CheckSlots(shader.Locs);
 
-        var indices = new ushort[Capacity * 6];
-        for (int q = 0, i = 0; q < Capacity; q++, i += 6)
+        var indices = new ushort[(Capacity + 1) * 6];
+        for (int q = 0, i = 0; q <= Capacity; q++, i += 6)
         {
             ushort v = (ushort)(q * 4);
             indices[i] = v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
@@ -122,10 +125,31 @@ internal sealed unsafe class QuadBatch : IDisposable
         return _vertices.AsSpan(_quads++ * 4, 4);
     }
 
-    /// <summary>Sends the pending quads to the GPU.</summary>
-    public void Upload()
+    /// <summary>The corners of one quad past the pending ones, for a pass's own quad; it goes up with them when <see cref="Upload"/> is asked to take it.</summary>
+    public Span<Vertex> Spare => _vertices.AsSpan(_quads * 4, 4);
+
+    /// <summary>Sends the pending quads to the GPU, and the spare one after them when <paramref name="withSpare"/>.</summary>
+    public void Upload(bool withSpare)
     {
-        fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * sizeof(Vertex), 0);
+        int quads = _quads + (withSpare ? 1 : 0);
+        fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, quads * 4 * sizeof(Vertex), 0);
+    }
+
+    /// <summary>Draws the spare quad, uploaded already, with <paramref name="shader"/> and <paramref name="texture"/>, unblended, on the window library's current matrices.</summary>
+    public void DrawSpare(Raylib_cs.Shader shader, uint texture)
+    {
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(shader.Id);
+        Prepare(shader.Locs, in mvp);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        Rlgl.DrawVertexArrayElements(_quads * 6, 6, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Forgets the pending quads once they are drawn.</summary>

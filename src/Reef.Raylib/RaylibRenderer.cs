@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly World _world;
     private readonly TextureCache _textures = new();
     private readonly FogShader _shader = new();
+    private readonly CopyShader _copy = new();
     private readonly FramebufferCopy _framebufferCopy = new();
     private readonly QuadBatch _batch;
     private readonly ColourClear _clear = new();
@@ -32,8 +33,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(World world)
     {
         _world = world;
-        _batch = new QuadBatch(_shader);
-        _pass = new CameraPass(_batch, new CameraClear(_clear), new StillCopy(_framebufferCopy), Clip);
+        _batch = new QuadBatch(_shader, _copy.Shader);
+        _pass = new CameraPass(_batch, new CameraClear(_clear), new StillCopy(_copy), Clip);
         _picture = new FramePicture(_framebufferCopy);
     }
 
@@ -65,7 +66,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public long FramesLeftOut { get; private set; }
 
     /// <summary>
-    /// Whether a frame that differs from the last only in part of the screen is drawn there
+    /// Whether a frame that differs from the last only in a small part of the screen is drawn there
     /// alone, over a picture of the last frame (<see cref="FramePicture"/>); off, every frame is
     /// drawn whole.
     /// </summary>
@@ -163,7 +164,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         (SceneDrawList list, StillLayers kept) = KeptFor(camera);
         StillLayers? still = null;
         int screenWidth = RL.GetRenderWidth(), screenHeight = RL.GetRenderHeight();
-        if (clearPending && KeepsStillLayers && _framebufferCopy.Available && view.Width == screenWidth && view.Height == screenHeight)
+        if (clearPending && KeepsStillLayers && view.Width == screenWidth && view.Height == screenHeight)
         {
             still = kept;
             still.Begin(clearColour, settings.FogColor, view.Width, view.Height);
@@ -242,9 +243,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
         PixelBox box = damage.Box;
-        // Past half the screen, drawing the box is not worth the two copies. Where the window's
-        // pixels are not the layout's (a display that scales the window), boxes would not fit them.
-        bool small = KeepsFramePicture && box.Area * 2 <= (long)width * height
+        // Past a quarter of the screen, drawing the box (each pixel under the scissor dearer on a
+        // software driver) with the two copies costs more than drawing the frame whole. Where the
+        // window's pixels are not the layout's (a display that scales the window), boxes would
+        // not fit them.
+        bool small = KeepsFramePicture && box.Area * 4 <= (long)width * height
             && RL.GetScreenWidth() == width && RL.GetScreenHeight() == height;
         if (small && _picture.HoldsLastFrame(width, height))
         {
@@ -294,6 +297,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _picture.Dispose();
         _textures.Dispose();
         _batch.Dispose();
+        _copy.Dispose();
         _shader.Dispose();
     }
 

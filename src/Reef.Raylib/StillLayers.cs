@@ -41,8 +41,8 @@ internal sealed class StillLayers : IDisposable
 
     public int Height => _height;
 
-    /// <summary>The picture's framebuffer, to copy it from.</summary>
-    public uint PictureFramebuffer => _picture.Id;
+    /// <summary>The picture's GPU texture.</summary>
+    public uint PictureTexture => _picture.Texture.Id;
 
     /// <summary>
     /// Starts a frame of a camera whose drawing owes nothing to what is on screen before it: it
