@@ -57,6 +57,14 @@ public sealed class Texture2D : EngineObject
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
+    /// <summary>
+    /// Whether the backend may give a smooth texture smaller copies (mipmaps) where it is drawn
+    /// smaller than its size. Off for a picture known never to be drawn below half its size, where
+    /// smooth sampling of the full size alone looks the same and the copies would only cost their
+    /// making before the first upload. Turned on later, the copies are made then.
+    /// </summary>
+    public bool AllowMipmaps { get; set; } = true;
+
     /// <summary>Counts uploads asked for; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; } = 1;
 

@@ -19,6 +19,7 @@ public sealed class PictureDecode
     private int _state;
     private Color32[]? _pixels;
     private Exception? _fault;
+    private bool _taken;
 
     /// <param name="file">The PNG file's bytes, its header already checked.</param>
     /// <param name="path">The resource's path, named in the fault when the data turns out bad.</param>
@@ -53,7 +54,6 @@ public sealed class PictureDecode
         }
         finally
         {
-            _file = null;
             lock (_finished)
             {
                 Volatile.Write(ref _state, Finished);
@@ -79,10 +79,42 @@ public sealed class PictureDecode
     /// </summary>
     public Color32[] Take()
     {
-        Wait();
-        if (_fault is InvalidDataException bad) throw new InvalidDataException(bad.Message, bad.InnerException);
-        if (_fault is not null) ExceptionDispatchInfo.Throw(_fault);
-        return _pixels!;
+        while (true)
+        {
+            Wait();
+            lock (_finished)
+            {
+                // Let go of (see Forget) between the wait and here: decoded again.
+                if (_state != Finished) continue;
+                if (_fault is InvalidDataException bad) throw new InvalidDataException(bad.Message, bad.InnerException);
+                if (_fault is not null) ExceptionDispatchInfo.Throw(_fault);
+                _taken = true;
+                _file = null;
+                return _pixels!;
+            }
+        }
+    }
+
+    /// <summary>Whether the pixels have been taken (by their texture).</summary>
+    public bool IsTaken
+    {
+        get { lock (_finished) return _taken; }
+    }
+
+    /// <summary>
+    /// Lets go of pixels decoded and not yet taken, keeping the file's bytes (a small part of
+    /// them) to decode again at the first use; false, and nothing changes, when they were taken,
+    /// are not decoded yet, or failed.
+    /// </summary>
+    public bool Forget()
+    {
+        lock (_finished)
+        {
+            if (_state != Finished || _taken || _fault is not null || _file is null) return false;
+            _pixels = null;
+            _state = Waiting;
+            return true;
+        }
     }
 
     /// <summary>The fault found while decoding, once finished; null when the picture decoded.</summary>

@@ -17,6 +17,7 @@ public sealed class ResourceStore
     // Folders whose pictures are decoded behind their textures, and those decodes not yet known finished.
     private readonly List<string> _behindFolders = new();
     private readonly List<PictureDecode> _queued = new();
+    private readonly List<PictureDecode> _untaken = new();
     private readonly PictureDecoders _decoders = new();
 
     /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for texts, sounds, textures, sprites and (from the scene documents) templates.</summary>
@@ -96,6 +97,27 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>
+    /// Lets go of the pixels of pictures decoded behind that nothing has used yet (a scenery not
+    /// chosen, a menu not opened), so they do not sit in memory for the whole run: each is decoded
+    /// again, on the thread that needs it, at its first use. Returns how many were let go.
+    /// </summary>
+    public int ForgetUnusedPictures()
+    {
+        lock (_queued)
+        {
+            int forgotten = 0;
+            _untaken.RemoveAll(d =>
+            {
+                if (d.IsTaken) return true;
+                if (!d.Forget()) return false;
+                forgotten++;
+                return true;
+            });
+            return forgotten;
+        }
+    }
+
     /// <summary>Waits until every picture queued so far to decode behind is decoded, then as <see cref="DecodingFinished"/>.</summary>
     public void WaitForDecoding()
     {
@@ -125,6 +147,8 @@ public sealed class ResourceStore
             // The faults stay until they are asked for; the pictures that decoded are let go.
             _queued.RemoveAll(d => d.IsFinished && d.Fault is null);
             _queued.Add(decoding);
+            _untaken.RemoveAll(d => d.IsTaken);
+            _untaken.Add(decoding);
         }
         _decoders.Enqueue(decoding);
         return (decoding, width, height);

@@ -205,4 +205,29 @@ public class ResourceStoreTests
         Assert.Contains("Textures/Broken", Assert.Throws<InvalidDataException>(() => store.DecodingFinished()).Message);
         Assert.Equal(new Color32(0, 0, 255, 255), good.GetPixels32()[15]);
     }
+
+    // Pictures nobody has used when start-up ends are let go of and decoded again at their first
+    // use, with the same pixels; one already used is not touched.
+    [Fact]
+    public void Unused_pictures_let_go_of_are_decoded_again_at_first_use()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Textures"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Used.png"), MediaFiles.Png(5, 3, (x, y) => Striped(x, y, 1)));
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Later.png"), MediaFiles.Png(6, 4, (x, y) => Striped(x, y, 2)));
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+        store.DecodeBehind("Textures");
+        Texture2D used = store.Load<Texture2D>("Textures/Used")!, later = store.Load<Texture2D>("Textures/Later")!;
+        store.StopDecodingBehind();
+        Color32[] usedPixels = used.GetPixels32();
+        store.WaitForDecoding();
+
+        Assert.Equal(1, store.ForgetUnusedPictures());
+        Assert.False(later.IsDecoded);
+        Assert.Equal(0, store.ForgetUnusedPictures());
+        Assert.Equal(usedPixels, used.GetPixels32());
+        Assert.Equal(Striped(5, 0, 2), later.GetPixels32()[3 * 6 + 5]);
+        Assert.True(later.IsDecoded);
+    }
 }
