@@ -63,11 +63,11 @@ public class SplashScreenFade : Behaviour
             yield return null;
         }
         EngineObject.Destroy(SceneObject);
-        // Start-up ends here: the menu is built and the pictures decoded. Pictures decoded and not
-        // shown yet are decoded again when shown rather than held; what was made and dropped since
-        // the first frame's collection would otherwise wait long for the next, as a calm app
-        // allocates little: a background collection frees it without a frame's pause.
-        World.Resources?.ForgetUnusedPictures();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        // Start-up ends here: the menu is built and shown, the pictures decoded. Pictures decoded
+        // and not shown yet are decoded again when shown rather than held. What was made and
+        // dropped since the first frame's collection would wait long for the next, as a calm app
+        // allocates little, and the collector would keep the emptied memory: collected here,
+        // compacted and handed back, once, as the splash leaves the screen.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -114,27 +114,38 @@ public static class PngDecoder
         {
             throw new InvalidDataException($"PNG image data is short: {compressed.Length} compressed bytes cannot hold the {expected} bytes a {width}x{height} picture needs.");
         }
-        byte[] raw = Inflate(compressed, (int)expected);
-
-        // Rows are unfiltered in place, each against the one above it, and turned into pixels
-        // a row at a time; 8-bit RGBA rows are already the pixels' bytes.
+        // Rows are inflated one at a time, each unfiltered against the one above it and turned
+        // into pixels: two rows are all the decoding holds beside the pixels, where inflating
+        // the whole picture first made two or three times its size in garbage per picture.
         var pixels = new Color32[width * height];
         Span<byte> pixelBytes = MemoryMarshal.AsBytes(pixels.AsSpan());
-        byte[] above = new byte[stride];
-        ReadOnlySpan<byte> previous = above;
-        for (int y = 0; y < height; y++)
+        byte[] current = new byte[stride + 1], above = new byte[stride + 1];
+        compressed.Position = 0;
+        try
         {
-            int rowStart = y * (stride + 1);
-            Span<byte> row = raw.AsSpan(rowStart + 1, stride);
-            Unfilter(raw[rowStart], row, previous, bytesPerPixel);
-            Span<Color32> target = pixels.AsSpan(y * width, width);
-            if (colorType == 6 && bitDepth == 8) row.CopyTo(pixelBytes.Slice(y * width * 4, stride));
-            else if (colorType == 2 && bitDepth == 8 && transparentKey is null) ReadRgbRow(row, target);
-            else
+            using var z = new ZLibStream(compressed, CompressionMode.Decompress);
+            long total = 0;
+            for (int y = 0; y < height; y++)
             {
-                for (int x = 0; x < width; x++) target[x] = ReadPixel(row, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
+                int got = z.ReadAtLeast(current, current.Length, throwOnEndOfStream: false);
+                total += got;
+                if (got < current.Length) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes.");
+                Span<byte> row = current.AsSpan(1, stride);
+                Unfilter(current[0], row, above.AsSpan(1, stride), bytesPerPixel);
+                Span<Color32> target = pixels.AsSpan(y * width, width);
+                // 8-bit RGBA rows are already the pixels' bytes.
+                if (colorType == 6 && bitDepth == 8) row.CopyTo(pixelBytes.Slice(y * width * 4, stride));
+                else if (colorType == 2 && bitDepth == 8 && transparentKey is null) ReadRgbRow(row, target);
+                else
+                {
+                    for (int x = 0; x < width; x++) target[x] = ReadPixel(row, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
+                }
+                (current, above) = (above, current);
             }
-            previous = row;
+        }
+        catch (InvalidDataException e) when (!e.Message.StartsWith("PNG", StringComparison.Ordinal))
+        {
+            throw new InvalidDataException("PNG image data is corrupt: " + e.Message, e);
         }
         return new PngImage(width, height, pixels);
     }
@@ -146,32 +157,6 @@ public static class PngDecoder
             int o = 3 * x;
             target[x] = new Color32(row[o], row[o + 1], row[o + 2], 255);
         }
-    }
-
-    // The buffer grows with what the data actually inflates to: a small damaged file that claims a
-    // large picture costs what it holds, not what it claims.
-    private static byte[] Inflate(MemoryStream compressed, int expected)
-    {
-        compressed.Position = 0;
-        var result = new byte[(int)Math.Min(expected, Math.Max(64 * 1024, compressed.Length * 16))];
-        try
-        {
-            using var z = new ZLibStream(compressed, CompressionMode.Decompress);
-            int total = 0;
-            while (total < expected)
-            {
-                if (total == result.Length) Array.Resize(ref result, (int)Math.Min(expected, 2L * result.Length));
-                int n = z.Read(result, total, result.Length - total);
-                if (n == 0) break;
-                total += n;
-            }
-            if (total < expected) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes.");
-        }
-        catch (InvalidDataException e) when (!e.Message.StartsWith("PNG", StringComparison.Ordinal))
-        {
-            throw new InvalidDataException("PNG image data is corrupt: " + e.Message, e);
-        }
-        return result;
     }
 
     /// <summary>Undoes one row's filter in place; <paramref name="previous"/> is the row above, already unfiltered (zeros for the first).</summary>
