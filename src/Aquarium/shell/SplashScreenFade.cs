@@ -68,6 +68,7 @@ public class SplashScreenFade : Behaviour
         // dropped since the first frame's collection would wait long for the next, as a calm app
         // allocates little, and the collector would keep the emptied memory: collected here,
         // compacted and handed back, once, as the splash leaves the screen.
+        World.Resources?.ForgetUnusedPictures();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
