@@ -116,10 +116,15 @@ public static class PngDecoder
         }
         // Rows are inflated one at a time, each unfiltered against the one above it and turned
         // into pixels: two rows are all the decoding holds beside the pixels, where inflating
-        // the whole picture first made two or three times its size in garbage per picture.
-        var pixels = new Color32[width * height];
-        Span<byte> pixelBytes = MemoryMarshal.AsBytes(pixels.AsSpan());
+        // the whole picture first made two or three times its size in garbage. The pixels grow
+        // with the rows the data actually holds, from a guess generous for real pictures, so a
+        // small damaged file that claims a large picture costs what it holds, not what it claims.
+        long guessRows = Math.Max(64 * 1024, compressed.Length * 64) / (4L * width);
+        var pixels = new Color32[width * (int)Math.Clamp(guessRows, 1, height)];
         byte[] current = new byte[stride + 1], above = new byte[stride + 1];
+        // A bad row is told only once the data is known to be whole, so a picture cut short is
+        // reported as short whatever its cut-off rows hold.
+        InvalidDataException? badRow = null;
         compressed.Position = 0;
         try
         {
@@ -130,15 +135,15 @@ public static class PngDecoder
                 int got = z.ReadAtLeast(current, current.Length, throwOnEndOfStream: false);
                 total += got;
                 if (got < current.Length) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes.");
-                Span<byte> row = current.AsSpan(1, stride);
-                Unfilter(current[0], row, above.AsSpan(1, stride), bytesPerPixel);
-                Span<Color32> target = pixels.AsSpan(y * width, width);
-                // 8-bit RGBA rows are already the pixels' bytes.
-                if (colorType == 6 && bitDepth == 8) row.CopyTo(pixelBytes.Slice(y * width * 4, stride));
-                else if (colorType == 2 && bitDepth == 8 && transparentKey is null) ReadRgbRow(row, target);
-                else
+                if (badRow is not null) continue;
+                if ((long)(y + 1) * width > pixels.Length) Array.Resize(ref pixels, (int)Math.Min((long)width * height, 2L * pixels.Length));
+                try
                 {
-                    for (int x = 0; x < width; x++) target[x] = ReadPixel(row, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
+                    ReadRow(current, above, pixels.AsSpan(y * width, width), colorType, bitDepth, bytesPerPixel, palette, paletteAlpha, transparentKey);
+                }
+                catch (InvalidDataException e)
+                {
+                    badRow = e;
                 }
                 (current, above) = (above, current);
             }
@@ -147,7 +152,23 @@ public static class PngDecoder
         {
             throw new InvalidDataException("PNG image data is corrupt: " + e.Message, e);
         }
+        if (badRow is not null) throw badRow;
         return new PngImage(width, height, pixels);
+    }
+
+    // One inflated row (its filter byte first) unfiltered against the row above and turned into pixels.
+    private static void ReadRow(byte[] current, byte[] above, Span<Color32> target, int colorType, int bitDepth, int bytesPerPixel,
+        byte[]? palette, byte[]? paletteAlpha, ushort[]? transparentKey)
+    {
+        Span<byte> row = current.AsSpan(1);
+        Unfilter(current[0], row, above.AsSpan(1), bytesPerPixel);
+        // 8-bit RGBA rows are already the pixels' bytes.
+        if (colorType == 6 && bitDepth == 8) row.CopyTo(MemoryMarshal.AsBytes(target));
+        else if (colorType == 2 && bitDepth == 8 && transparentKey is null) ReadRgbRow(row, target);
+        else
+        {
+            for (int x = 0; x < target.Length; x++) target[x] = ReadPixel(row, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
+        }
     }
 
     private static void ReadRgbRow(ReadOnlySpan<byte> row, Span<Color32> target)
