@@ -71,9 +71,9 @@ internal sealed class TextureCache : IDisposable
         return made;
     }
 
-    /// <summary>Whether the texture may have smaller copies: smooth and more than one pixel each way.</summary>
+    /// <summary>Whether the texture may have smaller copies: smooth, more than one pixel each way, and allowed them (<see cref="Reef.Texture2D.AllowMipmaps"/>).</summary>
     public static bool CanMipmap(Reef.Texture2D texture) =>
-        texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
+        texture.AllowMipmaps && texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
 
     /// <summary>Releases the GPU copies of destroyed textures.</summary>
     public void Sweep()

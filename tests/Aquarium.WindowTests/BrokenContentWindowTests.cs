@@ -57,6 +57,8 @@ public class BrokenContentWindowTests(DisplayFixture display)
         { "pipe in place of the Main scene", "Scenes/Main.json: empty, or a pipe or device" },
         { "pipe in place of a picture", "Textures/tank_sand.png: empty, or a pipe or device" },
         { "folder in place of a picture", "no resource 'Textures/splash'" },
+        // Found on a worker after the load has returned, before the menu that shows it is open.
+        { "picture data cut short", "Textures/Icons/Backgrounds/Coral: PNG" },
         { "every picture 4096 x 4096", "past the limit of 33554432" },
         { "sound chunk size past 2 GB", "Sounds/UI/Click: WAV file has no data chunk" },
     };
@@ -169,6 +171,11 @@ public class BrokenContentWindowTests(DisplayFixture display)
             case "folder in place of a picture":
                 File.Delete(copy["Textures/splash.png"]);
                 Directory.CreateDirectory(copy["Textures/splash.png"]);
+                break;
+            case "picture data cut short":
+                string coral = copy["Textures/Icons/Backgrounds/Coral.png"];
+                byte[] whole = File.ReadAllBytes(coral);
+                File.WriteAllBytes(coral, whole[..(whole.Length * 2 / 3)]);
                 break;
             case "every picture 4096 x 4096":
                 byte[] big = BlankPng(4096, 4096);

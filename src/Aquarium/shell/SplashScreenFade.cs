@@ -20,10 +20,25 @@ public class SplashScreenFade : Behaviour
 
     private CanvasGroup? group;
 
+    private Texture2D? picture;
+
     protected override void OnStart()
     {
+        picture = GetComponent<Image>()?.Sprite?.Texture;
+        FitPicture();
         if (MainMenu is null) World.Log.Error($"SplashScreenFade on '{SceneObject.Name}': the field MainMenu is empty; no menu follows the splash.", this);
         StartRoutine(Fade());
+    }
+
+    protected override void OnUpdate() => FitPicture();
+
+    // The splash is stretched over the screen, so its picture is drawn about the screen's size:
+    // smaller copies are wanted only in a window under half the picture's size (the smallest window
+    // is 320 wide), and without them the first frame uploads the picture alone, sooner.
+    private void FitPicture()
+    {
+        if (picture is null || picture.IsDestroyed) return;
+        picture.AllowMipmaps = World.Screen.Width * 2 < picture.Width || World.Screen.Height * 2 < picture.Height;
     }
 
     private IEnumerator Fade()
@@ -48,5 +63,12 @@ public class SplashScreenFade : Behaviour
             yield return null;
         }
         EngineObject.Destroy(SceneObject);
+        // Start-up ends here: the menu is built and shown, the pictures decoded. Pictures decoded
+        // and not shown yet are decoded again when shown rather than held. What was made and
+        // dropped since the first frame's collection would wait long for the next, as a calm app
+        // allocates little, and the collector would keep the emptied memory: collected here,
+        // compacted and handed back, once, as the splash leaves the screen.
+        World.Resources?.ForgetUnusedPictures();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

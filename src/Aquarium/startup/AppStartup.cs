@@ -55,6 +55,7 @@ public static class AppStartup
             PlacementFile = WindowPlacementFile(options),
         });
         if (options.ReportStartup) host.FrameEnded += ReportFirstFrame;
+        host.FrameEnded += CheckPicturesDecoded;
         using Timer? memoryReport = options.ReportMemorySeconds is double every
             ? new Timer(_ => ReportMemory(host), null, TimeSpan.Zero, TimeSpan.FromSeconds(every))
             : null;
@@ -67,8 +68,7 @@ public static class AppStartup
             // Everything that needs no window is done while the window opens.
             return host.Run(prepare: world =>
             {
-                // The pictures and the font's glyphs take longest: they start first, on other threads.
-                ResourceStore.For(world, content).DecodeAhead("Textures");
+                // The font's glyphs take long: they start first, on their own thread.
                 Task<UiFont> reading = OwnThread.Run(() => UiFont.Read(UiPainter.DefaultFontPath, required: true));
                 services = Start(world, options, content);
                 LoadFirstScene(world, options, content);
@@ -179,10 +179,11 @@ public static class AppStartup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
-        // The first scene takes nearly every picture: decoding them side by side on worker
-        // threads shortens the wait for its first frame.
+        // The first scene takes nearly every picture, and its first frame shows one (the splash):
+        // its pictures decode on worker threads behind their textures, so that frame waits for
+        // the picture it draws and not for the others.
         ResourceStore store = ResourceStore.For(world, contentRoot);
-        store.DecodeAhead("Textures");
+        store.DecodeBehind("Textures");
         try
         {
             if (options.DemoTank) DemoTank.Load(world, contentRoot);
@@ -190,7 +191,7 @@ public static class AppStartup
         }
         finally
         {
-            store.ForgetDecodedAhead();
+            store.StopDecodingBehind();
         }
     }
 
@@ -236,6 +237,13 @@ public static class AppStartup
         int objects = host.World?.AllObjects.Count ?? 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"memory managed-bytes={managed} committed-bytes={info.TotalCommittedBytes} collections={GC.CollectionCount(2)} objects={objects}"));
+    }
+
+    // The first scene's pictures go on decoding behind the first frames (see LoadFirstScene); one
+    // found damaged ends the run as a damaged picture found by its load does, drawn yet or not.
+    private static void CheckPicturesDecoded(RaylibHost host)
+    {
+        if (host.World?.Resources is not { } store || store.DecodingFinished()) host.FrameEnded -= CheckPicturesDecoded;
     }
 
     private static void ReportFirstFrame(RaylibHost host)

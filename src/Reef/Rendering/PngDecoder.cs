@@ -114,29 +114,61 @@ public static class PngDecoder
         {
             throw new InvalidDataException($"PNG image data is short: {compressed.Length} compressed bytes cannot hold the {expected} bytes a {width}x{height} picture needs.");
         }
-        byte[] raw = Inflate(compressed, (int)expected);
-
-        // Rows are unfiltered in place, each against the one above it, and turned into pixels
-        // a row at a time; 8-bit RGBA rows are already the pixels' bytes.
-        var pixels = new Color32[width * height];
-        Span<byte> pixelBytes = MemoryMarshal.AsBytes(pixels.AsSpan());
-        byte[] above = new byte[stride];
-        ReadOnlySpan<byte> previous = above;
-        for (int y = 0; y < height; y++)
+        // Rows are inflated one at a time, each unfiltered against the one above it and turned
+        // into pixels: two rows are all the decoding holds beside the pixels, where inflating
+        // the whole picture first made two or three times its size in garbage. The pixels grow
+        // with the rows the data actually holds, from a guess generous for real pictures, so a
+        // small damaged file that claims a large picture costs what it holds, not what it claims.
+        long guessRows = Math.Max(64 * 1024, compressed.Length * 64) / (4L * width);
+        var pixels = new Color32[width * (int)Math.Clamp(guessRows, 1, height)];
+        byte[] current = new byte[stride + 1], above = new byte[stride + 1];
+        // A bad row is told only once the data is known to be whole, so a picture cut short is
+        // reported as short whatever its cut-off rows hold.
+        InvalidDataException? badRow = null;
+        compressed.Position = 0;
+        try
         {
-            int rowStart = y * (stride + 1);
-            Span<byte> row = raw.AsSpan(rowStart + 1, stride);
-            Unfilter(raw[rowStart], row, previous, bytesPerPixel);
-            Span<Color32> target = pixels.AsSpan(y * width, width);
-            if (colorType == 6 && bitDepth == 8) row.CopyTo(pixelBytes.Slice(y * width * 4, stride));
-            else if (colorType == 2 && bitDepth == 8 && transparentKey is null) ReadRgbRow(row, target);
-            else
+            using var z = new ZLibStream(compressed, CompressionMode.Decompress);
+            long total = 0;
+            for (int y = 0; y < height; y++)
             {
-                for (int x = 0; x < width; x++) target[x] = ReadPixel(row, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
+                int got = z.ReadAtLeast(current, current.Length, throwOnEndOfStream: false);
+                total += got;
+                if (got < current.Length) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes.");
+                if (badRow is not null) continue;
+                if ((long)(y + 1) * width > pixels.Length) Array.Resize(ref pixels, (int)Math.Min((long)width * height, 2L * pixels.Length));
+                try
+                {
+                    ReadRow(current, above, pixels.AsSpan(y * width, width), colorType, bitDepth, bytesPerPixel, palette, paletteAlpha, transparentKey);
+                }
+                catch (InvalidDataException e)
+                {
+                    badRow = e;
+                }
+                (current, above) = (above, current);
             }
-            previous = row;
         }
+        catch (InvalidDataException e) when (!e.Message.StartsWith("PNG", StringComparison.Ordinal))
+        {
+            throw new InvalidDataException("PNG image data is corrupt: " + e.Message, e);
+        }
+        if (badRow is not null) throw badRow;
         return new PngImage(width, height, pixels);
+    }
+
+    // One inflated row (its filter byte first) unfiltered against the row above and turned into pixels.
+    private static void ReadRow(byte[] current, byte[] above, Span<Color32> target, int colorType, int bitDepth, int bytesPerPixel,
+        byte[]? palette, byte[]? paletteAlpha, ushort[]? transparentKey)
+    {
+        Span<byte> row = current.AsSpan(1);
+        Unfilter(current[0], row, above.AsSpan(1), bytesPerPixel);
+        // 8-bit RGBA rows are already the pixels' bytes.
+        if (colorType == 6 && bitDepth == 8) row.CopyTo(MemoryMarshal.AsBytes(target));
+        else if (colorType == 2 && bitDepth == 8 && transparentKey is null) ReadRgbRow(row, target);
+        else
+        {
+            for (int x = 0; x < target.Length; x++) target[x] = ReadPixel(row, x, colorType, bitDepth, palette, paletteAlpha, transparentKey);
+        }
     }
 
     private static void ReadRgbRow(ReadOnlySpan<byte> row, Span<Color32> target)
@@ -146,32 +178,6 @@ public static class PngDecoder
             int o = 3 * x;
             target[x] = new Color32(row[o], row[o + 1], row[o + 2], 255);
         }
-    }
-
-    // The buffer grows with what the data actually inflates to: a small damaged file that claims a
-    // large picture costs what it holds, not what it claims.
-    private static byte[] Inflate(MemoryStream compressed, int expected)
-    {
-        compressed.Position = 0;
-        var result = new byte[(int)Math.Min(expected, Math.Max(64 * 1024, compressed.Length * 16))];
-        try
-        {
-            using var z = new ZLibStream(compressed, CompressionMode.Decompress);
-            int total = 0;
-            while (total < expected)
-            {
-                if (total == result.Length) Array.Resize(ref result, (int)Math.Min(expected, 2L * result.Length));
-                int n = z.Read(result, total, result.Length - total);
-                if (n == 0) break;
-                total += n;
-            }
-            if (total < expected) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes.");
-        }
-        catch (InvalidDataException e) when (!e.Message.StartsWith("PNG", StringComparison.Ordinal))
-        {
-            throw new InvalidDataException("PNG image data is corrupt: " + e.Message, e);
-        }
-        return result;
     }
 
     /// <summary>Undoes one row's filter in place; <paramref name="previous"/> is the row above, already unfiltered (zeros for the first).</summary>

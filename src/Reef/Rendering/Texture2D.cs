@@ -8,13 +8,15 @@ namespace Reef;
 public sealed class Texture2D : EngineObject
 {
     private Color32[] _pixels;
+    // Pixels still being decoded on a worker thread; taken on their first use.
+    private PictureDecode? _decoding;
 
     /// <summary>A transparent black texture in the current world.</summary>
     public Texture2D(int width, int height, bool readable = true) : this(World.Require(), width, height, readable)
     {
     }
 
-    public Texture2D(World world, int width, int height, bool readable = true) : this(world, width, height, readable, null)
+    public Texture2D(World world, int width, int height, bool readable = true) : this(world, width, height, readable, (Color32[]?)null)
     {
     }
 
@@ -25,6 +27,23 @@ public sealed class Texture2D : EngineObject
         Height = height;
         IsReadable = readable;
         _pixels = pixels ?? new Color32[checked(width * height)];
+    }
+
+    private Texture2D(World world, int width, int height, bool readable, PictureDecode decoding) : this(world, width, height, readable, Array.Empty<Color32>())
+    {
+        _decoding = decoding;
+    }
+
+    /// <summary>
+    /// A texture of <paramref name="width"/> by <paramref name="height"/> (read from its file's
+    /// header) whose pixels <paramref name="decoding"/> is still making; they are waited for at
+    /// their first use (an upload, a read), where a picture that turns out bad throws its
+    /// <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static Texture2D Decoding(World world, int width, int height, PictureDecode decoding, string name = "", bool readable = true)
+    {
+        ArgumentNullException.ThrowIfNull(decoding);
+        return new Texture2D(world, width, height, readable, decoding) { Name = name };
     }
 
     public int Width { get; }
@@ -38,11 +57,38 @@ public sealed class Texture2D : EngineObject
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
+    /// <summary>
+    /// Whether the backend may give a smooth texture smaller copies (mipmaps) where it is drawn
+    /// smaller than its size. Off for a picture known never to be drawn below half its size, where
+    /// smooth sampling of the full size alone looks the same and the copies would only cost their
+    /// making before the first upload. Turned on later, the copies are made then.
+    /// </summary>
+    public bool AllowMipmaps { get; set; } = true;
+
     /// <summary>Counts uploads asked for; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; } = 1;
 
     /// <summary>The pixels as last written, rows from the bottom; for the backend's upload. Empty once released (<see cref="ReleasePixels"/>).</summary>
-    internal Color32[] PixelData => _pixels;
+    internal Color32[] PixelData => Pixels;
+
+    /// <summary>Whether the pixels are at hand, so the first use of them waits for no decoding.</summary>
+    public bool IsDecoded => _decoding is null || _decoding.IsFinished;
+
+    // Every use of the pixels goes through here, so a picture still decoding is waited for (or
+    // decoded on this thread) at its first use and at no other time. A picture whose data turned
+    // out bad throws its fault, naming the resource, at every use, as its load would have.
+    private Color32[] Pixels
+    {
+        get
+        {
+            if (_decoding is { } decoding)
+            {
+                _pixels = decoding.Take();
+                _decoding = null;
+            }
+            return _pixels;
+        }
+    }
 
     /// <summary>Whether the pixels were let go once the backend had its copy (see <see cref="ReleasePixels"/>).</summary>
     internal bool PixelsReleased { get; private set; }
@@ -56,6 +102,7 @@ public sealed class Texture2D : EngineObject
     {
         if (IsReadable || PixelsReleased) return;
         _pixels = [];
+        _decoding = null;
         PixelsReleased = true;
     }
 
@@ -88,16 +135,21 @@ public sealed class Texture2D : EngineObject
         ArgumentNullException.ThrowIfNull(image);
         Color32[] pixels = image.Pixels;
         if (pixels.Length != checked(image.Width * image.Height)) throw new ArgumentException($"The picture's pixels do not fill {image.Width}x{image.Height}.", nameof(image));
-        // The file stores rows from the top; textures count them from the bottom.
-        var spare = new Color32[image.Width];
-        for (int top = 0, bottom = image.Height - 1; top < bottom; top++, bottom--)
+        TurnRowsOver(pixels, image.Width, image.Height);
+        return new Texture2D(world, image.Width, image.Height, readable, pixels) { Name = name };
+    }
+
+    /// <summary>Turns a picture's rows over in place: the file stores them from the top, textures count them from the bottom.</summary>
+    internal static void TurnRowsOver(Color32[] pixels, int width, int height)
+    {
+        var spare = new Color32[width];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
         {
-            Span<Color32> upper = pixels.AsSpan(top * image.Width, image.Width), lower = pixels.AsSpan(bottom * image.Width, image.Width);
+            Span<Color32> upper = pixels.AsSpan(top * width, width), lower = pixels.AsSpan(bottom * width, width);
             upper.CopyTo(spare);
             lower.CopyTo(upper);
             spare.CopyTo(lower);
         }
-        return new Texture2D(world, image.Width, image.Height, readable, pixels) { Name = name };
     }
 
     /// <summary>A texture read from a PNG file; its name is the file name without extension.</summary>
@@ -118,14 +170,14 @@ public sealed class Texture2D : EngineObject
     {
         RequireReadable();
         CheckBlock(x, y, 1, 1);
-        return _pixels[y * Width + x];
+        return Pixels[y * Width + x];
     }
 
     public void SetPixel(int x, int y, Color color)
     {
         RequireReadable();
         CheckBlock(x, y, 1, 1);
-        _pixels[y * Width + x] = color;
+        Pixels[y * Width + x] = color;
     }
 
     /// <summary>The whole texture, row by row from the bottom.</summary>
@@ -137,10 +189,11 @@ public sealed class Texture2D : EngineObject
         RequireReadable();
         CheckBlock(x, y, blockWidth, blockHeight);
         var result = new Color[blockWidth * blockHeight];
+        Color32[] pixels = Pixels;
         for (int row = 0; row < blockHeight; row++)
         {
             int from = (y + row) * Width + x;
-            for (int col = 0; col < blockWidth; col++) result[row * blockWidth + col] = _pixels[from + col];
+            for (int col = 0; col < blockWidth; col++) result[row * blockWidth + col] = pixels[from + col];
         }
         return result;
     }
@@ -157,17 +210,18 @@ public sealed class Texture2D : EngineObject
         {
             throw new ArgumentException($"A {blockWidth}x{blockHeight} block takes {blockWidth * blockHeight} colours, not {colors.Length}.", nameof(colors));
         }
+        Color32[] pixels = Pixels;
         for (int row = 0; row < blockHeight; row++)
         {
             int to = (y + row) * Width + x;
-            for (int col = 0; col < blockWidth; col++) _pixels[to + col] = colors[row * blockWidth + col];
+            for (int col = 0; col < blockWidth; col++) pixels[to + col] = colors[row * blockWidth + col];
         }
     }
 
     public Color32[] GetPixels32()
     {
         RequireReadable();
-        return (Color32[])_pixels.Clone();
+        return (Color32[])Pixels.Clone();
     }
 
     /// <summary>A block of pixels, rows from the bottom, without a copy of the whole picture.</summary>
@@ -176,7 +230,7 @@ public sealed class Texture2D : EngineObject
         RequireReadable();
         CheckBlock(x, y, blockWidth, blockHeight);
         var result = new Color32[blockWidth * blockHeight];
-        for (int row = 0; row < blockHeight; row++) _pixels.AsSpan((y + row) * Width + x, blockWidth).CopyTo(result.AsSpan(row * blockWidth, blockWidth));
+        for (int row = 0; row < blockHeight; row++) Pixels.AsSpan((y + row) * Width + x, blockWidth).CopyTo(result.AsSpan(row * blockWidth, blockWidth));
         return result;
     }
 
@@ -184,8 +238,9 @@ public sealed class Texture2D : EngineObject
     {
         ArgumentNullException.ThrowIfNull(colors);
         RequireReadable();
-        if (colors.Length != _pixels.Length) throw new ArgumentException($"Texture '{Name}' takes {_pixels.Length} colours, not {colors.Length}.", nameof(colors));
-        colors.CopyTo(_pixels, 0);
+        Color32[] pixels = Pixels;
+        if (colors.Length != pixels.Length) throw new ArgumentException($"Texture '{Name}' takes {pixels.Length} colours, not {colors.Length}.", nameof(colors));
+        colors.CopyTo(pixels, 0);
     }
 
     /// <summary>Makes the pixels written so far the ones drawn; optionally locks the pixels against further access.</summary>

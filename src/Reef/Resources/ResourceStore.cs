@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Reef;
 
 /// <summary>
@@ -16,8 +14,11 @@ public sealed class ResourceStore
     private readonly Dictionary<EngineObject, string> _paths = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _loading = new();
     private readonly List<List<(string, Type)>> _journals = new();
-    // Pictures decoded ahead on worker threads, by file path, each taken once by a picture loader.
-    private readonly ConcurrentDictionary<string, Task<PngImage>> _decodedAhead = new(StringComparer.Ordinal);
+    // Folders whose pictures are decoded behind their textures, and those decodes not yet known finished.
+    private readonly List<string> _behindFolders = new();
+    private readonly List<PictureDecode> _queued = new();
+    private readonly List<PictureDecode> _untaken = new();
+    private readonly PictureDecoders _decoders = new();
 
     /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for texts, sounds, textures, sprites and (from the scene documents) templates.</summary>
     public ResourceStore(World world, string contentRoot)
@@ -57,50 +58,104 @@ public sealed class ResourceStore
     public string ContentRoot { get; }
 
     /// <summary>
-    /// Starts decoding every PNG file under the content folder <paramref name="folder"/> on worker
-    /// threads, so the loads that follow (a whole scene's pictures) take them decoded instead of
-    /// decoding one after another on the frame thread. A picture that fails ahead is decoded again
-    /// when it is loaded, which reports the fault as any load does. Call
-    /// <see cref="ForgetDecodedAhead"/> once the loads are done, so pictures nobody asked for are let go.
-    /// The task ends when every picture is decoded (or has failed); nothing needs to wait for it.
+    /// From now until <see cref="StopDecodingBehind"/>, pictures loaded from under the content
+    /// folder <paramref name="folder"/> come back at once as textures of their size, their pixels
+    /// decoded behind on worker threads (<see cref="PictureDecode"/>): a scene's load does not wait
+    /// for its pictures, and the first of them to be drawn waits for itself alone. Faults the file's
+    /// header shows are reported by the load as always; a fault further in the picture's data is
+    /// thrown at the first use of its pixels and by <see cref="DecodingFinished"/>.
     /// </summary>
-    public Task DecodeAhead(string folder)
+    public void DecodeBehind(string folder)
     {
         if (ContentPath.Problem(folder) is string problem) throw new ArgumentException(problem, nameof(folder));
-        var directory = new DirectoryInfo(Path.Combine(ContentRoot, folder));
-        if (!directory.Exists) return Task.CompletedTask;
-        var started = new List<Task>();
-        foreach (FileInfo file in directory.EnumerateFiles("*.png", SearchOption.AllDirectories))
+        string full = Path.Combine(ContentRoot, folder);
+        lock (_behindFolders)
         {
-            // Links may lead outside the content folder; such a picture is only decoded when loaded, after the load's own checks.
-            if (file.LinkTarget is not null) continue;
-            string path = file.FullName;
-            Task<PngImage> decoding = Task.Run(() => Decode(path));
-            if (_decodedAhead.TryAdd(path, decoding)) started.Add(decoding);
+            if (!_behindFolders.Contains(full)) _behindFolders.Add(full);
         }
-        // Failures are not this task's business: the load that takes a failed picture reports it.
-        return Task.WhenAll(started).ContinueWith(_ => { }, TaskScheduler.Default);
     }
 
-    /// <summary>Lets go of pictures decoded ahead that no load has taken.</summary>
-    public void ForgetDecodedAhead() => _decodedAhead.Clear();
-
-    /// <summary>The picture in <paramref name="filePath"/>: decoded ahead when it was, else now.</summary>
-    public PngImage DecodePicture(string filePath)
+    /// <summary>Loads from here on decode their pictures before they return; what is queued still decodes.</summary>
+    public void StopDecodingBehind()
     {
-        if (_decodedAhead.TryRemove(filePath, out Task<PngImage>? ahead))
-        {
-            try
-            {
-                return ahead.GetAwaiter().GetResult();
-            }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-            {
-                // Decoded again below, so the fault is reported as a load reports it.
-            }
-        }
-        return Decode(filePath);
+        lock (_behindFolders) _behindFolders.Clear();
     }
+
+    /// <summary>
+    /// Whether every picture queued to decode behind has been decoded; throws the first fault
+    /// found (an <see cref="InvalidDataException"/> naming the resource), so a damaged picture is
+    /// reported whether or not anything has drawn it yet. Never waits.
+    /// </summary>
+    public bool DecodingFinished()
+    {
+        lock (_queued)
+        {
+            if (_queued.Find(d => d.Fault is not null) is { } bad) bad.Take();
+            // Finished ones are let go: they would hold their pixels after the textures let go of theirs.
+            _queued.RemoveAll(d => d.IsFinished);
+            return _queued.Count == 0;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the pixels of pictures decoded behind that nothing has used yet (a scenery not
+    /// chosen, a menu not opened), so they do not sit in memory for the whole run: each is decoded
+    /// again, on the thread that needs it, at its first use. Returns how many were let go.
+    /// </summary>
+    public int ForgetUnusedPictures()
+    {
+        lock (_queued)
+        {
+            int forgotten = 0;
+            _untaken.RemoveAll(d =>
+            {
+                if (d.IsTaken) return true;
+                if (!d.Forget()) return false;
+                forgotten++;
+                return true;
+            });
+            return forgotten;
+        }
+    }
+
+    /// <summary>Waits until every picture queued so far to decode behind is decoded, then as <see cref="DecodingFinished"/>.</summary>
+    public void WaitForDecoding()
+    {
+        PictureDecode[] queued;
+        lock (_queued) queued = _queued.ToArray();
+        foreach (PictureDecode decoding in queued) decoding.Wait();
+        DecodingFinished();
+    }
+
+    /// <summary>
+    /// The pixels of the picture in <paramref name="filePath"/> queued to decode behind, when its
+    /// folder decodes behind (see <see cref="DecodeBehind"/>), with its size from the header; else
+    /// null, and the caller decodes it with <see cref="DecodePicture"/>.
+    /// </summary>
+    public (PictureDecode Decoding, int Width, int Height)? QueueDecoding(string filePath, string path)
+    {
+        lock (_behindFolders)
+        {
+            if (!_behindFolders.Exists(folder => filePath.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))) return null;
+        }
+        byte[] file = ContentFile.Read(filePath);
+        (int width, int height) = PngDecoder.ReadSize(file);
+        PictureBudget.Reserve(filePath, width, height);
+        var decoding = new PictureDecode(file, path) { Failed = _ => PictureBudget.Release(filePath) };
+        lock (_queued)
+        {
+            // The faults stay until they are asked for; the pictures that decoded are let go.
+            _queued.RemoveAll(d => d.IsFinished && d.Fault is null);
+            _queued.Add(decoding);
+            _untaken.RemoveAll(d => d.IsTaken);
+            _untaken.Add(decoding);
+        }
+        _decoders.Enqueue(decoding);
+        return (decoding, width, height);
+    }
+
+    /// <summary>The picture in <paramref name="filePath"/>, decoded now.</summary>
+    public PngImage DecodePicture(string filePath) => Decode(filePath);
 
     /// <summary>The limit on every picture this store decodes, together.</summary>
     public PictureBudget PictureBudget { get; } = new();

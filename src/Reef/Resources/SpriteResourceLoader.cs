@@ -33,7 +33,10 @@ public sealed class SpriteResourceLoader : IResourceLoader
     {
         try
         {
-            Texture2D texture = Texture2D.TakeImage(request.World, request.Store.DecodePicture(request.FilePath), Path.GetFileNameWithoutExtension(request.FilePath), readable: false);
+            string name = Path.GetFileNameWithoutExtension(request.FilePath);
+            Texture2D texture = request.Store.QueueDecoding(request.FilePath, request.Path) is var (decoding, width, height)
+                ? Texture2D.Decoding(request.World, width, height, decoding, name, readable: false)
+                : Texture2D.TakeImage(request.World, request.Store.DecodePicture(request.FilePath), name, readable: false);
             return Sprite.FromTexture(texture, PixelsPerUnit);
         }
         catch (InvalidDataException e)

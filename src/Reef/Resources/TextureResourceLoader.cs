@@ -13,7 +13,9 @@ public sealed class TextureResourceLoader : IResourceLoader
     {
         try
         {
-            return Texture2D.TakeImage(request.World, request.Store.DecodePicture(request.FilePath), ContentPath.LastSegment(request.Path));
+            string name = ContentPath.LastSegment(request.Path);
+            if (request.Store.QueueDecoding(request.FilePath, request.Path) is var (decoding, width, height)) return Texture2D.Decoding(request.World, width, height, decoding, name);
+            return Texture2D.TakeImage(request.World, request.Store.DecodePicture(request.FilePath), name);
         }
         catch (InvalidDataException e)
         {

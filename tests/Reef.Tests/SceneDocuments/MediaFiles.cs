@@ -8,13 +8,20 @@ namespace Reef.Tests.SceneDocuments;
 public static class MediaFiles
 {
     /// <summary>An RGBA PNG of <paramref name="width"/> x <paramref name="height"/> filled with one colour.</summary>
-    public static byte[] Png(int width, int height, Color32 fill)
+    public static byte[] Png(int width, int height, Color32 fill) => Png(width, height, (_, _) => fill);
+
+    /// <summary>An RGBA PNG whose pixel at (x, y counted from the top row) is <paramref name="pixelAt"/>'s.</summary>
+    public static byte[] Png(int width, int height, Func<int, int, Color32> pixelAt)
     {
         var raw = new MemoryStream();
         for (int y = 0; y < height; y++)
         {
             raw.WriteByte(0); // no filter
-            for (int x = 0; x < width; x++) raw.Write(new[] { fill.R, fill.G, fill.B, fill.A });
+            for (int x = 0; x < width; x++)
+            {
+                Color32 c = pixelAt(x, y);
+                raw.Write(new[] { c.R, c.G, c.B, c.A });
+            }
         }
         var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw.ToArray());

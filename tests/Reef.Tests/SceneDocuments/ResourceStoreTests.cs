@@ -137,32 +137,97 @@ public class ResourceStoreTests
         public IReadOnlyList<string> Extensions { get; } = new[] { ".wav" };
         public EngineObject Load(ResourceRequest request) => new FakeSound(request.World);
     }
-    // The picture on disk is replaced after decoding ahead: a load that shows the first colour
-    // took the decoded-ahead picture; one after forgetting reads the file again.
+    // Each picture differs row by row, so a texture whose rows came out the wrong way up, or
+    // another picture's pixels, shows.
+    private static Color32 Striped(int x, int yFromTop, int seed) => new((byte)(seed * 40 + x), (byte)(yFromTop * 30), (byte)seed, 255);
+
     [Fact]
-    public async Task Pictures_decoded_ahead_are_taken_by_their_loads_and_faults_still_surface_at_load()
+    public void Pictures_decoded_behind_give_their_own_pixels_at_first_use_and_header_faults_still_fail_the_load()
     {
         using var content = new ContentFolder();
         Directory.CreateDirectory(Path.Combine(content.Root, "Textures", "Deep"));
-        string blue = Path.Combine(content.Root, "Textures", "Deep", "Blue.png");
-        string spare = Path.Combine(content.Root, "Textures", "Spare.png");
-        string broken = Path.Combine(content.Root, "Textures", "Broken.png");
-        File.WriteAllBytes(blue, MediaFiles.Png(2, 2, new Color32(0, 0, 255, 255)));
-        File.WriteAllBytes(spare, MediaFiles.Png(2, 2, new Color32(0, 0, 255, 255)));
-        File.WriteAllBytes(broken, MediaFiles.Png(2, 2, new Color32(0, 0, 255, 255))[..40]);
+        Directory.CreateDirectory(Path.Combine(content.Root, "Other"));
+        const int Count = 12, Size = 37;
+        for (int n = 0; n < Count; n++)
+        {
+            int seed = n;
+            File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Deep", $"P{n}.png"), MediaFiles.Png(Size, Size + n, (x, y) => Striped(x, y, seed)));
+        }
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Header.png"), MediaFiles.Png(2, 2, new Color32(0, 0, 255, 255))[..20]);
+        File.WriteAllBytes(Path.Combine(content.Root, "Other", "Now.png"), MediaFiles.Png(3, 3, new Color32(9, 9, 9, 255)));
         using var world = new World();
         var store = new ResourceStore(world, content.Root);
+        store.DecodeBehind("Textures");
 
-        await store.DecodeAhead("Textures").WaitAsync(TimeSpan.FromSeconds(30));
-        File.WriteAllBytes(blue, MediaFiles.Png(2, 2, new Color32(255, 0, 0, 255)));
-        File.WriteAllBytes(spare, MediaFiles.Png(2, 2, new Color32(255, 0, 0, 255)));
+        // Loads return at once, sized from the header; reading any of them straight away (before,
+        // during or after its worker's turn) gives that picture's pixels, the right way up.
+        var loaded = Enumerable.Range(0, Count).Select(n => store.Load<Texture2D>($"Textures/Deep/P{n}")!).ToArray();
+        Assert.Equal(Size + 5, loaded[5].Height);
+        for (int n = Count - 1; n >= 0; n--)
+        {
+            Color32[] pixels = loaded[n].GetPixels32();
+            int height = Size + n;
+            Assert.Equal(Striped(0, 0, n), pixels[(height - 1) * Size]);
+            Assert.Equal(Striped(Size - 1, height - 1, n), pixels[Size - 1]);
+        }
+        var header = Assert.Throws<InvalidDataException>(() => store.Load<Texture2D>("Textures/Header"));
+        Assert.Contains("Textures/Header", header.Message);
+        // Outside the folder, and once stopped, pictures decode in the load as before.
+        Assert.True(store.Load<Texture2D>("Other/Now")!.IsDecoded);
+        store.StopDecodingBehind();
+        Color32[] behind = loaded[3].GetPixels32();
+        store.Unload("Textures/Deep/P3");
+        Texture2D again = store.Load<Texture2D>("Textures/Deep/P3")!;
+        Assert.True(again.IsDecoded);
+        Assert.Equal(behind, again.GetPixels32());
+        Assert.Throws<ArgumentException>(() => store.DecodeBehind("../outside"));
+    }
 
-        Assert.Equal(new Color32(0, 0, 255, 255), store.Load<Texture2D>("Textures/Deep/Blue")!.GetPixels32()[0]);
-        var fault = Assert.Throws<InvalidDataException>(() => store.Load<Texture2D>("Textures/Broken"));
-        Assert.Contains("Textures/Broken", fault.Message);
+    // Bad data past a good header is found only on the worker, after the load has returned: it
+    // is thrown, naming the resource, at every use of the pixels and by the store's check, and
+    // its pixels leave the store's budget.
+    [Fact]
+    public void A_picture_whose_data_is_bad_throws_at_first_use_and_at_the_stores_check()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Textures"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Broken.png"), MediaFiles.Png(4, 4, new Color32(0, 0, 255, 255))[..40]);
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Good.png"), MediaFiles.Png(4, 4, new Color32(0, 0, 255, 255)));
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+        store.DecodeBehind("Textures");
 
-        store.ForgetDecodedAhead();
-        Assert.Equal(new Color32(255, 0, 0, 255), store.Load<Texture2D>("Textures/Spare")!.GetPixels32()[0]);
-        Assert.Throws<ArgumentException>(() => store.DecodeAhead("../outside").IsCompleted);
+        Texture2D broken = store.Load<Texture2D>("Textures/Broken")!;
+        Texture2D good = store.Load<Texture2D>("Textures/Good")!;
+        Assert.Contains("Textures/Broken", Assert.Throws<InvalidDataException>(store.WaitForDecoding).Message);
+        Assert.Equal(16, store.PictureBudget.UsedPixels);
+        for (int i = 0; i < 2; i++) Assert.Contains("Textures/Broken", Assert.Throws<InvalidDataException>(() => broken.GetPixels32()).Message);
+        Assert.Contains("Textures/Broken", Assert.Throws<InvalidDataException>(() => store.DecodingFinished()).Message);
+        Assert.Equal(new Color32(0, 0, 255, 255), good.GetPixels32()[15]);
+    }
+
+    // Pictures nobody has used when start-up ends are let go of and decoded again at their first
+    // use, with the same pixels; one already used is not touched.
+    [Fact]
+    public void Unused_pictures_let_go_of_are_decoded_again_at_first_use()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Textures"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Used.png"), MediaFiles.Png(5, 3, (x, y) => Striped(x, y, 1)));
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Later.png"), MediaFiles.Png(6, 4, (x, y) => Striped(x, y, 2)));
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+        store.DecodeBehind("Textures");
+        Texture2D used = store.Load<Texture2D>("Textures/Used")!, later = store.Load<Texture2D>("Textures/Later")!;
+        store.StopDecodingBehind();
+        Color32[] usedPixels = used.GetPixels32();
+        store.WaitForDecoding();
+
+        Assert.Equal(1, store.ForgetUnusedPictures());
+        Assert.False(later.IsDecoded);
+        Assert.Equal(0, store.ForgetUnusedPictures());
+        Assert.Equal(usedPixels, used.GetPixels32());
+        Assert.Equal(Striped(5, 0, 2), later.GetPixels32()[3 * 6 + 5]);
+        Assert.True(later.IsDecoded);
     }
 }
