@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using OxyPlot;
 using OxyPlot.Axes;
 using OxyPlot.Legends;
@@ -29,7 +30,9 @@ internal static class FramePlot
         var frame = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
         var process = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
         var capped = s_lines.ToDictionary(l => l.Variant, _ => new List<(int, Spread)>());
-        foreach (string line in File.ReadAllLines(table))
+        string[] lines = File.ReadAllLines(table);
+        Match runs = Regex.Match(lines.FirstOrDefault() ?? "", @"of (\d+) alternated runs");
+        foreach (string line in lines)
         {
             string[] cells = line.Split('|', StringSplitOptions.TrimEntries);
             if (cells.Length < 11 || !int.TryParse(cells[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) continue;
@@ -40,9 +43,11 @@ internal static class FramePlot
                 if (ParseSpread(cells[8 + k]) is Spread c) capped[s_lines[k].Variant].Add((n, c));
             }
         }
-        WriteAll(folder, frame, process, capped);
+        WriteAll(folder, runs.Success ? Subtitle(int.Parse(runs.Groups[1].Value, CultureInfo.InvariantCulture)) : "median of alternated runs", frame, process, capped);
         return 0;
     }
+
+    private static string Subtitle(int runs) => $"median of {runs} alternated runs, 1280×720 on Xvfb (software GL)";
 
     // "median [min–max]", or a dash for a point not measured.
     private static Spread? ParseSpread(string cell)
@@ -90,22 +95,22 @@ internal static class FramePlot
             Console.WriteLine(row);
         }
 
-        WriteAll(o.PlotFolder!, frame, process, capped);
+        WriteAll(o.PlotFolder!, Subtitle(o.RunCount), frame, process, capped);
         File.WriteAllLines(Path.Combine(o.PlotFolder!, "plot-data.md"), table);
         Console.WriteLine($"Wrote {o.PlotFolder}/frame-cpu.svg, frame-process.svg, capped-cpu.svg and plot-data.md.");
         return 0;
     }
 
-    private static void WriteAll(string folder, Dictionary<string, List<(int, Spread)>> frame, Dictionary<string, List<(int, Spread)>> process, Dictionary<string, List<(int, Spread)>> capped)
+    private static void WriteAll(string folder, string subtitle, Dictionary<string, List<(int, Spread)>> frame, Dictionary<string, List<(int, Spread)>> process, Dictionary<string, List<(int, Spread)>> capped)
     {
-        Write(Path.Combine(folder, "frame-cpu.svg"), "Main-thread CPU per frame, unlocked", "CPU ms per frame", frame);
-        Write(Path.Combine(folder, "frame-process.svg"), "Whole-process CPU per frame (every thread), unlocked", "CPU ms per frame", process);
-        Write(Path.Combine(folder, "capped-cpu.svg"), "Whole-process CPU at the 60 fps cap", "cores", capped);
+        Write(Path.Combine(folder, "frame-cpu.svg"), "Main-thread CPU per frame, unlocked", subtitle, "CPU ms per frame", frame);
+        Write(Path.Combine(folder, "frame-process.svg"), "Whole-process CPU per frame (every thread), unlocked", subtitle, "CPU ms per frame", process);
+        Write(Path.Combine(folder, "capped-cpu.svg"), "Whole-process CPU at the 60 fps cap", subtitle, "cores busy", capped);
     }
 
-    private static void Write(string path, string title, string yTitle, Dictionary<string, List<(int Fish, Spread Value)>> data)
+    private static void Write(string path, string title, string subtitle, string yTitle, Dictionary<string, List<(int Fish, Spread Value)>> data)
     {
-        var model = new PlotModel { Title = title, Background = OxyColors.White };
+        var model = new PlotModel { Title = title, Subtitle = subtitle, Background = OxyColors.White };
         model.Legends.Add(new Legend { LegendPosition = LegendPosition.TopLeft, LegendBackground = OxyColor.FromAColor(220, OxyColors.White) });
         model.Axes.Add(new LogarithmicAxis { Position = AxisPosition.Bottom, Title = "fish", MajorGridlineStyle = LineStyle.Dot });
         model.Axes.Add(new LinearAxis { Position = AxisPosition.Left, Title = yTitle, Minimum = 0, MajorGridlineStyle = LineStyle.Dot });
@@ -119,7 +124,9 @@ internal static class FramePlot
             model.Series.Add(line);
         }
         using var stream = new MemoryStream();
-        new SvgExporter { Width = 800, Height = 450 }.Export(model, stream);
+        // Text placed by explicit offsets, not by dominant-baseline, which some SVG viewers ignore
+        // (they drew every label a line too high, each legend label beside the next line's colour).
+        new SvgExporter { Width = 800, Height = 450, UseVerticalTextAlignmentWorkaround = true, TextMeasurer = new PlotTextMeasurer(800, 450) }.Export(model, stream);
         // Without the byte-order mark the exporter writes first, which some viewers show as text.
         byte[] svg = stream.ToArray();
         int start = svg.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
