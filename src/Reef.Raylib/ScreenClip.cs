@@ -20,11 +20,11 @@ internal sealed class ScreenClip
     {
         _frame = box;
         _screenHeight = screenHeight;
-        Apply(null);
+        Apply(null, screenHeight);
     }
 
-    /// <summary>Clips what follows to <paramref name="inner"/> within the frame's box (null: the frame's box alone).</summary>
-    public void Apply(PixelBox? inner)
+    /// <summary>Clips what follows to <paramref name="inner"/> within the frame's box (null: the frame's box alone), on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public void Apply(PixelBox? inner, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
         PixelBox? box = inner is { } i ? (_frame is { } f ? i.Intersect(f) : i) : _frame;
@@ -35,7 +35,7 @@ internal sealed class ScreenClip
         }
         Rlgl.EnableScissorTest();
         // The scissor counts rows from the bottom of the screen.
-        Rlgl.Scissor(b.Left, _screenHeight - b.Bottom, Math.Max(0, b.Right - b.Left), Math.Max(0, b.Bottom - b.Top));
+        Rlgl.Scissor(b.Left, screenHeight - b.Bottom, Math.Max(0, b.Right - b.Left), Math.Max(0, b.Bottom - b.Top));
     }
 
     /// <summary>Drawing into an off-screen picture of its own: no scissor until <see cref="Resume"/>.</summary>
@@ -49,6 +49,6 @@ internal sealed class ScreenClip
     /// <summary>Back to the screen: the frame's box again.</summary>
     public void Resume()
     {
-        if (_frame is not null) Apply(null);
+        if (_frame is not null) Apply(null, _screenHeight);
     }
 }

@@ -371,7 +371,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         if (clipped == _scissorOn && (!clipped || clip == _scissor)) return;
         _scissorOn = clipped;
         _scissor = clip;
-        _clip.Apply(clipped ? OnScreen(clip, _screenHeight, 0f) : null);
+        _clip.Apply(clipped ? OnScreen(clip, _screenHeight, 0f) : null, _screenHeight);
     }
 
     private static Raylib_cs.Color ToRaylib(Reef.Color c)
