@@ -25,7 +25,7 @@ internal sealed class FramePicture(FramebufferCopy copy) : IDisposable
     public void Forget() => _holdsLast = false;
 
     /// <summary>Puts the picture on the whole screen; the scissor must be off.</summary>
-    public void ToScreen() => copy.Copy(_picture.Id, 0, 0, 0, _width, _height, _height, flip: false);
+    public void ToScreen() => copy.Copy(_picture.Id, 0, 0, 0, _width, _height);
 
     /// <summary>
     /// Takes <paramref name="box"/> of the screen as drawn into the picture (the whole screen when
@@ -49,7 +49,7 @@ internal sealed class FramePicture(FramebufferCopy copy) : IDisposable
         }
         if (!_holdsLast) box = new PixelBox(0, 0, width, height);
         // Framebuffer rows count from the bottom on both sides.
-        if (!box.IsEmpty) copy.Copy(0, _picture.Id, box.Left, height - box.Bottom, box.Right, height - box.Top, height, flip: false);
+        if (!box.IsEmpty) copy.Copy(0, _picture.Id, box.Left, height - box.Bottom, box.Right, height - box.Top);
         _holdsLast = true;
         return true;
     }

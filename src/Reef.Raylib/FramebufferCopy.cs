@@ -22,17 +22,15 @@ internal sealed unsafe class FramebufferCopy
     /// <summary>
     /// Copies the box of rows <paramref name="y0"/> up to <paramref name="y1"/> (counted from the
     /// bottom, as framebuffers count them) and columns <paramref name="x0"/> up to
-    /// <paramref name="x1"/> of <paramref name="from"/> onto the same place of <paramref name="to"/>,
-    /// upside down when <paramref name="flip"/> (within a target <paramref name="height"/> rows high);
+    /// <paramref name="x1"/> of <paramref name="from"/> onto the same place of <paramref name="to"/>;
     /// framebuffer 0 is the screen. The screen is the target again after.
     /// </summary>
-    public void Copy(uint from, uint to, int x0, int y0, int x1, int y1, int height, bool flip)
+    public void Copy(uint from, uint to, int x0, int y0, int x1, int y1)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        if (flip) _blit(x0, y0, x1, y1, x0, height - y0, x1, height - y1, ColourBufferBit, Nearest);
-        else _blit(x0, y0, x1, y1, x0, y0, x1, y1, ColourBufferBit, Nearest);
+        _blit(x0, y0, x1, y1, x0, y0, x1, y1, ColourBufferBit, Nearest);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }

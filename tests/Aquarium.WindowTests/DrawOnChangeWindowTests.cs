@@ -28,14 +28,7 @@ public class DrawOnChangeWindowTests(DisplayFixture display)
         {
             Assert.True(leftOut[f] != drawn.Contains(f), $"frame {f} was {(leftOut[f] ? "left out" : "drawn")}");
         }
-        int differing = 0;
-        for (int y = 0; y < everyFrame.Height; y++)
-        {
-            for (int x = 0; x < everyFrame.Width; x++)
-            {
-                if (!watched[x, y].Equals(everyFrame[x, y])) differing++;
-            }
-        }
+        int differing = watched.Differing(everyFrame);
         Assert.True(differing == 0, $"{differing} pixels of the screenshot differ from drawing every frame");
     }
 

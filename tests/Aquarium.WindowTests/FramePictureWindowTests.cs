@@ -27,14 +27,7 @@ public class FramePictureWindowTests(DisplayFixture display)
         Assert.Equal(shotFrame - 2, fromPicture);
         Assert.Equal(0, none);
         Assert.InRange(redrawn, 1, Screen / 20);
-        int differing = 0;
-        for (int y = 0; y < whole.Height; y++)
-        {
-            for (int x = 0; x < whole.Width; x++)
-            {
-                if (!kept[x, y].Equals(whole[x, y])) differing++;
-            }
-        }
+        int differing = kept.Differing(whole);
         Assert.True(differing == 0, $"frame {shotFrame}: {differing} pixels differ from drawing the whole frame");
     }
 
@@ -69,34 +62,15 @@ public class FramePictureWindowTests(DisplayFixture display)
     private static (Transform Backdrop, Transform Moving) Build(World world)
     {
         Sprite square = SceneShot.CameraAndSquare(world, new Color(0.1f, 0.2f, 0.4f, 1f));
-        var gradient = new Texture2D(world, 32, 18) { Name = "gradient", Filter = TextureFilter.Bilinear };
-        var pixels = new Color[32 * 18];
-        for (int y = 0; y < 18; y++)
-        {
-            for (int x = 0; x < 32; x++) pixels[y * 32 + x] = new Color(x / 31f, y / 17f, ((x + y) % 5) / 4f, 1f);
-        }
-        gradient.SetPixels(pixels);
-        gradient.Apply();
-        Sprite smooth = Sprite.FromTexture(gradient, pixelsPerUnit: 32f);
-        Transform backdrop = Add(world, "backdrop", smooth, new Vector3(0f, 0f, 90f), 18f, Color.White);
-        Transform moving = Add(world, "moving", square, new Vector3(-6f, 0.5f, 70f), 1.5f, new Color(0.9f, 0.1f, 0.5f, 1f));
-        Add(world, "in front", square, new Vector3(-4f, 1f, 60f), 3f, new Color(1f, 0.8f, 0.2f, 0.6f));
+        Sprite smooth = SceneShot.Gradient(world);
+        Transform backdrop = SceneShot.Add(world, "backdrop", smooth, new Vector3(0f, 0f, 90f), 18f, Color.White);
+        Transform moving = SceneShot.Add(world, "moving", square, new Vector3(-6f, 0.5f, 70f), 1.5f, new Color(0.9f, 0.1f, 0.5f, 1f));
+        SceneShot.Add(world, "in front", square, new Vector3(-4f, 1f, 60f), 3f, new Color(1f, 0.8f, 0.2f, 0.6f));
         for (int i = 0; i < 8; i++)
         {
-            Transform pebble = Add(world, "pebble", smooth, new Vector3(-6f + i * 0.9f, 0.3f + i * 0.071f, 50f - i), 0.7f + i * 0.013f, new Color(1f, 1f, 1f, 0.8f));
+            Transform pebble = SceneShot.Add(world, "pebble", smooth, new Vector3(-6f + i * 0.9f, 0.3f + i * 0.071f, 50f - i), 0.7f + i * 0.013f, new Color(1f, 1f, 1f, 0.8f));
             pebble.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f + i * 0.37f);
         }
         return (backdrop, moving);
-    }
-
-    private static Transform Add(World world, string name, Sprite sprite, Vector3 at, float scale, Color tint)
-    {
-        var o = new SceneObject(world, name);
-        o.Transform.Position = at;
-        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Material.Color = tint;
-        return o.Transform;
     }
 }

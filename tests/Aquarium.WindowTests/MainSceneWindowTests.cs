@@ -57,14 +57,7 @@ public class MainSceneWindowTests(DisplayFixture display)
         string[] more = tap.Length > 0 ? ["--tap", tap] : [];
         Screenshot inPart = Shoot(frame, more);
         Screenshot whole = Shoot(frame, [.. more, "--whole-frames"]);
-        int differing = 0;
-        for (int y = 0; y < whole.Height; y++)
-        {
-            for (int x = 0; x < whole.Width; x++)
-            {
-                if (!inPart[x, y].Equals(whole[x, y])) differing++;
-            }
-        }
+        int differing = inPart.Differing(whole);
         Assert.True(differing == 0, $"{name}: {differing} pixels differ from drawing every frame whole");
     }
 

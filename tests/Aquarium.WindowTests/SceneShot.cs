@@ -35,6 +35,32 @@ internal static class SceneShot
         }
     }
 
+    /// <summary>A smooth 32 × 18 gradient, drawn magnified, so a copy of it must carry filtered texels.</summary>
+    public static Sprite Gradient(World world)
+    {
+        var gradient = new Texture2D(world, 32, 18) { Name = "gradient", Filter = TextureFilter.Bilinear };
+        var pixels = new Color[32 * 18];
+        for (int y = 0; y < 18; y++)
+        {
+            for (int x = 0; x < 32; x++) pixels[y * 32 + x] = new Color(x / 31f, y / 17f, ((x + y) % 5) / 4f, 1f);
+        }
+        gradient.SetPixels(pixels);
+        gradient.Apply();
+        return Sprite.FromTexture(gradient, pixelsPerUnit: 32f);
+    }
+
+    /// <summary>A sprite renderer of <paramref name="sprite"/> at <paramref name="at"/>, scaled and tinted; its transform.</summary>
+    public static Transform Add(World world, string name, Sprite sprite, System.Numerics.Vector3 at, float scale, Color tint)
+    {
+        var o = new SceneObject(world, name);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Material.Color = tint;
+        return o.Transform;
+    }
+
     /// <summary>A main camera clearing to <paramref name="clear"/>, and a white square sprite one unit across (72 pixels under the default orthographic size of 5 in a 720-pixel-high window).</summary>
     public static Sprite CameraAndSquare(World world, Color clear)
     {

@@ -20,6 +20,20 @@ public sealed class Screenshot
 
     public Color32 this[int x, int y] => _image[x, y];
 
+    /// <summary>Pixels of this screenshot not exactly those of <paramref name="other"/> at the same place.</summary>
+    public int Differing(Screenshot other)
+    {
+        int differing = 0;
+        for (int y = 0; y < other.Height; y++)
+        {
+            for (int x = 0; x < other.Width; x++)
+            {
+                if (!this[x, y].Equals(other[x, y])) differing++;
+            }
+        }
+        return differing;
+    }
+
     /// <summary>Pixels within <paramref name="radius"/> of a point whose channels differ from <paramref name="background"/> by more than <paramref name="threshold"/> in sum.</summary>
     public int CountDiffering(int cx, int cy, int radius, Color32 background, int threshold)
     {

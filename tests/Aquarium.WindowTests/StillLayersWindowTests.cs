@@ -36,21 +36,8 @@ public class StillLayersWindowTests(DisplayFixture display)
 
         Assert.Equal(fromPicture, held);
         Assert.Equal(0, none);
-        int differing = Differing(kept, drawn);
+        int differing = kept.Differing(drawn);
         Assert.True(differing == 0, $"{name}: {differing} pixels differ from drawing every quad");
-    }
-
-    private static int Differing(Screenshot a, Screenshot b)
-    {
-        int differing = 0;
-        for (int y = 0; y < b.Height; y++)
-        {
-            for (int x = 0; x < b.Width; x++)
-            {
-                if (!a[x, y].Equals(b[x, y])) differing++;
-            }
-        }
-        return differing;
     }
 
     private (Screenshot Shot, int FromPicture) Shot(bool backdrop, int shotFrame, bool keep)
@@ -80,37 +67,18 @@ public class StillLayersWindowTests(DisplayFixture display)
         if (backdrop)
         {
             // A smooth gradient magnified over the whole window, so the copy must carry filtered texels.
-            var gradient = new Texture2D(world, 32, 18) { Name = "gradient", Filter = TextureFilter.Bilinear };
-            var pixels = new Color[32 * 18];
-            for (int y = 0; y < 18; y++)
-            {
-                for (int x = 0; x < 32; x++) pixels[y * 32 + x] = new Color(x / 31f, y / 17f, ((x + y) % 5) / 4f, 1f);
-            }
-            gradient.SetPixels(pixels);
-            gradient.Apply();
-            Sprite smooth = Sprite.FromTexture(gradient, pixelsPerUnit: 32f);
-            Add(world, "backdrop", smooth, new Vector3(0f, 0f, 90f), 18f, Color.White);
+            Sprite smooth = SceneShot.Gradient(world);
+            SceneShot.Add(world, "backdrop", smooth, new Vector3(0f, 0f, 90f), 18f, Color.White);
             // Turned, at fractions of a pixel: where a picture drawn another way up than the
             // screen would round an edge or a filtered texel differently.
             for (int i = 0; i < Pebbles; i++)
             {
-                Transform pebble = Add(world, "pebble", smooth, new Vector3(-8f + i * 1.37f, -3.3f + i * 0.071f, 80f - i), 0.9f + i * 0.013f, new Color(1f, 1f, 1f, 0.8f));
+                Transform pebble = SceneShot.Add(world, "pebble", smooth, new Vector3(-8f + i * 1.37f, -3.3f + i * 0.071f, 80f - i), 0.9f + i * 0.013f, new Color(1f, 1f, 1f, 0.8f));
                 pebble.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f + i * 0.37f);
             }
         }
-        Transform still = Add(world, "still", square, new Vector3(-1f, 1f, 60f), 3f, new Color(1f, 0.8f, 0.2f, 0.6f));
-        Transform moving = Add(world, "moving", square, new Vector3(-6f, 0.5f, 10f), 1.5f, new Color(0.9f, 0.1f, 0.5f, 1f));
+        Transform still = SceneShot.Add(world, "still", square, new Vector3(-1f, 1f, 60f), 3f, new Color(1f, 0.8f, 0.2f, 0.6f));
+        Transform moving = SceneShot.Add(world, "moving", square, new Vector3(-6f, 0.5f, 10f), 1.5f, new Color(0.9f, 0.1f, 0.5f, 1f));
         return (still, moving);
-    }
-
-    private static Transform Add(World world, string name, Sprite sprite, Vector3 at, float scale, Color tint)
-    {
-        var o = new SceneObject(world, name);
-        o.Transform.Position = at;
-        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Material.Color = tint;
-        return o.Transform;
     }
 }
