@@ -23,13 +23,13 @@ internal sealed class DrawOnChange
     private long _lastShown, _lastFrame;
     private bool _focused, _minimised, _known;
 
-    /// <summary>Seconds since the last frame began, by the host's clock when <paramref name="leftOut"/> (the library times only frames it ends).</summary>
-    public float FrameTime(bool leftOut)
+    /// <summary>Seconds since the last frame began, by the host's clock unless the library ended that frame and so timed it (<paramref name="libraryTimed"/>).</summary>
+    public float FrameTime(bool libraryTimed)
     {
         long now = Stopwatch.GetTimestamp();
         float since = _lastFrame == 0 ? 0f : (float)((now - _lastFrame) / (double)Stopwatch.Frequency);
         _lastFrame = now;
-        return leftOut ? since : RL.GetFrameTime();
+        return libraryTimed ? RL.GetFrameTime() : since;
     }
 
     /// <summary>Before a frame: sets the renderer from the world's wish and says when the frame must be shown; <paramref name="due"/> when the host itself needs it drawn.</summary>

@@ -17,6 +17,8 @@ public sealed class RaylibHost
     private readonly WindowPlacement _placement;
     private readonly DrawOnChange _onChange = new();
     private bool _screenshotTaken;
+    // Whether the window library ended the last frame, and so timed it.
+    private bool _libraryEndedLast;
     private string? _screenshotProblem;
 
     public RaylibHost(HostOptions options)
@@ -164,7 +166,7 @@ public sealed class RaylibHost
             Frame++;
             // A stall (a dragged window, a slow disk) counts as a quarter second at most. The
             // library times only frames it ends, so after a frame left out the host's clock counts.
-            float realDt = Math.Clamp(_onChange.FrameTime(Renderer.LeftOutLastFrame), 0f, 0.25f);
+            float realDt = Math.Clamp(_onChange.FrameTime(libraryTimed: _libraryEndedLast), 0f, 0.25f);
             float dt = _options.FixedFrameTime ?? realDt;
 
             UpdateScreen(world);
@@ -186,9 +188,10 @@ public sealed class RaylibHost
             }
             CaptureKeyGuard.HoldF12();
             // A frame left out is not ended: the screen keeps the last frame shown, and only
-            // the window's events are read.
-            if (Renderer.LeftOutLastFrame) RL.PollInputEvents();
-            else RL.EndDrawing();
+            // the window's events are read. Nor is a frame the renderer put on the window itself.
+            _libraryEndedLast = !Renderer.LeftOutLastFrame && !Renderer.ShowDrawnBox();
+            if (_libraryEndedLast) RL.EndDrawing();
+            else RL.PollInputEvents();
 
             FrameEnded?.Invoke(this);
             if (Frame == 1) StartupCollection.Run();

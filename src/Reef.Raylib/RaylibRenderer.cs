@@ -27,7 +27,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Camera> _goneCameras = new();
     private readonly FrameChangeWatch _watch = new();
     private readonly FramePicture _picture;
+    private readonly WindowBoxCopy _windowCopy = new();
     private bool _drewThisFrame, _watching, _watchedLastFrame, _coverKnown, _covered;
+    // The back buffer holds the last frame shown, whole, as it was put on the window by boxes and never swapped.
+    private bool _backHoldsLast;
+    private int _backWidth, _backHeight;
+    // What of this frame's back buffer is still to go to the window, when it goes by a box copy.
+    private PixelBox? _boxToShow;
+    private bool _windowRefreshDue, _focusedWhenShown;
+    private int _boxesSinceWhole;
     private long _frame;
 
     public RaylibRenderer(World world)
@@ -66,23 +74,40 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public long FramesLeftOut { get; private set; }
 
     /// <summary>
-    /// Whether a frame that differs from the last only in a small part of the screen is drawn there
-    /// alone, over a picture of the last frame (<see cref="FramePicture"/>); off, every frame is
-    /// drawn whole.
+    /// Whether a frame that differs from the last only in part of the screen is drawn there alone:
+    /// over the back buffer, which then goes to the window by boxes and is never swapped
+    /// (<see cref="CopiesBoxesToWindow"/>), or else, when the part is small, over a picture of the
+    /// last frame (<see cref="FramePicture"/>); off, every frame is drawn whole.
     /// </summary>
     public bool KeepsFramePicture { get; set; } = true;
 
-    /// <summary>Frames so far put on the screen from the picture of the last frame, with only their changed box drawn.</summary>
-    public long FramesFromPicture { get; private set; }
+    /// <summary>Frames so far drawn only in their changed box, over the last frame kept whole (in the back buffer, or in a picture of it).</summary>
+    public long FramesDrawnInPart { get; private set; }
 
-    /// <summary>Pixels drawn in the last frame's changed box when it came from the picture; 0 for a frame drawn whole or left out.</summary>
+    /// <summary>Pixels drawn in the last frame's changed box when it was drawn in part; 0 for a frame drawn whole or left out.</summary>
     public long PixelsRedrawn { get; private set; }
+
+    /// <summary>
+    /// Whether a frame drawn in part goes to the window as a copy of its box from the back buffer,
+    /// which is then never swapped and so keeps every frame whole (<see cref="WindowBoxCopy"/>),
+    /// where the driver has that copy; off, or where it has not, the frame is drawn over a picture
+    /// of the last one and swapped.
+    /// </summary>
+    internal bool CopiesBoxesToWindow { get; set; } = true;
+
+    /// <summary>Whether this window's GL can put a box of the back buffer on the window.</summary>
+    internal bool CanCopyBoxesToWindow => _windowCopy.Available;
 
     /// <summary>The scissor of a frame drawn within a box, which the interface painters clip within.</summary>
     internal ScreenClip Clip { get; } = new();
 
     /// <summary>Has the coming frame drawn even when nothing in it changed (input arrived, the window changed, a screenshot is due).</summary>
-    public void MustShowFrame() => _watch.MustShow();
+    public void MustShowFrame()
+    {
+        _watch.MustShow();
+        // The host asks when the window may no longer show the last frame (uncovered, resized, restored).
+        _windowRefreshDue = true;
+    }
 
     /// <summary>Whether cameras keep their still quads as a picture; off, every quad is drawn every frame.</summary>
     internal bool KeepsStillLayers { get; set; } = true;
@@ -103,6 +128,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _coverKnown = false;
         LeftOutLastFrame = false;
         PixelsRedrawn = 0;
+        _boxToShow = null;
         _watching = DrawsOnlyOnChange || KeepsFramePicture;
         if (_watching)
         {
@@ -242,13 +268,40 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
-        PixelBox box = damage.Box;
+        PixelBox box = damage.Box, whole = new(0, 0, width, height);
+        // Where the window's pixels are not the layout's (a display that scales the window),
+        // boxes would not fit them.
+        bool boxesFit = KeepsFramePicture && RL.GetScreenWidth() == width && RL.GetScreenHeight() == height;
+        if (boxesFit && CopiesBoxesToWindow && _windowCopy.Available)
+        {
+            // Every box pays here, however large: drawing it and copying it out cost no more
+            // than drawing the whole frame and swapping.
+            _picture.Forget();
+            if (!_backHoldsLast || width != _backWidth || height != _backHeight) box = whole;
+            if (box == whole)
+            {
+                DrawWaiting();
+                DrawInterface();
+            }
+            else
+            {
+                if (!box.IsEmpty)
+                {
+                    Clip.SetFrame(box, height);
+                    DrawWaiting();
+                    DrawInterface();
+                    Clip.SetFrame(null, height);
+                }
+                FramesDrawnInPart++;
+                PixelsRedrawn = box.Area;
+            }
+            _boxToShow = box;
+            return;
+        }
+        _backHoldsLast = false;
         // Past a quarter of the screen, drawing the box (each pixel under the scissor dearer on a
-        // software driver) with the two copies costs more than drawing the frame whole. Where the
-        // window's pixels are not the layout's (a display that scales the window), boxes would
-        // not fit them.
-        bool small = KeepsFramePicture && box.Area * 4 <= (long)width * height
-            && RL.GetScreenWidth() == width && RL.GetScreenHeight() == height;
+        // software driver) with the two copies costs more than drawing the frame whole.
+        bool small = boxesFit && box.Area * 4 <= (long)width * height;
         if (small && _picture.HoldsLastFrame(width, height))
         {
             _picture.ToScreen();
@@ -260,7 +313,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Clip.SetFrame(null, height);
             }
             _picture.FromScreen(box, width, height);
-            FramesFromPicture++;
+            FramesDrawnInPart++;
             PixelsRedrawn = box.Area;
             return;
         }
@@ -270,6 +323,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // that changed all over is not, as the next will most likely change all over too.
         if (small) _picture.FromScreen(box, width, height);
         else _picture.Forget();
+    }
+
+    /// <summary>
+    /// Call once the frame is drawn (and read, for a screenshot), in place of ending it: puts a
+    /// frame drawn for a box copy on the window and gives true; false when the frame is to be
+    /// shown by the window library's swap as usual, which leaves the back buffer's content unknown.
+    /// </summary>
+    public bool ShowDrawnBox()
+    {
+        if (_boxToShow is not PixelBox box)
+        {
+            _backHoldsLast = false;
+            return false;
+        }
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        // Without a compositing desktop the window's pixels are lost where another window
+        // covered it, and nothing says so: the whole back buffer goes out when the host asks for
+        // it, when the focus comes or goes (a window closed or raised over this one), and about
+        // once a second.
+        var whole = new PixelBox(0, 0, width, height);
+        bool focused = RL.IsWindowFocused();
+        if (_windowRefreshDue || focused != _focusedWhenShown || ++_boxesSinceWhole >= 60) box = whole;
+        if (box == whole) _boxesSinceWhole = 0;
+        (_windowRefreshDue, _focusedWhenShown) = (false, focused);
+        Rlgl.DrawRenderBatchActive();
+        _windowCopy.Show(box, height);
+        (_backHoldsLast, _backWidth, _backHeight) = (true, width, height);
+        _boxToShow = null;
+        return true;
     }
 
     /// <summary>The cameras placed this frame, drawn now.</summary>

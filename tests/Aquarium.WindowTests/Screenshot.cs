@@ -18,6 +18,8 @@ public sealed class Screenshot
 
     public static Screenshot Load(string path) => new(PngDecoder.Decode(File.ReadAllBytes(path)));
 
+    public static Screenshot Of(PngImage image) => new(image);
+
     public Color32 this[int x, int y] => _image[x, y];
 
     /// <summary>Pixels of this screenshot not exactly those of <paramref name="other"/> at the same place.</summary>
