@@ -16,20 +16,21 @@ public static class ContentWriter
         ArgumentNullException.ThrowIfNull(log);
         var written = new List<string>();
         // The fish share one picture, stacked top to bottom, so a tank of mixed fish draws without
-        // changing textures; each look is a sprite file naming its part of the picture. Clear rows
-        // between the looks keep a fish drawn small (its smaller mipmaps, its smoothed edge) from taking
-        // in a line of its neighbour's pixels.
+        // changing textures; each look is a sprite file naming its part of the picture. Clear pixels
+        // around every look keep a fish drawn small (its smaller mipmaps, its smoothed edge) from
+        // taking in a line of its neighbour's pixels, and, as the picture repeats, a fish's head
+        // from taking in the tail that would touch the picture's other side.
         IReadOnlyList<FishBreed> species = FishBreed.All;
-        const int AtlasGap = 16;
+        const int AtlasGap = 16, Margin = AtlasGap / 2;
         int pitch = FishPainter.Height + AtlasGap;
-        var atlas = new Canvas(FishPainter.Width, pitch * species.Count - AtlasGap);
+        var atlas = new Canvas(FishPainter.Width + AtlasGap, pitch * species.Count);
         for (int i = 0; i < species.Count; i++)
         {
             FishLook look = species[i].Look;
-            atlas.Place(FishPainter.Paint(look), 0, i * pitch);
+            atlas.Place(FishPainter.Paint(look), Margin, i * pitch + Margin);
             // Sprite rectangles count pixel rows from the bottom of the picture, as textures do.
-            int bottom = (species.Count - 1 - i) * pitch;
-            string sprite = $$"""{ "texture": "Textures/fish_atlas", "x": 0, "y": {{bottom}}, "width": {{FishPainter.Width}}, "height": {{FishPainter.Height}} }""";
+            int bottom = (species.Count - 1 - i) * pitch + Margin;
+            string sprite = $$"""{ "texture": "Textures/fish_atlas", "x": {{Margin}}, "y": {{bottom}}, "width": {{FishPainter.Width}}, "height": {{FishPainter.Height}} }""";
             WriteText(Path.Combine("Textures", look.Name + ".sprite"), sprite + "\n");
             WriteText(Path.Combine("Scenes", "Fish", species[i].Title.Replace(" ", "") + ".json"), species[i].TemplateDocument());
             Write(Path.Combine("Textures", "Icons", "Fish", look.Name + ".png"), IconPainter.Fish(look));

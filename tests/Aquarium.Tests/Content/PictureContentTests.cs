@@ -79,24 +79,26 @@ public class PictureContentTests
     }
 
     [Fact]
-    public void No_fish_picture_has_another_look_within_eight_texels_of_its_rectangle()
+    public void No_fish_picture_has_another_look_within_eight_texels_of_its_rectangle_all_round_as_the_picture_repeats()
     {
         // Drawn small, a fish samples its smaller mipmaps and smoothed texels around its edge; a
-        // neighbour's pixels there would show as a faint line along the fish.
+        // neighbour's pixels there would show as a faint line along the fish. The picture repeats,
+        // so past its edge lies its other side: a tail touching one side would mark the head.
         using var world = new World(3);
         ResourceStore store = DemoTank.PrepareContent(world, ContentRoot);
         Sprite[] sprites = Species.Select(name => store.Load<SceneObject>("Scenes/Fish/" + name)!.GetComponent<SpriteRenderer>()!.Sprite!).ToArray();
         Texture2D atlas = sprites[0].Texture;
+        Assert.Equal(TextureWrapMode.Repeat, atlas.WrapMode);
         foreach (Sprite sprite in sprites)
         {
             PixelRect r = sprite.Region;
-            for (int d = 1; d <= 8; d++)
+            for (int y = r.Y - 8; y < r.Y + r.Height + 8; y++)
             {
-                foreach (int y in new[] { r.Y - d, r.Y + r.Height - 1 + d })
+                for (int x = r.X - 8; x < r.X + r.Width + 8; x++)
                 {
-                    if (y < 0 || y >= atlas.Height) continue;
-                    for (int x = r.X; x < r.X + r.Width; x++)
-                        Assert.True(atlas.GetPixel(x, y).A == 0f, $"a neighbour's pixel at {x},{y}, {d} texels from {sprite.Name}'s rectangle");
+                    if (x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height) continue;
+                    int u = (x % atlas.Width + atlas.Width) % atlas.Width, v = (y % atlas.Height + atlas.Height) % atlas.Height;
+                    Assert.True(atlas.GetPixel(u, v).A == 0f, $"a pixel at {u},{v} of the picture lies next to {sprite.Name}'s rectangle");
                 }
             }
         }
