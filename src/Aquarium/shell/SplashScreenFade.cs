@@ -26,6 +26,8 @@ public class SplashScreenFade : Behaviour
     {
         picture = GetComponent<Image>()?.Sprite?.Texture;
         FitPicture();
+        // The saved choices have been applied by now (the scenery shown, the cards' pictures).
+        UpcomingPictures.DecodeSoon(World);
         if (MainMenu is null) World.Log.Error($"SplashScreenFade on '{SceneObject.Name}': the field MainMenu is empty; no menu follows the splash.", this);
         StartRoutine(Fade());
     }

@@ -71,6 +71,13 @@ public sealed class Texture2D : EngineObject
     /// <summary>The pixels as last written, rows from the bottom; for the backend's upload. Empty once released (<see cref="ReleasePixels"/>).</summary>
     internal Color32[] PixelData => Pixels;
 
+    /// <summary>
+    /// Asks for the pixels of a texture still decoding behind to be decoded ahead and kept, for a
+    /// texture about to be shown (see <see cref="ResourceStore.DecodeBehind"/>); nothing for one
+    /// whose pixels are at hand.
+    /// </summary>
+    public void DecodeSoon() => _decoding?.Want();
+
     /// <summary>Whether the pixels are at hand, so the first use of them waits for no decoding.</summary>
     public bool IsDecoded => _decoding is null || _decoding.IsFinished;
 

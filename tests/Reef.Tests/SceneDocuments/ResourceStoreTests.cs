@@ -230,4 +230,38 @@ public class ResourceStoreTests
         Assert.Equal(Striped(5, 0, 2), later.GetPixels32()[3 * 6 + 5]);
         Assert.True(later.IsDecoded);
     }
+    // Kept only when asked for: every picture is still read through behind (a damaged one is
+    // reported though nobody drew it), the one asked for is kept, the others are decoded at their
+    // first use with the same pixels, and one asked for after its check is decoded behind again.
+    [Fact]
+    public void Pictures_not_asked_for_are_checked_behind_and_decoded_at_first_use()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Textures"));
+        for (int n = 0; n < 3; n++)
+        {
+            int seed = n;
+            File.WriteAllBytes(Path.Combine(content.Root, "Textures", $"P{n}.png"), MediaFiles.Png(7, 5, (x, y) => Striped(x, y, seed)));
+        }
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Broken.png"), MediaFiles.Png(4, 4, new Color32(0, 0, 255, 255))[..40]);
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+        store.DecodeBehind("Textures", keepAll: false);
+        Texture2D[] pictures = Enumerable.Range(0, 3).Select(n => store.Load<Texture2D>($"Textures/P{n}")!).ToArray();
+        pictures[0].DecodeSoon();
+        Texture2D broken = store.Load<Texture2D>("Textures/Broken")!;
+        store.StopDecodingBehind();
+
+        var fault = Assert.Throws<InvalidDataException>(() => SpinWait.SpinUntil(() => store.DecodingFinished(), TimeSpan.FromSeconds(30)));
+        Assert.Contains("Textures/Broken", fault.Message);
+        Assert.Contains("Textures/Broken", Assert.Throws<InvalidDataException>(() => broken.GetPixels32()).Message);
+        Assert.True(pictures[0].IsDecoded);
+        Assert.False(pictures[1].IsDecoded);
+        Assert.False(pictures[2].IsDecoded);
+        Assert.Equal(Striped(6, 0, 1), pictures[1].GetPixels32()[4 * 7 + 6]);
+        pictures[2].DecodeSoon();
+        Assert.True(SpinWait.SpinUntil(() => pictures[2].IsDecoded, TimeSpan.FromSeconds(30)));
+        Assert.Equal(Striped(0, 4, 2), pictures[2].GetPixels32()[0]);
+        Assert.Equal(Striped(3, 2, 0), pictures[0].GetPixels32()[2 * 7 + 3]);
+    }
 }
