@@ -75,19 +75,29 @@ internal sealed class TextureCache : IDisposable
     public static bool CanMipmap(Reef.Texture2D texture) =>
         texture.AllowMipmaps && texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
 
-    /// <summary>Releases the GPU copies of destroyed textures.</summary>
+    /// <summary>A GPU copy this large, released, has its memory handed back to the system at once.</summary>
+    public const long HandBackBytes = 1 << 20;
+
+    /// <summary>
+    /// Releases the GPU copies of destroyed textures. A software GL driver keeps textures in the
+    /// process's own heap, where freed blocks stay resident: once a large one goes (the splash's
+    /// picture) the heap's freed pages are handed back.
+    /// </summary>
     public void Sweep()
     {
         foreach (Reef.Texture2D t in _textures.Keys)
         {
             if (t.IsDestroyed) _gone.Add(t);
         }
+        long released = 0;
         foreach (Reef.Texture2D t in _gone)
         {
+            released += 4L * t.Width * t.Height;
             RL.UnloadTexture(_textures[t].Gpu);
             _textures.Remove(t);
         }
         _gone.Clear();
+        if (released >= HandBackBytes) NativeHeap.HandBackFreed();
     }
 
     public void Dispose()

@@ -7,9 +7,9 @@ namespace Reef;
 /// turn comes, and the first thread to need the pixels before then decodes it itself instead of
 /// waiting for the queue, so a picture wanted now never waits behind the others. The pixels come
 /// out rows from the bottom, as a texture holds them. Any thread may call <see cref="Run"/> and
-/// <see cref="Take"/>; the decoding happens once, unless the pixels are only kept when wanted
+/// <see cref="Take()"/>; the decoding happens once, unless the pixels are only kept when wanted
 /// (<see cref="KeepsOnlyWanted"/>): a worker then only checks a picture nobody has asked for
-/// (<see cref="Want"/>, <see cref="Take"/>), and its first use decodes it.
+/// (<see cref="Want"/>, <see cref="Take()"/>), and its first use decodes it.
 /// </summary>
 public sealed class PictureDecode
 {
@@ -22,6 +22,8 @@ public sealed class PictureDecode
     private Color32[]? _pixels;
     private Exception? _fault;
     private bool _taken;
+    // The file again, for the taker to decode anew (see Take).
+    private PictureDecode? _again;
     // Asked for: a run keeps the pixels even when only wanted ones are kept.
     private bool _wanted;
     // Read through once (checked, or decoded), so its fault, if any, is known.
@@ -130,7 +132,14 @@ public sealed class PictureDecode
     /// waited for. A picture whose data is bad throws its <see cref="InvalidDataException"/>, naming
     /// the resource, to every caller.
     /// </summary>
-    public Color32[] Take()
+    public Color32[] Take() => Take(out _);
+
+    /// <summary>
+    /// As <see cref="Take()"/>, with <paramref name="again"/>, which decodes the same pixels anew
+    /// on the calling thread from the file's bytes (kept for it), for a texture that lets go of
+    /// its pixels once uploaded.
+    /// </summary>
+    public Color32[] Take(out Func<Color32[]> again)
     {
         while (true)
         {
@@ -142,11 +151,17 @@ public sealed class PictureDecode
                 if (_fault is InvalidDataException bad) throw new InvalidDataException(bad.Message, bad.InnerException);
                 if (_fault is not null) ExceptionDispatchInfo.Throw(_fault);
                 _taken = true;
+                // The file's bytes move to the decode made again, so this one holds nothing more.
+                _again ??= new PictureDecode(_file!, _path);
+                again = _again.TakeAnew;
                 _file = null;
                 return _pixels!;
             }
         }
     }
+
+    // The same file decoded once more: a fresh decode each time, so nothing is held between uses.
+    private Color32[] TakeAnew() => new PictureDecode(_file!, _path).Take();
 
     /// <summary>Whether the pixels have been taken (by their texture).</summary>
     public bool IsTaken

@@ -6,7 +6,7 @@ namespace Reef;
 /// The worker threads that decode pictures behind their textures, in the order they were queued.
 /// Few at once: each picture in decoding holds its inflated rows beside its pixels, and all of
 /// them at once were the process's peak memory at start-up; a picture needed sooner is decoded by
-/// the thread that needs it (<see cref="PictureDecode.Take"/>), not by waiting for its turn.
+/// the thread that needs it (<see cref="PictureDecode.Take()"/>), not by waiting for its turn.
 /// </summary>
 internal sealed class PictureDecoders
 {
