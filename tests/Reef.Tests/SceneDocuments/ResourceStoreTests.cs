@@ -264,4 +264,43 @@ public class ResourceStoreTests
         Assert.Equal(Striped(0, 4, 2), pictures[2].GetPixels32()[0]);
         Assert.Equal(Striped(3, 2, 0), pictures[0].GetPixels32()[2 * 7 + 3]);
     }
+    // Let go of once uploaded, a picture still as its file is decoded again at its next read with
+    // the same pixels, and a block cut from it is cut again from the file, whatever the sheet
+    // holds since; a written picture, and one made in code, keep theirs.
+    [Fact]
+    public void Pixels_let_go_of_once_uploaded_come_back_the_same_unless_written()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Textures"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Sheet.png"), MediaFiles.Png(8, 6, (x, y) => Striped(x, y, 3)));
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+        store.DecodeBehind("Textures");
+        Texture2D sheet = store.Load<Texture2D>("Textures/Sheet")!;
+        store.StopDecodingBehind();
+        Color32[] original = sheet.GetPixels32();
+        Texture2D block = sheet.CutBlock(2, 1, 4, 3, "frame");
+        Color32[] blockPixels = block.GetPixels32();
+        Assert.Equal(sheet.GetPixels32(2, 1, 4, 3), blockPixels);
+
+        sheet.ReleasePixels();
+        Assert.True(sheet.PixelsReleased);
+        Assert.Equal(original, sheet.GetPixels32());
+        Assert.False(sheet.PixelsReleased);
+
+        sheet.SetPixel(2, 1, Color.White);
+        block.ReleasePixels();
+        Assert.True(block.PixelsReleased);
+        Assert.Equal(blockPixels, block.GetPixels32());
+        sheet.ReleasePixels();
+        Assert.False(sheet.PixelsReleased);
+        Assert.False(sheet.LetGoOfPixels());
+        Assert.Equal((Color32)Color.White, sheet.GetPixels32()[1 * 8 + 2]);
+        Texture2D cutFromWritten = sheet.CutBlock(0, 0, 2, 2);
+        cutFromWritten.ReleasePixels();
+        Assert.False(cutFromWritten.PixelsReleased);
+        Assert.True(block.LetGoOfPixels());
+        Assert.Equal(blockPixels, block.GetPixels32());
+        Assert.False(new Texture2D(world, 2, 2).LetGoOfPixels());
+    }
 }
