@@ -43,9 +43,10 @@ internal static partial class NativeHeap
     /// again. For a large block freed once (a picture uploaded from memory another thread made):
     /// the heap of a thread other than the main one is trimmed only as a block is freed, so with
     /// the threshold kept high its emptied top stayed resident for the whole run (24 MB once the
-    /// font atlas, made on the preparation thread, was on the GPU).
+    /// font atlas, made on the preparation thread, was on the GPU). False where the C library has
+    /// no such setting (the block is freed all the same).
     /// </summary>
-    public static void HandingBack(Action free)
+    public static bool HandingBack(Action free)
     {
         ArgumentNullException.ThrowIfNull(free);
         bool set = SetTrim(DefaultTrimBytes);
@@ -57,19 +58,22 @@ internal static partial class NativeHeap
         {
             if (set) SetTrim(KeptBytes);
         }
+        return set;
     }
 
     /// <summary>
     /// Hands back to the system the whole pages of freed memory the C heap holds, in the main
     /// heap and every thread's: for a moment when much was freed at once (start-up's pictures
-    /// once uploaded), not for every frame, whose memory is kept on purpose. True when some was.
+    /// once uploaded), not for every frame, whose memory is kept on purpose. False where the C
+    /// library has no such call.
     /// </summary>
     public static bool HandBackFreed()
     {
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            return malloc_trim(0) == 1;
+            // 1 when pages went back, 0 when there were none to give: either way the call was made.
+            return malloc_trim(0) is 0 or 1;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
