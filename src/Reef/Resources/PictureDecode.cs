@@ -50,26 +50,26 @@ public sealed class PictureDecode
     /// </summary>
     public bool KeepsOnlyWanted { get; init; }
 
-    /// <summary>Called by <see cref="Want"/> for a picture already checked, to queue its decoding again.</summary>
+    /// <summary>Called by <see cref="Want"/> for a picture not decoded yet, to queue it ahead of those not asked for.</summary>
     public Action<PictureDecode>? Requeue { get; init; }
 
     /// <summary>Whether the picture has been read through once, so its fault, if any, is known (<see cref="Fault"/>).</summary>
     public bool IsRead => Volatile.Read(ref _read);
 
     /// <summary>
-    /// Asks for the pixels to be decoded ahead and kept, for a picture about to be shown; one
-    /// already checked and let go is queued again (<see cref="Requeue"/>).
+    /// Asks for the pixels to be decoded ahead and kept, for a picture about to be shown: one not
+    /// decoded yet (still queued, or checked and let go) is queued ahead (<see cref="Requeue"/>).
     /// </summary>
     public void Want()
     {
-        bool again;
+        bool queue;
         lock (_finished)
         {
             if (_wanted) return;
             _wanted = true;
-            again = _state == Waiting && _read;
+            queue = _state == Waiting;
         }
-        if (again) Requeue?.Invoke(this);
+        if (queue) Requeue?.Invoke(this);
     }
 
     /// <summary>Decodes now on this thread unless another thread already has (or is).</summary>

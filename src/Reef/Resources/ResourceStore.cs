@@ -152,7 +152,7 @@ public sealed class ResourceStore
         {
             Failed = _ => PictureBudget.Release(filePath),
             KeepsOnlyWanted = !keepAll,
-            Requeue = _decoders.Enqueue,
+            Requeue = _decoders.EnqueueWanted,
         };
         lock (_queued)
         {
