@@ -115,20 +115,32 @@ internal sealed class TextureCache : IDisposable
     {
         Color32[] pixels = uploaded ?? texture.PixelData;
         int width = texture.Width, height = texture.Height;
-        long count = mipmaps ? MipmapChain.PixelCount(width, height) : pixels.Length;
         var image = new Raylib_cs.Image
         {
-            Data = RL.MemAlloc((uint)(count * sizeof(Color32))),
             Width = width,
             Height = height,
             Mipmaps = mipmaps ? MipmapChain.LevelCount(width, height) : 1,
             Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
         };
-        var block = new Span<Color32>(image.Data, checked((int)count));
-        if (mipmaps) MipmapChain.Build(pixels, width, height, block);
-        else pixels.CopyTo(block);
-        RTexture gpu = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        RTexture gpu;
+        if (mipmaps)
+        {
+            long count = MipmapChain.PixelCount(width, height);
+            image.Data = RL.MemAlloc((uint)(count * sizeof(Color32)));
+            MipmapChain.Build(pixels, width, height, new Span<Color32>(image.Data, checked((int)count)));
+            gpu = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+        }
+        else
+        {
+            // The pixels go up from where they are: a copy in the C heap would leave its emptied
+            // block resident beside the driver's own copy (the splash's alone is 8 MB).
+            fixed (Color32* data = pixels)
+            {
+                image.Data = data;
+                gpu = RL.LoadTextureFromImage(image);
+            }
+        }
         RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
             : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
