@@ -18,6 +18,7 @@ public sealed class ResourceStore
     private readonly List<(string Folder, bool KeepAll)> _behindFolders = new();
     private readonly List<PictureDecode> _queued = new();
     private readonly List<PictureDecode> _untaken = new();
+    private readonly List<PictureDecode> _checksLater = new();
     private readonly PictureDecoders _decoders = new();
 
     /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for texts, sounds, textures, sprites and (from the scene documents) templates.</summary>
@@ -79,10 +80,17 @@ public sealed class ResourceStore
         }
     }
 
-    /// <summary>Loads from here on decode their pictures before they return; what is queued still decodes.</summary>
+    /// <summary>Loads from here on decode their pictures before they return; what is queued still decodes, and the pictures kept only when asked for start being checked.</summary>
     public void StopDecodingBehind()
     {
         lock (_behindFolders) _behindFolders.Clear();
+        PictureDecode[] checks;
+        lock (_queued)
+        {
+            checks = _checksLater.ToArray();
+            _checksLater.Clear();
+        }
+        foreach (PictureDecode decoding in checks) _decoders.Enqueue(decoding);
     }
 
     /// <summary>
@@ -162,7 +170,10 @@ public sealed class ResourceStore
             _untaken.RemoveAll(d => d.IsTaken);
             _untaken.Add(decoding);
         }
-        _decoders.Enqueue(decoding);
+        // Pictures kept only when asked for are checked once the load is done: until then the
+        // workers decode those asked for, and would otherwise check first what they then decode.
+        if (keepAll) _decoders.Enqueue(decoding);
+        else lock (_queued) _checksLater.Add(decoding);
         return (decoding, width, height);
     }
 
