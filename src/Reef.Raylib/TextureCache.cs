@@ -75,19 +75,29 @@ internal sealed class TextureCache : IDisposable
     public static bool CanMipmap(Reef.Texture2D texture) =>
         texture.AllowMipmaps && texture.Filter == TextureFilter.Bilinear && texture.Width > 1 && texture.Height > 1;
 
-    /// <summary>Releases the GPU copies of destroyed textures.</summary>
+    /// <summary>A GPU copy this large, released, has its memory handed back to the system at once.</summary>
+    public const long HandBackBytes = 1 << 20;
+
+    /// <summary>
+    /// Releases the GPU copies of destroyed textures. A software GL driver keeps textures in the
+    /// process's own heap, where freed blocks stay resident: once a large one goes (the splash's
+    /// picture) the heap's freed pages are handed back.
+    /// </summary>
     public void Sweep()
     {
         foreach (Reef.Texture2D t in _textures.Keys)
         {
             if (t.IsDestroyed) _gone.Add(t);
         }
+        long released = 0;
         foreach (Reef.Texture2D t in _gone)
         {
+            released += 4L * t.Width * t.Height;
             RL.UnloadTexture(_textures[t].Gpu);
             _textures.Remove(t);
         }
         _gone.Clear();
+        if (released >= HandBackBytes) NativeHeap.HandBackFreed();
     }
 
     public void Dispose()
@@ -105,20 +115,32 @@ internal sealed class TextureCache : IDisposable
     {
         Color32[] pixels = uploaded ?? texture.PixelData;
         int width = texture.Width, height = texture.Height;
-        long count = mipmaps ? MipmapChain.PixelCount(width, height) : pixels.Length;
         var image = new Raylib_cs.Image
         {
-            Data = RL.MemAlloc((uint)(count * sizeof(Color32))),
             Width = width,
             Height = height,
             Mipmaps = mipmaps ? MipmapChain.LevelCount(width, height) : 1,
             Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
         };
-        var block = new Span<Color32>(image.Data, checked((int)count));
-        if (mipmaps) MipmapChain.Build(pixels, width, height, block);
-        else pixels.CopyTo(block);
-        RTexture gpu = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        RTexture gpu;
+        if (mipmaps)
+        {
+            long count = MipmapChain.PixelCount(width, height);
+            image.Data = RL.MemAlloc((uint)(count * sizeof(Color32)));
+            MipmapChain.Build(pixels, width, height, new Span<Color32>(image.Data, checked((int)count)));
+            gpu = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+        }
+        else
+        {
+            // The pixels go up from where they are: a copy in the C heap would leave its emptied
+            // block resident beside the driver's own copy (the splash's alone is 8 MB).
+            fixed (Color32* data = pixels)
+            {
+                image.Data = data;
+                gpu = RL.LoadTextureFromImage(image);
+            }
+        }
         RL.SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
             : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);

@@ -34,7 +34,7 @@ public class LiquidSpriteSheet : Behaviour
     private Renderer? meshRenderer;
     // The sheet and its grid as they were when the cut was set up; later field changes do not move frames.
     private Texture2D? _sheet;
-    private int _cutColumns, _cutRows, _frameWidth, _frameHeight;
+    private int _cutColumns, _cutRows, _frameWidth, _frameHeight, _framesCut;
 
     /// <summary>Every frame texture, each cut now if it has not been shown yet.</summary>
     internal IReadOnlyList<Texture2D> Frames
@@ -120,15 +120,12 @@ public class LiquidSpriteSheet : Behaviour
         if (_sheet is null || _sheet.IsDestroyed) return null;
         // Pixel rows count from the bottom, so the top row of frames is the highest block row.
         int row = _cutRows - 1 - index / _cutColumns, column = index % _cutColumns;
-        var frame = new Texture2D(World, _frameWidth, _frameHeight)
-        {
-            Name = $"{_sheet.Name} frame {index}",
-            WrapMode = _sheet.WrapMode,
-            Filter = _sheet.Filter,
-        };
-        frame.SetPixels32(_sheet.GetPixels32(column * _frameWidth, row * _frameHeight, _frameWidth, _frameHeight));
-        frame.Apply();
-        return _diffuseTexture[index] = frame;
+        Texture2D frame = _sheet.CutBlock(column * _frameWidth, row * _frameHeight, _frameWidth, _frameHeight, $"{_sheet.Name} frame {index}");
+        _diffuseTexture[index] = frame;
+        // Once every frame is cut the sheet's pixels are read no more: a sheet still as its file
+        // holds it lets go of them (decoded again should it be cut anew).
+        if (++_framesCut == _diffuseTexture.Length) _sheet.LetGoOfPixels();
+        return frame;
     }
 
     private bool IsFrame(Texture2D? texture)
@@ -149,5 +146,6 @@ public class LiquidSpriteSheet : Behaviour
             if (_diffuseTexture[i] is { } frame) EngineObject.Destroy(frame);
             _diffuseTexture[i] = null!;
         }
+        _framesCut = 0;
     }
 }

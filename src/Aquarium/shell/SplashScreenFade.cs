@@ -26,6 +26,8 @@ public class SplashScreenFade : Behaviour
     {
         picture = GetComponent<Image>()?.Sprite?.Texture;
         FitPicture();
+        // The saved choices have been applied by now (the scenery shown, the cards' pictures).
+        UpcomingPictures.DecodeSoon(World);
         if (MainMenu is null) World.Log.Error($"SplashScreenFade on '{SceneObject.Name}': the field MainMenu is empty; no menu follows the splash.", this);
         StartRoutine(Fade());
     }
@@ -39,6 +41,19 @@ public class SplashScreenFade : Behaviour
     {
         if (picture is null || picture.IsDestroyed) return;
         picture.AllowMipmaps = World.Screen.Width * 2 < picture.Width || World.Screen.Height * 2 < picture.Height;
+    }
+
+    // The splash is shown once: its picture (the largest the app has) leaves the store and the
+    // GPU with it, unless something else still shows it.
+    private void LetGoOfPicture()
+    {
+        if (GetComponent<Image>()?.Sprite is not { } sprite || picture is null || picture.IsDestroyed) return;
+        foreach (Image image in World.FindObjectsOfType<Image>(includeInactive: true))
+        {
+            if (image.SceneObject != SceneObject && (image.Sprite?.Texture == picture || image.OverrideSprite?.Texture == picture)) return;
+        }
+        if (World.Resources is { } store && store.TryGetPath(sprite, out string path)) store.Unload(path);
+        EngineObject.Destroy(picture);
     }
 
     private IEnumerator Fade()
@@ -63,6 +78,7 @@ public class SplashScreenFade : Behaviour
             yield return null;
         }
         EngineObject.Destroy(SceneObject);
+        LetGoOfPicture();
         // Start-up ends here: the menu is built and shown, the pictures decoded. Pictures decoded
         // and not shown yet are decoded again when shown rather than held. What was made and
         // dropped since the first frame's collection would wait long for the next, as a calm app

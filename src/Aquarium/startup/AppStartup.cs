@@ -181,13 +181,15 @@ public static class AppStartup
         ArgumentNullException.ThrowIfNull(options);
         // The first scene takes nearly every picture, and its first frame shows one (the splash):
         // its pictures decode on worker threads behind their textures, so that frame waits for
-        // the picture it draws and not for the others.
+        // the picture it draws and not for the others. Only those the first screens show are
+        // kept; the rest are checked and decoded when first shown.
         ResourceStore store = ResourceStore.For(world, contentRoot);
-        store.DecodeBehind("Textures");
+        store.DecodeBehind("Textures", keepAll: false);
         try
         {
             if (options.DemoTank) DemoTank.Load(world, contentRoot);
             else MainScene.Load(world, contentRoot);
+            UpcomingPictures.DecodeSoon(world);
         }
         finally
         {

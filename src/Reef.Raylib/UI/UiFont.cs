@@ -94,7 +94,9 @@ public sealed class UiFont : ITextMeasurer, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!_atlasPending) return;
         Raylib_cs.Texture2D texture = RL.LoadTextureFromImage(_atlas);
-        RL.UnloadImage(_atlas);
+        // The atlas was made on the thread that read the font, whose heap keeps an emptied top.
+        Raylib_cs.Image atlas = _atlas;
+        NativeHeap.HandingBack(() => RL.UnloadImage(atlas));
         _atlas = default;
         _atlasPending = false;
         RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);

@@ -48,7 +48,16 @@ public static class PngDecoder
         }
     }
 
-    public static PngImage Decode(byte[] file)
+    public static PngImage Decode(byte[] file) => Read(file, keepPixels: true)!;
+
+    /// <summary>
+    /// Reads the whole file as <see cref="Decode"/> does and throws what it would, keeping no
+    /// pixels: one row at a time is all it holds, so a picture can be checked long before it is
+    /// wanted without holding its pixels meanwhile.
+    /// </summary>
+    public static void Check(byte[] file) => Read(file, keepPixels: false);
+
+    private static PngImage? Read(byte[] file, bool keepPixels)
     {
         ArgumentNullException.ThrowIfNull(file);
         if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file (bad signature).");
@@ -120,7 +129,7 @@ public static class PngDecoder
         // with the rows the data actually holds, from a guess generous for real pictures, so a
         // small damaged file that claims a large picture costs what it holds, not what it claims.
         long guessRows = Math.Max(64 * 1024, compressed.Length * 64) / (4L * width);
-        var pixels = new Color32[width * (int)Math.Clamp(guessRows, 1, height)];
+        var pixels = new Color32[keepPixels ? width * (int)Math.Clamp(guessRows, 1, height) : width];
         byte[] current = new byte[stride + 1], above = new byte[stride + 1];
         // A bad row is told only once the data is known to be whole, so a picture cut short is
         // reported as short whatever its cut-off rows hold.
@@ -136,10 +145,10 @@ public static class PngDecoder
                 total += got;
                 if (got < current.Length) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes.");
                 if (badRow is not null) continue;
-                if ((long)(y + 1) * width > pixels.Length) Array.Resize(ref pixels, (int)Math.Min((long)width * height, 2L * pixels.Length));
+                if (keepPixels && (long)(y + 1) * width > pixels.Length) Array.Resize(ref pixels, (int)Math.Min((long)width * height, 2L * pixels.Length));
                 try
                 {
-                    ReadRow(current, above, pixels.AsSpan(y * width, width), colorType, bitDepth, bytesPerPixel, palette, paletteAlpha, transparentKey);
+                    ReadRow(current, above, pixels.AsSpan(keepPixels ? y * width : 0, width), colorType, bitDepth, bytesPerPixel, palette, paletteAlpha, transparentKey);
                 }
                 catch (InvalidDataException e)
                 {
@@ -153,7 +162,7 @@ public static class PngDecoder
             throw new InvalidDataException("PNG image data is corrupt: " + e.Message, e);
         }
         if (badRow is not null) throw badRow;
-        return new PngImage(width, height, pixels);
+        return keepPixels ? new PngImage(width, height, pixels) : null;
     }
 
     // One inflated row (its filter byte first) unfiltered against the row above and turned into pixels.

@@ -10,6 +10,9 @@ public sealed class Texture2D : EngineObject
     private Color32[] _pixels;
     // Pixels still being decoded on a worker thread; taken on their first use.
     private PictureDecode? _decoding;
+    // Makes the pixels again exactly as they are, while nothing has written them (decodes the
+    // file again, or cuts the block again): they can then be let go once uploaded.
+    private Func<Color32[]>? _remake;
 
     /// <summary>A transparent black texture in the current world.</summary>
     public Texture2D(int width, int height, bool readable = true) : this(World.Require(), width, height, readable)
@@ -71,22 +74,47 @@ public sealed class Texture2D : EngineObject
     /// <summary>The pixels as last written, rows from the bottom; for the backend's upload. Empty once released (<see cref="ReleasePixels"/>).</summary>
     internal Color32[] PixelData => Pixels;
 
+    /// <summary>
+    /// Asks for the pixels of a texture still decoding behind to be decoded ahead and kept, for a
+    /// texture about to be shown (see <see cref="ResourceStore.DecodeBehind"/>); nothing for one
+    /// whose pixels are at hand.
+    /// </summary>
+    public void DecodeSoon() => _decoding?.Want();
+
     /// <summary>Whether the pixels are at hand, so the first use of them waits for no decoding.</summary>
     public bool IsDecoded => _decoding is null || _decoding.IsFinished;
 
     // Every use of the pixels goes through here, so a picture still decoding is waited for (or
     // decoded on this thread) at its first use and at no other time. A picture whose data turned
     // out bad throws its fault, naming the resource, at every use, as its load would have.
+    // Pixels let go of once uploaded are made again here, at the first use after.
     private Color32[] Pixels
     {
         get
         {
             if (_decoding is { } decoding)
             {
-                _pixels = decoding.Take();
+                _pixels = decoding.Take(out Func<Color32[]> again);
                 _decoding = null;
+                if (IsReadable) _remake = again;
+            }
+            else if (PixelsReleased && _remake is { } remake)
+            {
+                _pixels = remake();
+                PixelsReleased = false;
             }
             return _pixels;
+        }
+    }
+
+    // What writes the pixels goes through here: they are no longer what the file or block holds.
+    private Color32[] WrittenPixels
+    {
+        get
+        {
+            Color32[] pixels = Pixels;
+            _remake = null;
+            return pixels;
         }
     }
 
@@ -94,16 +122,64 @@ public sealed class Texture2D : EngineObject
     internal bool PixelsReleased { get; private set; }
 
     /// <summary>
-    /// Lets go of the pixels of a texture that cannot be read or written: nothing on this side
-    /// can ever need them again once the backend holds its copy, and the pictures are most of
-    /// the managed memory after start-up. A readable texture keeps them.
+    /// Lets go of the pixels once the backend holds its copy, where nothing on this side needs
+    /// them: a texture that cannot be read or written never will, and a readable one whose pixels
+    /// are still the file's (or the block's it was cut as) has them made again at its next read.
+    /// The pictures are most of the managed memory after start-up. A readable texture whose pixels
+    /// were written keeps them.
     /// </summary>
     internal void ReleasePixels()
     {
-        if (IsReadable || PixelsReleased) return;
+        if (PixelsReleased) return;
+        if (!IsReadable)
+        {
+            _decoding = null;
+            _remake = null;
+        }
+        else if (_remake is null || _decoding is not null)
+        {
+            return;
+        }
         _pixels = [];
-        _decoding = null;
         PixelsReleased = true;
+    }
+
+    /// <summary>
+    /// Lets go of pixels that are still exactly the picture's file (or the block of it this
+    /// texture was cut as, see <see cref="CutBlock"/>), to be made again at their next use: for a
+    /// picture read once for what is made from it. False, and nothing changes, when the pixels
+    /// were written, were made in code, or are not at hand.
+    /// </summary>
+    public bool LetGoOfPixels()
+    {
+        if (!IsReadable || _remake is null || _decoding is not null || PixelsReleased) return false;
+        _pixels = [];
+        PixelsReleased = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A new readable texture holding a block of this one's pixels, rows from the bottom, with its
+    /// wrap mode and filter. While this texture's pixels are still its file's, the block's can be
+    /// made again from the file: it then lets go of them once uploaded, as a picture does.
+    /// </summary>
+    public Texture2D CutBlock(int x, int y, int blockWidth, int blockHeight, string name = "")
+    {
+        Color32[] pixels = GetPixels32(x, y, blockWidth, blockHeight);
+        var block = new Texture2D(World, blockWidth, blockHeight, readable: true, pixels) { Name = name, WrapMode = WrapMode, Filter = Filter };
+        if (_remake is { } whole)
+        {
+            int width = Width;
+            block._remake = () => Block(whole(), width, x, y, blockWidth, blockHeight);
+        }
+        return block;
+    }
+
+    private static Color32[] Block(Color32[] pixels, int width, int x, int y, int blockWidth, int blockHeight)
+    {
+        var result = new Color32[blockWidth * blockHeight];
+        for (int row = 0; row < blockHeight; row++) pixels.AsSpan((y + row) * width + x, blockWidth).CopyTo(result.AsSpan(row * blockWidth, blockWidth));
+        return result;
     }
 
     /// <summary>A texture decoded from PNG file bytes.</summary>
@@ -177,7 +253,7 @@ public sealed class Texture2D : EngineObject
     {
         RequireReadable();
         CheckBlock(x, y, 1, 1);
-        Pixels[y * Width + x] = color;
+        WrittenPixels[y * Width + x] = color;
     }
 
     /// <summary>The whole texture, row by row from the bottom.</summary>
@@ -210,7 +286,7 @@ public sealed class Texture2D : EngineObject
         {
             throw new ArgumentException($"A {blockWidth}x{blockHeight} block takes {blockWidth * blockHeight} colours, not {colors.Length}.", nameof(colors));
         }
-        Color32[] pixels = Pixels;
+        Color32[] pixels = WrittenPixels;
         for (int row = 0; row < blockHeight; row++)
         {
             int to = (y + row) * Width + x;
@@ -229,16 +305,14 @@ public sealed class Texture2D : EngineObject
     {
         RequireReadable();
         CheckBlock(x, y, blockWidth, blockHeight);
-        var result = new Color32[blockWidth * blockHeight];
-        for (int row = 0; row < blockHeight; row++) Pixels.AsSpan((y + row) * Width + x, blockWidth).CopyTo(result.AsSpan(row * blockWidth, blockWidth));
-        return result;
+        return Block(Pixels, Width, x, y, blockWidth, blockHeight);
     }
 
     public void SetPixels32(Color32[] colors)
     {
         ArgumentNullException.ThrowIfNull(colors);
         RequireReadable();
-        Color32[] pixels = Pixels;
+        Color32[] pixels = WrittenPixels;
         if (colors.Length != pixels.Length) throw new ArgumentException($"Texture '{Name}' takes {pixels.Length} colours, not {colors.Length}.", nameof(colors));
         colors.CopyTo(pixels, 0);
     }

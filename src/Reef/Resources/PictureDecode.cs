@@ -7,7 +7,9 @@ namespace Reef;
 /// turn comes, and the first thread to need the pixels before then decodes it itself instead of
 /// waiting for the queue, so a picture wanted now never waits behind the others. The pixels come
 /// out rows from the bottom, as a texture holds them. Any thread may call <see cref="Run"/> and
-/// <see cref="Take"/>; the decoding happens once.
+/// <see cref="Take()"/>; the decoding happens once, unless the pixels are only kept when wanted
+/// (<see cref="KeepsOnlyWanted"/>): a worker then only checks a picture nobody has asked for
+/// (<see cref="Want"/>, <see cref="Take()"/>), and its first use decodes it.
 /// </summary>
 public sealed class PictureDecode
 {
@@ -20,6 +22,12 @@ public sealed class PictureDecode
     private Color32[]? _pixels;
     private Exception? _fault;
     private bool _taken;
+    // The file again, for the taker to decode anew (see Take).
+    private PictureDecode? _again;
+    // Asked for: a run keeps the pixels even when only wanted ones are kept.
+    private bool _wanted;
+    // Read through once (checked, or decoded), so its fault, if any, is known.
+    private bool _read;
 
     /// <param name="file">The PNG file's bytes, its header already checked.</param>
     /// <param name="path">The resource's path, named in the fault when the data turns out bad.</param>
@@ -35,15 +43,53 @@ public sealed class PictureDecode
     /// <summary>Called when the decoding failed, on the thread that ran it, before anyone is told.</summary>
     public Action<PictureDecode>? Failed { get; init; }
 
+    /// <summary>
+    /// Whether a run keeps the pixels only of a picture asked for (<see cref="Want"/>, or taken
+    /// meanwhile): one nobody wants yet is read through to find its faults and left to be decoded
+    /// at its first use, so pictures that may never be shown do not wait in memory.
+    /// </summary>
+    public bool KeepsOnlyWanted { get; init; }
+
+    /// <summary>Called by <see cref="Want"/> for a picture not decoded yet, to queue it ahead of those not asked for.</summary>
+    public Action<PictureDecode>? Requeue { get; init; }
+
+    /// <summary>Whether the picture has been read through once, so its fault, if any, is known (<see cref="Fault"/>).</summary>
+    public bool IsRead => Volatile.Read(ref _read);
+
+    /// <summary>
+    /// Asks for the pixels to be decoded ahead and kept, for a picture about to be shown: one not
+    /// decoded yet (still queued, or checked and let go) is queued ahead (<see cref="Requeue"/>).
+    /// </summary>
+    public void Want()
+    {
+        bool queue;
+        lock (_finished)
+        {
+            if (_wanted) return;
+            _wanted = true;
+            queue = _state == Waiting;
+        }
+        if (queue) Requeue?.Invoke(this);
+    }
+
     /// <summary>Decodes now on this thread unless another thread already has (or is).</summary>
     public void Run()
     {
         if (Interlocked.CompareExchange(ref _state, Running, Waiting) != Waiting) return;
+        bool keep;
+        lock (_finished) keep = _wanted || !KeepsOnlyWanted;
         try
         {
-            PngImage image = PngDecoder.Decode(_file!);
-            Texture2D.TurnRowsOver(image.Pixels, image.Width, image.Height);
-            _pixels = image.Pixels;
+            if (keep)
+            {
+                PngImage image = PngDecoder.Decode(_file!);
+                Texture2D.TurnRowsOver(image.Pixels, image.Width, image.Height);
+                _pixels = image.Pixels;
+            }
+            else
+            {
+                PngDecoder.Check(_file!);
+            }
         }
         catch (Exception e)
         {
@@ -56,7 +102,10 @@ public sealed class PictureDecode
         {
             lock (_finished)
             {
-                Volatile.Write(ref _state, Finished);
+                Volatile.Write(ref _read, true);
+                // Checked and sound, nobody asked meanwhile: decoded at the first use (or Want).
+                bool checkedOnly = !keep && _fault is null;
+                Volatile.Write(ref _state, checkedOnly ? Waiting : Finished);
                 Monitor.PulseAll(_finished);
             }
         }
@@ -65,10 +114,16 @@ public sealed class PictureDecode
     /// <summary>Decodes here, or waits for the thread that is decoding; never throws the picture's fault.</summary>
     public void Wait()
     {
-        Run();
-        lock (_finished)
+        lock (_finished) _wanted = true;
+        while (true)
         {
-            while (Volatile.Read(ref _state) != Finished) Monitor.Wait(_finished);
+            Run();
+            lock (_finished)
+            {
+                while (Volatile.Read(ref _state) == Running) Monitor.Wait(_finished);
+                // A worker that was only checking it when it was asked for leaves it to be decoded here.
+                if (_state == Finished) return;
+            }
         }
     }
 
@@ -77,7 +132,14 @@ public sealed class PictureDecode
     /// waited for. A picture whose data is bad throws its <see cref="InvalidDataException"/>, naming
     /// the resource, to every caller.
     /// </summary>
-    public Color32[] Take()
+    public Color32[] Take() => Take(out _);
+
+    /// <summary>
+    /// As <see cref="Take()"/>, with <paramref name="again"/>, which decodes the same pixels anew
+    /// on the calling thread from the file's bytes (kept for it), for a texture that lets go of
+    /// its pixels once uploaded.
+    /// </summary>
+    public Color32[] Take(out Func<Color32[]> again)
     {
         while (true)
         {
@@ -89,11 +151,17 @@ public sealed class PictureDecode
                 if (_fault is InvalidDataException bad) throw new InvalidDataException(bad.Message, bad.InnerException);
                 if (_fault is not null) ExceptionDispatchInfo.Throw(_fault);
                 _taken = true;
+                // The file's bytes move to the decode made again, so this one holds nothing more.
+                _again ??= new PictureDecode(_file!, _path);
+                again = _again.TakeAnew;
                 _file = null;
                 return _pixels!;
             }
         }
     }
+
+    // The same file decoded once more: a fresh decode each time, so nothing is held between uses.
+    private Color32[] TakeAnew() => new PictureDecode(_file!, _path).Take();
 
     /// <summary>Whether the pixels have been taken (by their texture).</summary>
     public bool IsTaken
@@ -112,6 +180,7 @@ public sealed class PictureDecode
         {
             if (_state != Finished || _taken || _fault is not null || _file is null) return false;
             _pixels = null;
+            _wanted = false;
             _state = Waiting;
             return true;
         }

@@ -15,9 +15,10 @@ public sealed class ResourceStore
     private readonly List<string> _loading = new();
     private readonly List<List<(string, Type)>> _journals = new();
     // Folders whose pictures are decoded behind their textures, and those decodes not yet known finished.
-    private readonly List<string> _behindFolders = new();
+    private readonly List<(string Folder, bool KeepAll)> _behindFolders = new();
     private readonly List<PictureDecode> _queued = new();
     private readonly List<PictureDecode> _untaken = new();
+    private readonly List<PictureDecode> _checksLater = new();
     private readonly PictureDecoders _decoders = new();
 
     /// <summary>A store reading from <paramref name="contentRoot"/>, with loaders for texts, sounds, textures, sprites and (from the scene documents) templates.</summary>
@@ -63,22 +64,33 @@ public sealed class ResourceStore
     /// decoded behind on worker threads (<see cref="PictureDecode"/>): a scene's load does not wait
     /// for its pictures, and the first of them to be drawn waits for itself alone. Faults the file's
     /// header shows are reported by the load as always; a fault further in the picture's data is
-    /// thrown at the first use of its pixels and by <see cref="DecodingFinished"/>.
+    /// thrown at the first use of its pixels and by <see cref="DecodingFinished"/>. Unless
+    /// <paramref name="keepAll"/>, the workers keep the pixels only of pictures asked for
+    /// (<see cref="Texture2D.DecodeSoon"/>) or used meanwhile: the others are read through once to
+    /// find their faults, then decoded at their first use.
     /// </summary>
-    public void DecodeBehind(string folder)
+    public void DecodeBehind(string folder, bool keepAll = true)
     {
         if (ContentPath.Problem(folder) is string problem) throw new ArgumentException(problem, nameof(folder));
         string full = Path.Combine(ContentRoot, folder);
         lock (_behindFolders)
         {
-            if (!_behindFolders.Contains(full)) _behindFolders.Add(full);
+            _behindFolders.RemoveAll(f => f.Folder == full);
+            _behindFolders.Add((full, keepAll));
         }
     }
 
-    /// <summary>Loads from here on decode their pictures before they return; what is queued still decodes.</summary>
+    /// <summary>Loads from here on decode their pictures before they return; what is queued still decodes, and the pictures kept only when asked for start being checked.</summary>
     public void StopDecodingBehind()
     {
         lock (_behindFolders) _behindFolders.Clear();
+        PictureDecode[] checks;
+        lock (_queued)
+        {
+            checks = _checksLater.ToArray();
+            _checksLater.Clear();
+        }
+        foreach (PictureDecode decoding in checks) _decoders.Enqueue(decoding);
     }
 
     /// <summary>
@@ -91,8 +103,8 @@ public sealed class ResourceStore
         lock (_queued)
         {
             if (_queued.Find(d => d.Fault is not null) is { } bad) bad.Take();
-            // Finished ones are let go: they would hold their pixels after the textures let go of theirs.
-            _queued.RemoveAll(d => d.IsFinished);
+            // Those read through are let go: they would hold their pixels after the textures let go of theirs.
+            _queued.RemoveAll(d => d.IsRead);
             return _queued.Count == 0;
         }
     }
@@ -134,23 +146,34 @@ public sealed class ResourceStore
     /// </summary>
     public (PictureDecode Decoding, int Width, int Height)? QueueDecoding(string filePath, string path)
     {
+        bool keepAll;
         lock (_behindFolders)
         {
-            if (!_behindFolders.Exists(folder => filePath.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))) return null;
+            int at = _behindFolders.FindIndex(f => filePath.StartsWith(f.Folder + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+            if (at < 0) return null;
+            keepAll = _behindFolders[at].KeepAll;
         }
         byte[] file = ContentFile.Read(filePath);
         (int width, int height) = PngDecoder.ReadSize(file);
         PictureBudget.Reserve(filePath, width, height);
-        var decoding = new PictureDecode(file, path) { Failed = _ => PictureBudget.Release(filePath) };
+        var decoding = new PictureDecode(file, path)
+        {
+            Failed = _ => PictureBudget.Release(filePath),
+            KeepsOnlyWanted = !keepAll,
+            Requeue = _decoders.EnqueueWanted,
+        };
         lock (_queued)
         {
-            // The faults stay until they are asked for; the pictures that decoded are let go.
-            _queued.RemoveAll(d => d.IsFinished && d.Fault is null);
+            // The faults stay until they are asked for; the pictures read through are let go.
+            _queued.RemoveAll(d => d.IsRead && d.Fault is null);
             _queued.Add(decoding);
             _untaken.RemoveAll(d => d.IsTaken);
             _untaken.Add(decoding);
         }
-        _decoders.Enqueue(decoding);
+        // Pictures kept only when asked for are checked once the load is done: until then the
+        // workers decode those asked for, and would otherwise check first what they then decode.
+        if (keepAll) _decoders.Enqueue(decoding);
+        else lock (_queued) _checksLater.Add(decoding);
         return (decoding, width, height);
     }
 

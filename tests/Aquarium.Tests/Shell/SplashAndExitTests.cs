@@ -66,6 +66,33 @@ public class SplashAndExitTests
         Assert.Equal(1f - 1f / 64f, splash.Group.Alpha, 4);
     }
 
+    // The splash's picture goes with it, so its GPU copy is let go of; one that another image
+    // still shows stays.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_splash_picture_is_destroyed_with_the_splash_unless_shown_elsewhere(bool sharedElsewhere)
+    {
+        Texture2D? picture = null;
+        SceneObject? splashObject = null;
+        using var w = new ShellWorld(configure: s =>
+        {
+            s.SecurePreferences.SetInt("SplashFadeTime", 0);
+            picture = new Texture2D(s.World, 4, 4) { Name = "splash" };
+            splashObject = new SceneObject(s.World, "Splash", new RectTransform());
+            splashObject.AddComponent<Image>().Sprite = Sprite.FromTexture(picture);
+            splashObject.AddComponent<CanvasGroup>();
+            splashObject.AddComponent<SplashScreenFade>().MainMenu = s.A;
+            if (sharedElsewhere) s.A.AddComponent<Image>().Sprite = Sprite.FromTexture(picture);
+            new SceneObject(s.World, "Online settings").AddComponent<OnlineSettings>();
+        });
+        for (int frame = 0; frame < 200 && EngineObject.Exists(splashObject); frame++) w.Step();
+        w.Step();
+
+        Assert.False(EngineObject.Exists(splashObject));
+        Assert.Equal(sharedElsewhere, EngineObject.Exists(picture));
+    }
+
     private sealed class Hint
     {
         public Fader Fader = null!;

@@ -42,4 +42,34 @@ public class PictureDecodeTests
         Assert.Equal(1, failures);
         Assert.IsType<InvalidDataException>(withHook.Fault);
     }
+    // A picture asked for while a worker only checks it (nobody wanted it when the check began)
+    // is decoded for the taker once the check ends: the taker never waits for nothing.
+    [Fact]
+    public void A_taker_racing_a_worker_that_only_checks_gets_the_pixels()
+    {
+        byte[] file = MediaFiles.Png(400, 300, (x, y) => new Color32((byte)x, (byte)y, 9, 255));
+        for (int round = 0; round < 20; round++)
+        {
+            var decoding = new PictureDecode(file, "Textures/Race") { KeepsOnlyWanted = true };
+            using var start = new Barrier(2);
+            var worker = new Thread(() =>
+            {
+                start.SignalAndWait();
+                decoding.Run();
+            });
+            worker.Start();
+            start.SignalAndWait();
+            if (round % 2 == 0) Thread.SpinWait(round * 500);
+            Color32[] pixels = decoding.Take();
+            worker.Join();
+            Assert.Equal(new Color32(7, 0, 9, 255), pixels[299 * 400 + 7]);
+            Assert.True(decoding.IsFinished && decoding.IsRead);
+        }
+        // Run alone, by a worker, with nobody asking: checked, not kept.
+        var unasked = new PictureDecode(file, "Textures/Alone") { KeepsOnlyWanted = true };
+        unasked.Run();
+        Assert.True(unasked.IsRead);
+        Assert.False(unasked.IsFinished);
+        Assert.Null(unasked.Fault);
+    }
 }

@@ -230,4 +230,77 @@ public class ResourceStoreTests
         Assert.Equal(Striped(5, 0, 2), later.GetPixels32()[3 * 6 + 5]);
         Assert.True(later.IsDecoded);
     }
+    // Kept only when asked for: every picture is still read through behind (a damaged one is
+    // reported though nobody drew it), the one asked for is kept, the others are decoded at their
+    // first use with the same pixels, and one asked for after its check is decoded behind again.
+    [Fact]
+    public void Pictures_not_asked_for_are_checked_behind_and_decoded_at_first_use()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Textures"));
+        for (int n = 0; n < 3; n++)
+        {
+            int seed = n;
+            File.WriteAllBytes(Path.Combine(content.Root, "Textures", $"P{n}.png"), MediaFiles.Png(7, 5, (x, y) => Striped(x, y, seed)));
+        }
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Broken.png"), MediaFiles.Png(4, 4, new Color32(0, 0, 255, 255))[..40]);
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+        store.DecodeBehind("Textures", keepAll: false);
+        Texture2D[] pictures = Enumerable.Range(0, 3).Select(n => store.Load<Texture2D>($"Textures/P{n}")!).ToArray();
+        pictures[0].DecodeSoon();
+        Texture2D broken = store.Load<Texture2D>("Textures/Broken")!;
+        store.StopDecodingBehind();
+
+        var fault = Assert.Throws<InvalidDataException>(() => SpinWait.SpinUntil(() => store.DecodingFinished(), TimeSpan.FromSeconds(30)));
+        Assert.Contains("Textures/Broken", fault.Message);
+        Assert.Contains("Textures/Broken", Assert.Throws<InvalidDataException>(() => broken.GetPixels32()).Message);
+        Assert.True(pictures[0].IsDecoded);
+        Assert.False(pictures[1].IsDecoded);
+        Assert.False(pictures[2].IsDecoded);
+        Assert.Equal(Striped(6, 0, 1), pictures[1].GetPixels32()[4 * 7 + 6]);
+        pictures[2].DecodeSoon();
+        Assert.True(SpinWait.SpinUntil(() => pictures[2].IsDecoded, TimeSpan.FromSeconds(30)));
+        Assert.Equal(Striped(0, 4, 2), pictures[2].GetPixels32()[0]);
+        Assert.Equal(Striped(3, 2, 0), pictures[0].GetPixels32()[2 * 7 + 3]);
+    }
+    // Let go of once uploaded, a picture still as its file is decoded again at its next read with
+    // the same pixels, and a block cut from it is cut again from the file, whatever the sheet
+    // holds since; a written picture, and one made in code, keep theirs.
+    [Fact]
+    public void Pixels_let_go_of_once_uploaded_come_back_the_same_unless_written()
+    {
+        using var content = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(content.Root, "Textures"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Textures", "Sheet.png"), MediaFiles.Png(8, 6, (x, y) => Striped(x, y, 3)));
+        using var world = new World();
+        var store = new ResourceStore(world, content.Root);
+        store.DecodeBehind("Textures");
+        Texture2D sheet = store.Load<Texture2D>("Textures/Sheet")!;
+        store.StopDecodingBehind();
+        Color32[] original = sheet.GetPixels32();
+        Texture2D block = sheet.CutBlock(2, 1, 4, 3, "frame");
+        Color32[] blockPixels = block.GetPixels32();
+        Assert.Equal(sheet.GetPixels32(2, 1, 4, 3), blockPixels);
+
+        sheet.ReleasePixels();
+        Assert.True(sheet.PixelsReleased);
+        Assert.Equal(original, sheet.GetPixels32());
+        Assert.False(sheet.PixelsReleased);
+
+        sheet.SetPixel(2, 1, Color.White);
+        block.ReleasePixels();
+        Assert.True(block.PixelsReleased);
+        Assert.Equal(blockPixels, block.GetPixels32());
+        sheet.ReleasePixels();
+        Assert.False(sheet.PixelsReleased);
+        Assert.False(sheet.LetGoOfPixels());
+        Assert.Equal((Color32)Color.White, sheet.GetPixels32()[1 * 8 + 2]);
+        Texture2D cutFromWritten = sheet.CutBlock(0, 0, 2, 2);
+        cutFromWritten.ReleasePixels();
+        Assert.False(cutFromWritten.PixelsReleased);
+        Assert.True(block.LetGoOfPixels());
+        Assert.Equal(blockPixels, block.GetPixels32());
+        Assert.False(new Texture2D(world, 2, 2).LetGoOfPixels());
+    }
 }
