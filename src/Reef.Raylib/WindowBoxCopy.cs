@@ -4,8 +4,8 @@ namespace Reef.Raylib;
 
 /// <summary>
 /// Puts a box of the back buffer on the window without swapping buffers, where the X server's
-/// GL offers a copy of part of the back buffer to the window (GLX_MESA_copy_sub_buffer, which
-/// the software drivers and Mesa's hardware drivers have). A back buffer that is never swapped
+/// GL offers a copy of part of the back buffer to the window (GLX_MESA_copy_sub_buffer, as the
+/// software driver of a machine without a GPU does). A back buffer that is never swapped
 /// keeps what was drawn into it, so a frame that changed in a box alone needs only that box drawn
 /// and copied: no picture of the last frame to copy in and out, and the window's own
 /// presentation shrinks from the whole screen to the box. Elsewhere (another platform, a GL
