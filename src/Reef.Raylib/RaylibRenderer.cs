@@ -285,15 +285,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             else
             {
-                if (!box.IsEmpty)
-                {
-                    Clip.SetFrame(box, height);
-                    DrawWaiting();
-                    DrawInterface();
-                    Clip.SetFrame(null, height);
-                }
-                FramesDrawnInPart++;
-                PixelsRedrawn = box.Area;
+                DrawInPart(box, height);
             }
             _boxToShow = box;
             return;
@@ -305,16 +297,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (small && _picture.HoldsLastFrame(width, height))
         {
             _picture.ToScreen();
-            if (!box.IsEmpty)
-            {
-                Clip.SetFrame(box, height);
-                DrawWaiting();
-                DrawInterface();
-                Clip.SetFrame(null, height);
-            }
+            DrawInPart(box, height);
             _picture.FromScreen(box, width, height);
-            FramesDrawnInPart++;
-            PixelsRedrawn = box.Area;
             return;
         }
         DrawWaiting();
@@ -352,6 +336,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         (_backHoldsLast, _backWidth, _backHeight) = (true, width, height);
         _boxToShow = null;
         return true;
+    }
+
+    /// <summary>The frame drawn within <paramref name="box"/> alone, over the last frame kept whole, on a screen <paramref name="height"/> pixels high.</summary>
+    private void DrawInPart(PixelBox box, int height)
+    {
+        if (!box.IsEmpty)
+        {
+            Clip.SetFrame(box, height);
+            DrawWaiting();
+            DrawInterface();
+            Clip.SetFrame(null, height);
+        }
+        FramesDrawnInPart++;
+        PixelsRedrawn = box.Area;
     }
 
     /// <summary>The cameras placed this frame, drawn now.</summary>

@@ -14,47 +14,31 @@ internal sealed class CoveringWindow : IDisposable
 
     public CoveringWindow(string display, int x, int y, int width, int height)
     {
-        _connection = XOpenDisplay(display);
-        Assert.True(_connection != IntPtr.Zero, $"cannot open X display {display}");
-        int screen = XDefaultScreen(_connection);
-        _window = XCreateSimpleWindow(_connection, XDefaultRootWindow(_connection), x, y, (uint)width, (uint)height, 0, 0, XWhitePixel(_connection, screen));
+        _connection = XLib.Open(display);
+        int screen = XLib.XDefaultScreen(_connection);
+        _window = XCreateSimpleWindow(_connection, XLib.XDefaultRootWindow(_connection), x, y, (uint)width, (uint)height, 0, 0, XWhitePixel(_connection, screen));
         _ = XMapRaised(_connection, _window);
-        _ = XSync(_connection, 0);
+        _ = XLib.XSync(_connection, 0);
     }
 
     public void Dispose()
     {
         if (_connection == IntPtr.Zero) return;
         _ = XDestroyWindow(_connection, _window);
-        _ = XSync(_connection, 0);
-        _ = XCloseDisplay(_connection);
+        _ = XLib.XSync(_connection, 0);
+        _ = XLib.XCloseDisplay(_connection);
         _connection = IntPtr.Zero;
     }
 
-    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, int discard);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XDefaultScreen(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
+    [DllImport(XLib.Library)]
     private static extern nuint XWhitePixel(IntPtr display, int screen);
 
-    [DllImport("libX11.so.6")]
+    [DllImport(XLib.Library)]
     private static extern nuint XCreateSimpleWindow(IntPtr display, nuint parent, int x, int y, uint width, uint height, uint border, nuint borderColour, nuint background);
 
-    [DllImport("libX11.so.6")]
+    [DllImport(XLib.Library)]
     private static extern int XMapRaised(IntPtr display, nuint window);
 
-    [DllImport("libX11.so.6")]
+    [DllImport(XLib.Library)]
     private static extern int XDestroyWindow(IntPtr display, nuint window);
 }

@@ -19,13 +19,12 @@ internal static class WindowPixels
     {
         // The program's copies go through the GL's own connection; they must have reached the server.
         IntPtr drawing = glXGetCurrentDisplay();
-        if (drawing != IntPtr.Zero) _ = XSync(drawing, 0);
+        if (drawing != IntPtr.Zero) _ = XLib.XSync(drawing, 0);
 
-        IntPtr connection = XOpenDisplay(display);
-        Assert.True(connection != IntPtr.Zero, $"cannot open X display {display}");
+        IntPtr connection = XLib.Open(display);
         try
         {
-            IntPtr image = XGetImage(connection, XDefaultRootWindow(connection), x, y, (uint)width, (uint)height, ~0UL, ZPixmap);
+            IntPtr image = XGetImage(connection, XLib.XDefaultRootWindow(connection), x, y, (uint)width, (uint)height, ~0UL, ZPixmap);
             Assert.True(image != IntPtr.Zero, "XGetImage gave nothing");
             try
             {
@@ -50,7 +49,7 @@ internal static class WindowPixels
         }
         finally
         {
-            _ = XCloseDisplay(connection);
+            _ = XLib.XCloseDisplay(connection);
         }
     }
 
@@ -60,18 +59,6 @@ internal static class WindowPixels
     [DllImport("libGL.so.1")]
     private static extern IntPtr glXGetCurrentDisplay();
 
-    [DllImport("libX11.so.6", BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, int discard);
-
-    [DllImport("libX11.so.6")]
-    private static extern nuint XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
+    [DllImport(XLib.Library)]
     private static extern IntPtr XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, ulong planes, int format);
 }

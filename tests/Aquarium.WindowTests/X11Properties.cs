@@ -6,7 +6,7 @@ namespace Aquarium.WindowTests;
 /// <summary>Reads a window's properties straight from the X server, as a desktop's task bar does.</summary>
 internal static class X11Properties
 {
-    private const string Library = "libX11.so.6";
+    private const string Library = XLib.Library;
 
     /// <summary>A text property (such as _NET_WM_NAME) as UTF-8, or null when the window has none.</summary>
     public static string? Text(string display, ulong window, string property)
@@ -29,8 +29,7 @@ internal static class X11Properties
     private static byte[]? Read(string display, ulong window, string property, out int format)
     {
         format = 0;
-        IntPtr connection = XOpenDisplay(display);
-        if (connection == IntPtr.Zero) throw new InvalidOperationException($"Cannot connect to the X display {display}.");
+        IntPtr connection = XLib.Open(display);
         try
         {
             nuint atom = XInternAtom(connection, property, onlyIfExists: 0);
@@ -46,20 +45,14 @@ internal static class X11Properties
             }
             finally
             {
-                _ = XFree(data);
+                _ = XLib.XFree(data);
             }
         }
         finally
         {
-            _ = XCloseDisplay(connection);
+            _ = XLib.XCloseDisplay(connection);
         }
     }
-
-    [DllImport(Library, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern IntPtr XOpenDisplay(string name);
-
-    [DllImport(Library)]
-    private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport(Library, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
@@ -67,7 +60,4 @@ internal static class X11Properties
     [DllImport(Library)]
     private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint requestedType,
         out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
-
-    [DllImport(Library)]
-    private static extern int XFree(IntPtr data);
 }
